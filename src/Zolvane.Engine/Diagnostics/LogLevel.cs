@@ -1,0 +1,8 @@
+namespace Zolvane.Engine;
+
+public enum LogLevel
+{
+    Info,
+    Warning,
+    Error,
+}

@@ -1,0 +1,26 @@
+namespace Zolvane.Engine;
+
+/// <inheritdoc cref="Signal"/>
+public sealed class Signal<T>
+{
+    private SignalCore<Action<T>> _core;
+
+    public int HandlerCount => _core.Count;
+
+    public void Add(Action<T> handler) { if (handler != null) _core.Add(handler); }
+    public void Remove(Action<T> handler) { if (handler != null) _core.Remove(handler); }
+    public void Clear() => _core.Clear();
+
+    public static Signal<T> operator +(Signal<T> signal, Action<T> handler) { signal.Add(handler); return signal; }
+    public static Signal<T> operator -(Signal<T> signal, Action<T> handler) { signal.Remove(handler); return signal; }
+
+    public void Invoke(T t)
+    {
+        var handlers = _core.Snapshot;
+        for (var i = 0; i < handlers.Length; i++)
+        {
+            try { handlers[i](t); }
+            catch (Exception ex) { SignalCore<Action<T>>.Report(ex, handlers[i]); }
+        }
+    }
+}

@@ -1,0 +1,26 @@
+namespace Zolvane.Engine;
+
+/// <inheritdoc cref="Signal"/>
+public sealed class Signal<T1, T2>
+{
+    private SignalCore<Action<T1, T2>> _core;
+
+    public int HandlerCount => _core.Count;
+
+    public void Add(Action<T1, T2> handler) { if (handler != null) _core.Add(handler); }
+    public void Remove(Action<T1, T2> handler) { if (handler != null) _core.Remove(handler); }
+    public void Clear() => _core.Clear();
+
+    public static Signal<T1, T2> operator +(Signal<T1, T2> signal, Action<T1, T2> handler) { signal.Add(handler); return signal; }
+    public static Signal<T1, T2> operator -(Signal<T1, T2> signal, Action<T1, T2> handler) { signal.Remove(handler); return signal; }
+
+    public void Invoke(T1 t1, T2 t2)
+    {
+        var handlers = _core.Snapshot;
+        for (var i = 0; i < handlers.Length; i++)
+        {
+            try { handlers[i](t1, t2); }
+            catch (Exception ex) { SignalCore<Action<T1, T2>>.Report(ex, handlers[i]); }
+        }
+    }
+}

@@ -1,0 +1,264 @@
+namespace Zolvane.Engine.Storage;
+
+/// <summary>
+/// What both stores share: typed values in memory, loaded from the file on first use and written
+/// back atomically by <see cref="Save"/>. The derived store only turns the document into the file's
+/// bytes and back. A file that cannot be read is renamed aside as *.corrupt (never deleted) and the
+/// store starts empty; a failed save is logged and the changes stay in memory for the next try.
+/// Meant for the main thread, but every member takes the lock so a stray caller cannot tear it.
+/// </summary>
+public abstract class PreferenceStore : IPreferenceStore
+{
+    private readonly Lock _gate = new();
+    private readonly HashSet<string> _warnedKeys = new(StringComparer.Ordinal);
+    private Dictionary<string, PreferenceValue> _values = new(StringComparer.Ordinal);
+    private bool _loaded;
+    private bool _dirty;
+    // An unreadable file that could not be renamed aside must not be overwritten by a save.
+    private bool _unreadableFileInPlace;
+
+    private protected PreferenceStore(string filePath)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(filePath);
+        FilePath = Path.GetFullPath(filePath);
+    }
+
+    public string FilePath { get; }
+
+    public bool IsDirty
+    {
+        get { lock (_gate) return _dirty; }
+    }
+
+    public IEnumerable<string> Keys
+    {
+        get
+        {
+            lock (_gate)
+            {
+                EnsureLoaded();
+                return _values.Keys.Order(StringComparer.Ordinal).ToArray();
+            }
+        }
+    }
+
+    public int GetInt(string key, int defaultValue = 0)
+    {
+        lock (_gate)
+        {
+            if (!TryGet(key, out var value)) return defaultValue;
+            switch (value.Type)
+            {
+                case PreferenceType.Int: return value.AsInt;
+                case PreferenceType.Bool: return value.AsBool ? 1 : 0;
+                case PreferenceType.Float when IsWholeInt(value.AsFloat): return (int)value.AsFloat;
+                default: return Mismatch(key, value, PreferenceType.Int, defaultValue);
+            }
+        }
+    }
+
+    public float GetFloat(string key, float defaultValue = 0f)
+    {
+        lock (_gate)
+        {
+            if (!TryGet(key, out var value)) return defaultValue;
+            switch (value.Type)
+            {
+                case PreferenceType.Float: return value.AsFloat;
+                case PreferenceType.Int: return value.AsInt;
+                default: return Mismatch(key, value, PreferenceType.Float, defaultValue);
+            }
+        }
+    }
+
+    public string GetString(string key, string defaultValue = "")
+    {
+        lock (_gate)
+        {
+            if (!TryGet(key, out var value)) return defaultValue;
+            return value.Type == PreferenceType.String
+                ? value.AsString
+                : Mismatch(key, value, PreferenceType.String, defaultValue);
+        }
+    }
+
+    public bool GetBool(string key, bool defaultValue = false)
+    {
+        lock (_gate)
+        {
+            if (!TryGet(key, out var value)) return defaultValue;
+            switch (value.Type)
+            {
+                case PreferenceType.Bool: return value.AsBool;
+                case PreferenceType.Int: return value.AsInt != 0;
+                default: return Mismatch(key, value, PreferenceType.Bool, defaultValue);
+            }
+        }
+    }
+
+    public void SetInt(string key, int value) => Put(key, PreferenceValue.FromInt(value));
+    public void SetFloat(string key, float value) => Put(key, PreferenceValue.FromFloat(value));
+    public void SetString(string key, string value) => Put(key, PreferenceValue.FromString(value ?? string.Empty));
+    public void SetBool(string key, bool value) => Put(key, PreferenceValue.FromBool(value));
+
+    public bool HasKey(string key)
+    {
+        lock (_gate) return TryGet(key, out _);
+    }
+
+    public void DeleteKey(string key)
+    {
+        if (!IsUsableKey(key)) return;
+        lock (_gate)
+        {
+            EnsureLoaded();
+            _warnedKeys.Remove(key);
+            if (_values.Remove(key)) _dirty = true;
+        }
+    }
+
+    public void DeleteAll()
+    {
+        lock (_gate)
+        {
+            EnsureLoaded();
+            _warnedKeys.Clear();
+            if (_values.Count == 0) return;
+            _values.Clear();
+            _dirty = true;
+        }
+    }
+
+    public void Save()
+    {
+        lock (_gate)
+        {
+            EnsureLoaded();
+            if (!_dirty) return;
+            try
+            {
+                if (_unreadableFileInPlace)
+                {
+                    var aside = AtomicFile.MoveAside(FilePath);
+                    _unreadableFileInPlace = false;
+                    Log.Warning($"[Prefs] Moved the unreadable {FilePath} aside as {aside} before saving.");
+                }
+                PrepareSave();
+                AtomicFile.Write(FilePath, Encode(PreferenceDocument.Write(_values)));
+                _dirty = false;
+            }
+            catch (Exception ex)
+            {
+                Log.Error($"[Prefs] Could not save {FilePath}: {Sentence(ex.Message)} The changes stay in memory and the next save tries again.");
+            }
+        }
+    }
+
+    /// <summary>
+    /// Called once before the file is read. Returns why an existing file cannot be read at all
+    /// (it is then kept aside without being opened), or null.
+    /// </summary>
+    private protected virtual string? PrepareLoad(bool fileExists) => null;
+
+    /// <summary>Called before each write of the file; throwing aborts the save.</summary>
+    private protected virtual void PrepareSave()
+    {
+    }
+
+    /// <summary>The document's UTF-8 JSON to the file's bytes.</summary>
+    private protected abstract byte[] Encode(byte[] document);
+
+    /// <summary>The file's bytes to the document's UTF-8 JSON; throws when they cannot be.</summary>
+    private protected abstract byte[] Decode(byte[] stored);
+
+    private void EnsureLoaded()
+    {
+        if (_loaded) return;
+        _loaded = true;
+
+        var exists = File.Exists(FilePath);
+        string? reason;
+        try
+        {
+            reason = PrepareLoad(exists);
+        }
+        catch (Exception ex)
+        {
+            reason = ex.Message;
+        }
+        if (!exists) return;
+        if (reason is not null)
+        {
+            SetAside(reason);
+            return;
+        }
+
+        try
+        {
+            _values = PreferenceDocument.Parse(Decode(File.ReadAllBytes(FilePath)));
+        }
+        catch (Exception ex)
+        {
+            SetAside(ex.Message);
+        }
+    }
+
+    private void SetAside(string reason)
+    {
+        _values = new Dictionary<string, PreferenceValue>(StringComparer.Ordinal);
+        try
+        {
+            var aside = AtomicFile.MoveAside(FilePath);
+            Log.Error($"[Prefs] Could not read {FilePath}: {Sentence(reason)} Kept it as {aside} and started with no preferences.");
+        }
+        catch (Exception ex)
+        {
+            _unreadableFileInPlace = true;
+            Log.Error($"[Prefs] Could not read {FilePath}: {Sentence(reason)} Could not move it aside either ({ex.Message.TrimEnd('.')}); started with no preferences and left the file as it is.");
+        }
+    }
+
+    private bool TryGet(string key, out PreferenceValue value)
+    {
+        value = default;
+        if (!IsUsableKey(key)) return false;
+        EnsureLoaded();
+        return _values.TryGetValue(key, out value);
+    }
+
+    private void Put(string key, PreferenceValue value)
+    {
+        if (!IsUsableKey(key)) return;
+        lock (_gate)
+        {
+            EnsureLoaded();
+            _warnedKeys.Remove(key);
+            if (_values.TryGetValue(key, out var old) && old == value) return;
+            _values[key] = value;
+            _dirty = true;
+        }
+    }
+
+    private T Mismatch<T>(string key, PreferenceValue stored, PreferenceType wanted, T defaultValue)
+    {
+        if (_warnedKeys.Add(key))
+        {
+            Log.Warning($"[Prefs] '{key}' in {Path.GetFileName(FilePath)} holds a {PreferenceValue.TypeName(stored.Type)}, " +
+                $"read as a {PreferenceValue.TypeName(wanted)}; using the default.");
+        }
+        return defaultValue;
+    }
+
+    private static bool IsUsableKey(string? key)
+    {
+        if (key is not null) return true;
+        Log.Warning("[Prefs] A preference was used with a null key; ignored.");
+        return false;
+    }
+
+    private static string Sentence(string text) => text.TrimEnd().TrimEnd('.') + ".";
+
+    // (float)int.MaxValue rounds up to 2^31, so the upper bound is exclusive.
+    private static bool IsWholeInt(float value) =>
+        value >= -2147483648f && value < 2147483648f && MathF.Truncate(value) == value;
+}

@@ -1,0 +1,7 @@
+namespace Zolvane.Engine.Tests.Storage;
+
+public enum StoreKind
+{
+    Plain,
+    Encrypted,
+}

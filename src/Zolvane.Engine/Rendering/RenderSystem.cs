@@ -298,6 +298,7 @@ public sealed class RenderSystem : IDisposable
     {
         if (r.IsRegistered) return;
         r.RegistrationSequence = ++_nextSequence;
+        r.RegistryIndex = _renderers.Count;
         _renderers.Add(r);
     }
 
@@ -306,10 +307,12 @@ public sealed class RenderSystem : IDisposable
         if (!r.IsRegistered) return;
         r.RegistrationSequence = 0;
         // Order among renderers comes from their sequence, so a swap-remove keeps the draw order.
-        var index = _renderers.IndexOf(r);
-        if (index < 0) return;
+        var index = r.RegistryIndex;
+        r.RegistryIndex = -1;
+        if (index < 0 || index >= _renderers.Count || _renderers[index] != r) return;
         var last = _renderers.Count - 1;
         _renderers[index] = _renderers[last];
+        _renderers[index].RegistryIndex = index;
         _renderers.RemoveAt(last);
     }
 

@@ -63,6 +63,7 @@ public abstract class Renderer2D : Component
     public bool IsRegistered => RegistrationSequence != 0;
 
     internal long RegistrationSequence { get; set; }
+    internal int RegistryIndex { get; set; } = -1;
     internal bool ReportedDrawFailure { get; set; }
 
     /// <summary>Draws the renderer; coordinates are local to the object.</summary>

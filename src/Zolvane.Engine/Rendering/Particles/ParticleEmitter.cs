@@ -188,6 +188,7 @@ public sealed class ParticleEmitter : Renderer2D
         if (_count == 0)
         {
             _bounds = Bounds2D.Empty;
+            if (!WorldSpace) InvalidateBounds();
             return;
         }
         var min = _particles[0].Position;
@@ -198,6 +199,7 @@ public sealed class ParticleEmitter : Renderer2D
             max = Vector2.Max(max, _particles[i].Position);
         }
         _bounds = new Bounds2D(min, max).Expand(MathF.Max(StartSize, EndSize));
+        if (!WorldSpace) InvalidateBounds();
     }
 
     public override Bounds2D LocalBounds => WorldSpace ? Bounds2D.Infinite : _bounds;

@@ -27,10 +27,6 @@ internal sealed class Lifecycle
     public int FixedUpdateCount => _fixed.Count;
     public int LateUpdateCount => _late.Count;
 
-    /// <summary>Exceptions caught in callbacks since start.</summary>
-    public static int ExceptionCount => s_exceptions;
-    private static int s_exceptions;
-
     public void BeginBatch() => _batchDepth++;
 
     public void EndBatch()
@@ -176,7 +172,6 @@ internal sealed class Lifecycle
         }
         catch (Exception ex)
         {
-            Interlocked.Increment(ref s_exceptions);
             Log.Exception(ex, $"[Engine] Exception in {c.GetType().Name}.{what} on '{c.GameObject?.Name}':");
         }
     }

@@ -65,7 +65,15 @@ public sealed class World : IDisposable
         if (IsDisposed) return;
         s_current = this;
         _pendingDelta = realDeltaSeconds;
-        Loop.RunFrame();
+        Time.InFrame = true;
+        try
+        {
+            Loop.RunFrame();
+        }
+        finally
+        {
+            Time.InFrame = false;
+        }
     }
 
     /// <summary>Creation inside a batch defers Awake/OnEnable until the batch ends (templates, scene builds).</summary>

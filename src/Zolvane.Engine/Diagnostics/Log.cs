@@ -24,6 +24,10 @@ public static class Log
     public static LogLevel ConsoleLevel { get; set; } = LogLevel.Info;
 
     public static int ErrorCount => Volatile.Read(ref s_errors);
+
+    /// <summary>Exceptions caught and logged through <see cref="Exception(System.Exception, string)"/>.</summary>
+    public static int ExceptionCount => Volatile.Read(ref s_exceptions);
+    private static int s_exceptions;
     public static int WarningCount => Volatile.Read(ref s_warnings);
 
     /// <summary>Raised for every line, after it was written (used by the run report).</summary>
@@ -33,8 +37,11 @@ public static class Log
     public static void Warning(string message) => Write(LogLevel.Warning, message);
     public static void Error(string message) => Write(LogLevel.Error, message);
 
-    public static void Exception(Exception ex, string context) =>
+    public static void Exception(Exception ex, string context)
+    {
+        Interlocked.Increment(ref s_exceptions);
         Write(LogLevel.Error, $"{context} {ex.GetType().Name}: {ex.Message}\n{ex.StackTrace}");
+    }
 
     public static void Write(LogLevel level, string message)
     {

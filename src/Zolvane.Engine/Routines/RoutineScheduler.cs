@@ -148,7 +148,7 @@ public sealed class RoutineScheduler
     {
         var t = _world.Time;
         // Every wait that resumes after Update needs at least the next frame.
-        r.WakeFrame = t.FrameCount + 1;
+        r.WakeFrame = t.NextFrame;
         switch (y)
         {
             case null:

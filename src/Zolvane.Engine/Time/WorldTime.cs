@@ -54,6 +54,12 @@ public sealed class WorldTime
 
     public bool InFixedStep { get; internal set; }
 
+    /// <summary>True while a frame runs (between frames, <see cref="FrameCount"/> is the number of the next one).</summary>
+    public bool InFrame { get; internal set; }
+
+    /// <summary>The number of the next frame to run: this one + 1 inside a frame, the coming one between frames.</summary>
+    public long NextFrame => InFrame ? FrameCount + 1 : FrameCount;
+
     /// <summary>Wanted frames per second of the window loop (the desktop default is 60).</summary>
     public int TargetFrameRate { get; set; } = 60;
 
@@ -83,7 +89,8 @@ public sealed class WorldTime
         var scaled = Math.Min(realDelta, MaximumDeltaTime) * Math.Max(0f, TimeScale);
         FrameDeltaTime = (float)scaled;
         _accumulator += scaled;
-        var steps = (int)(_accumulator / _fixedDeltaTime + 1e-9);
+        // The tolerance absorbs float rounding (1/60 s is not exactly two float 1/120 s steps).
+        var steps = (int)(_accumulator / _fixedDeltaTime + 1e-4);
         var maxSteps = (int)Math.Ceiling(MaximumDeltaTime / _fixedDeltaTime) + 1;
         if (steps > maxSteps)
         {

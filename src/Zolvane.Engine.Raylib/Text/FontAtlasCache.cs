@@ -1,0 +1,107 @@
+using Raylib_cs;
+using Zolvane.Engine.Text;
+using Rl = Raylib_cs.Raylib;
+
+namespace Zolvane.Engine.Raylib.Text;
+
+/// <summary>
+/// Glyph atlases of the game's fonts, one per (face, language, pixel size), loaded on first use.
+/// Latin and Cyrillic atlases hold their language's whole base set; CJK fonts are far too big for
+/// that, so their atlases hold ASCII and punctuation plus the characters of the texts the caller
+/// passes in, and are rebuilt when a later call brings new ones. Only characters the font really
+/// has are rasterised; the others are logged once. A missing font logs and yields raylib's default
+/// font. Fetch the font when drawing rather than keeping it: a rebuild replaces the texture.
+/// Needs the window (GL context) to exist.
+/// </summary>
+public sealed class FontAtlasCache : IDisposable
+{
+    private const int MIN_SIZE = 4;
+    private const int MAX_SIZE = 512;
+
+    private readonly Dictionary<(FontFace Face, string Language, int Size), Atlas> _atlases = new();
+    private readonly HashSet<(FontFace Face, string Language, int Codepoint)> _reported = new();
+
+    private sealed record Atlas(Font Font, HashSet<int> Codepoints, bool IsFallback);
+
+    /// <summary>How many atlases are loaded (fallbacks to the default font not counted).</summary>
+    public int Count => _atlases.Values.Count(a => !a.IsFallback);
+
+    /// <summary>The atlas for a face, language and size that draws every character of <paramref name="text"/> the font has.</summary>
+    public Font Get(FontFace face, string language, int pixelSize, string? text = null) =>
+        Get(face, language, pixelSize, string.IsNullOrEmpty(text) ? [] : text.EnumerateRunes().Select(r => r.Value));
+
+    /// <summary>The atlas for a face, language and size that draws every given codepoint the font has.</summary>
+    public Font Get(FontFace face, string language, int pixelSize, IEnumerable<int> codepoints)
+    {
+        var lang = FontCatalog.NormalizeLanguage(language);
+        var key = (face, lang, Math.Clamp(pixelSize, MIN_SIZE, MAX_SIZE));
+        _atlases.TryGetValue(key, out var atlas);
+        if (atlas is { IsFallback: true }) return atlas.Font;
+
+        var coverage = FontCatalog.CoverageFor(face, lang);
+        if (!coverage.IsValid)
+        {
+            Log.Warning($"[Fonts] No usable {face} font for {lang} ({FontCatalog.FileFor(face, lang)}); drawing with raylib's default font.");
+            return Remember(key, new Atlas(Rl.GetFontDefault(), [], true));
+        }
+
+        var fresh = new HashSet<int>();
+        var missing = new List<int>();
+        foreach (var cp in codepoints)
+        {
+            if (FontCoverage.IsInvisible(cp) || (atlas?.Codepoints.Contains(cp) ?? false)) continue;
+            if (coverage.HasGlyph(cp)) fresh.Add(cp);
+            else if (_reported.Add((face, lang, cp))) missing.Add(cp);
+        }
+        if (missing.Count > 0)
+        {
+            var list = string.Join(" ", missing.Take(20).Select(cp => $"U+{cp:X4} '{char.ConvertFromUtf32(cp)}'"));
+            Log.Warning($"[Fonts] The {face} font for {lang} has no {list}{(missing.Count > 20 ? " ..." : "")}; not drawn.");
+        }
+        if (atlas is not null && fresh.Count == 0) return atlas.Font;
+        if (!Rl.IsWindowReady())
+        {
+            Log.Warning("[Fonts] Font atlas wanted before the window exists; drawing with raylib's default font.");
+            return Rl.GetFontDefault();
+        }
+
+        var wanted = atlas is null
+            ? FontCharsets.AtlasSet(face, lang).Where(coverage.HasGlyph).ToHashSet()
+            : new HashSet<int>(atlas.Codepoints);
+        wanted.UnionWith(fresh);
+        var loaded = Load(FontCatalog.PathFor(face, lang), key.Item3, wanted);
+        if (loaded is null)
+            return atlas?.Font ?? Remember(key, new Atlas(Rl.GetFontDefault(), [], true));
+
+        if (atlas is not null) Rl.UnloadFont(atlas.Font);
+        return Remember(key, new Atlas(loaded.Value, wanted, false));
+    }
+
+    public void Dispose()
+    {
+        foreach (var atlas in _atlases.Values)
+            if (!atlas.IsFallback) Rl.UnloadFont(atlas.Font);
+        _atlases.Clear();
+    }
+
+    private static Font? Load(string path, int size, HashSet<int> codepoints)
+    {
+        var list = codepoints.Order().ToArray();
+        var font = Rl.LoadFontEx(path, size, list, list.Length);
+        if (!Rl.IsFontValid(font) || font.GlyphCount == 0)
+        {
+            Log.Error($"[Fonts] raylib could not load {path} at {size}px; drawing with raylib's default font.");
+            return null;
+        }
+        // Text is often drawn scaled; mipmaps keep it smooth when shrunk.
+        Rl.GenTextureMipmaps(ref font.Texture);
+        Rl.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+        return font;
+    }
+
+    private Font Remember((FontFace, string, int) key, Atlas atlas)
+    {
+        _atlases[key] = atlas;
+        return atlas.Font;
+    }
+}

@@ -1,0 +1,24 @@
+namespace Zolvane.Core;
+
+/// <summary>
+/// Counters of one run of the program, filled in by the game as it plays and read by the run report
+/// of the command line (soak runs, benchmarks, CI smoke runs).
+/// </summary>
+public sealed class RunStatistics
+{
+    public int SectionsBuilt { get; set; }
+    public int HighestSection { get; set; }
+    public int GamesPlayed { get; set; }
+    public long ScoreTotal { get; set; }
+    public int BallsLost { get; set; }
+    public int GameOvers { get; set; }
+    public int Tilts { get; set; }
+
+    /// <summary>Balls found outside the walls of the column or inside a wall.</summary>
+    public int Escapes { get; set; }
+
+    public void NoteSection(int section)
+    {
+        if (section > HighestSection) HighestSection = section;
+    }
+}

@@ -1,0 +1,128 @@
+using System.Globalization;
+
+namespace Zolvane.App;
+
+/// <summary>Reads the command line. Every mistake is reported with a message naming the option.</summary>
+public static class CommandLine
+{
+    public const string USAGE = """
+        Usage: Zolvane [options]
+
+          --headless               no window and no audio device; fixed 1/60 s frames, as fast as possible
+          --frames N               stop after N frames
+          --seconds S              stop after S seconds of game time
+          --autoplay               an unattended player starts games and works the flippers
+          --seed N                 fix the column seed and the random source (repeatable runs)
+          --data-dir DIR           where preferences, progress, leaderboards and the log live
+          --report FILE            write a JSON report of the run at exit
+          --screenshot FILE        save a frame as PNG (windowed runs), with --screenshot-frame N
+          --screenshot-frame N     the frame to save (default 120)
+          --window WxH             window size (default 1280x720)
+          --fullscreen             start in fullscreen
+          --mobile-ui              keep the mobile-only interface paths (for checking them on the desktop)
+          --debug                  draw the debug overlays
+          --help                   this text
+        """;
+
+    /// <summary>Parses <paramref name="args"/>; on failure returns null and sets <paramref name="error"/>.</summary>
+    public static CommandLineOptions? Parse(IReadOnlyList<string> args, out string? error)
+    {
+        var o = new CommandLineOptions();
+        error = null;
+        for (var i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            string? value = null;
+            var eq = arg.IndexOf('=');
+            if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 2)
+            {
+                value = arg[(eq + 1)..];
+                arg = arg[..eq];
+            }
+
+            string Next()
+            {
+                if (value != null) return value;
+                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                    throw new FormatException($"option {arg} needs a value");
+                return args[++i];
+            }
+
+            try
+            {
+                switch (arg)
+                {
+                    case "--headless": Flag(value, arg); o.Headless = true; break;
+                    case "--autoplay": Flag(value, arg); o.Autoplay = true; break;
+                    case "--fullscreen": Flag(value, arg); o.Fullscreen = true; break;
+                    case "--mobile-ui": Flag(value, arg); o.MobileUi = true; break;
+                    case "--debug": Flag(value, arg); o.Debug = true; break;
+                    case "--help" or "-h" or "-?": o.ShowHelp = true; break;
+                    case "--frames": o.Frames = PositiveLong(Next(), arg); break;
+                    case "--seconds": o.Seconds = PositiveDouble(Next(), arg); break;
+                    case "--seed": o.Seed = Int(Next(), arg); break;
+                    case "--data-dir": o.DataDirectory = NonEmpty(Next(), arg); break;
+                    case "--report": o.ReportPath = NonEmpty(Next(), arg); break;
+                    case "--screenshot": o.ScreenshotPath = NonEmpty(Next(), arg); break;
+                    case "--screenshot-frame": o.ScreenshotFrame = PositiveLong(Next(), arg); break;
+                    case "--window":
+                        (o.WindowWidth, o.WindowHeight) = WindowSize(Next(), arg);
+                        break;
+                    default:
+                        throw new FormatException($"unknown option '{args[i]}'");
+                }
+            }
+            catch (FormatException ex)
+            {
+                error = ex.Message;
+                return null;
+            }
+        }
+
+        if (o.ScreenshotFrame != null && o.ScreenshotPath == null)
+        {
+            error = "--screenshot-frame needs --screenshot FILE";
+            return null;
+        }
+        if (o.ScreenshotPath != null && o.Headless)
+        {
+            error = "--screenshot needs a window; leave out --headless";
+            return null;
+        }
+        return o;
+    }
+
+    private static void Flag(string? value, string arg)
+    {
+        if (value != null) throw new FormatException($"option {arg} takes no value");
+    }
+
+    private static string NonEmpty(string s, string arg) =>
+        string.IsNullOrWhiteSpace(s) ? throw new FormatException($"option {arg} needs a value") : s;
+
+    private static int Int(string s, string arg) =>
+        int.TryParse(s, NumberStyles.Integer, CultureInfo.InvariantCulture, out var v)
+            ? v
+            : throw new FormatException($"option {arg}: '{s}' is not a whole number");
+
+    private static long PositiveLong(string s, string arg) =>
+        long.TryParse(s, NumberStyles.Integer, CultureInfo.InvariantCulture, out var v) && v > 0
+            ? v
+            : throw new FormatException($"option {arg}: '{s}' is not a positive whole number");
+
+    private static double PositiveDouble(string s, string arg) =>
+        double.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) && v > 0 && double.IsFinite(v)
+            ? v
+            : throw new FormatException($"option {arg}: '{s}' is not a positive number");
+
+    private static (int, int) WindowSize(string s, string arg)
+    {
+        var parts = s.ToLowerInvariant().Split('x');
+        if (parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out var w)
+            && int.TryParse(parts[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var h)
+            && w >= 320 && h >= 240 && w <= 16384 && h <= 16384)
+            return (w, h);
+        throw new FormatException($"option {arg}: '{s}' is not a size like 1280x720 (at least 320x240)");
+    }
+}

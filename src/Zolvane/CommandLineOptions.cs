@@ -1,0 +1,21 @@
+namespace Zolvane.App;
+
+/// <summary>The parsed command line.</summary>
+public sealed class CommandLineOptions
+{
+    public bool Headless { get; set; }
+    public long? Frames { get; set; }
+    public double? Seconds { get; set; }
+    public bool Autoplay { get; set; }
+    public int? Seed { get; set; }
+    public string? DataDirectory { get; set; }
+    public string? ReportPath { get; set; }
+    public string? ScreenshotPath { get; set; }
+    public long? ScreenshotFrame { get; set; }
+    public int WindowWidth { get; set; } = 1280;
+    public int WindowHeight { get; set; } = 720;
+    public bool Fullscreen { get; set; }
+    public bool MobileUi { get; set; }
+    public bool Debug { get; set; }
+    public bool ShowHelp { get; set; }
+}

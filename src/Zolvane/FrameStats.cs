@@ -1,0 +1,37 @@
+using System.Diagnostics;
+
+namespace Zolvane.App;
+
+/// <summary>Per-frame work times (update, physics and drawing, not the wait for the next frame).</summary>
+public sealed class FrameStats
+{
+    private float[] _ms = new float[1 << 16];
+    private int _count;
+
+    public int Count => _count;
+
+    public void Add(double milliseconds)
+    {
+        if (_count == _ms.Length) Array.Resize(ref _ms, _ms.Length * 2);
+        _ms[_count++] = (float)milliseconds;
+    }
+
+    public FrameTimes Summarise()
+    {
+        if (_count == 0) return new FrameTimes(0, 0, 0, 0);
+        var sorted = new float[_count];
+        Array.Copy(_ms, sorted, _count);
+        Array.Sort(sorted);
+        return new FrameTimes(Percentile(sorted, 0.50), Percentile(sorted, 0.95), Percentile(sorted, 0.99), sorted[^1]);
+    }
+
+    private static double Percentile(float[] sorted, double p)
+    {
+        var rank = (int)Math.Ceiling(p * sorted.Length) - 1;
+        return Math.Round(sorted[Math.Clamp(rank, 0, sorted.Length - 1)], 3);
+    }
+
+    public static double ElapsedMs(long startTimestamp) => Stopwatch.GetElapsedTime(startTimestamp).TotalMilliseconds;
+}
+
+public readonly record struct FrameTimes(double P50, double P95, double P99, double Max);

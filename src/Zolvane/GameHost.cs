@@ -1,0 +1,177 @@
+using System.Diagnostics;
+using Zolvane.Core;
+using Zolvane.Engine;
+
+namespace Zolvane.App;
+
+/// <summary>Builds the world on a platform, runs frames until a limit, a quit or a closed window, and reports.</summary>
+public sealed class GameHost
+{
+    public const long DEFAULT_SCREENSHOT_FRAME = 120;
+    private const int MAX_FAILED_FRAMES_IN_A_ROW = 120;
+
+    private readonly CommandLineOptions _options;
+    private readonly IHostPlatform _platform;
+
+    public GameHost(CommandLineOptions options, IHostPlatform platform)
+    {
+        _options = options;
+        _platform = platform;
+    }
+
+    public RunStatistics Statistics { get; } = new();
+    public RunReport? Report { get; private set; }
+
+    /// <summary>Runs the game; returns the process exit code.</summary>
+    public int Run()
+    {
+        var dataDir = DataPaths.Resolve(_options.DataDirectory);
+        try
+        {
+            Directory.CreateDirectory(dataDir);
+        }
+        catch (Exception ex)
+        {
+            Console.Error.WriteLine($"Zolvane: cannot use data folder '{dataDir}': {ex.Message}");
+            return 2;
+        }
+        Log.OpenFile(Path.Combine(dataDir, "zolvane.log"));
+
+        var errorsBefore = Log.ErrorCount;
+        var exceptionsBefore = Log.ExceptionCount;
+        var gcBefore = (GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2));
+        var frameStats = new FrameStats();
+        var wall = Stopwatch.StartNew();
+        var exitCode = 0;
+        long allocatedStart = 0;
+        long frames = 0;
+        double gameSeconds = 0;
+        string version = "";
+        var screenshotFrame = _options.ScreenshotPath != null ? _options.ScreenshotFrame ?? DEFAULT_SCREENSHOT_FRAME : (long?)null;
+
+        World? world = null;
+        try
+        {
+            world = new World(_platform.CreateWorldOptions(_options.Seed));
+            world.Application.DataPath = dataDir;
+            version = world.Application.Version;
+            _platform.Attach(world);
+            Log.Info($"[Host] Zolvane {version} on {world.Application.Platform}; data in {dataDir}; seed {(_options.Seed?.ToString() ?? "none")}.");
+
+            ZolvaneGame.Install(world, new LaunchSettings
+            {
+                Headless = _options.Headless,
+                Autoplay = _options.Autoplay,
+                Seed = _options.Seed,
+                DataDirectory = dataDir,
+                MobileUi = _options.MobileUi,
+                Debug = _options.Debug,
+            }, Statistics);
+
+            allocatedStart = GC.GetTotalAllocatedBytes(precise: false);
+            var failedInARow = 0;
+            while (!Done(world, frames))
+            {
+                _platform.BeforeFrame();
+                if (_platform.CloseRequested) break;
+                if (screenshotFrame == frames + 1) world.Graphics.RequestScreenshot(Path.GetFullPath(_options.ScreenshotPath!));
+
+                var delta = _platform.NextFrameDelta();
+                var start = Stopwatch.GetTimestamp();
+                try
+                {
+                    world.Tick(delta);
+                    failedInARow = 0;
+                }
+                catch (Exception ex)
+                {
+                    Log.Exception(ex, "[Host] A frame failed:");
+                    if (++failedInARow >= MAX_FAILED_FRAMES_IN_A_ROW)
+                    {
+                        Log.Error("[Host] Too many failed frames in a row; stopping.");
+                        exitCode = 1;
+                        break;
+                    }
+                }
+                frameStats.Add(FrameStats.ElapsedMs(start));
+                frames++;
+                _platform.AfterFrame();
+            }
+            gameSeconds = world.Time.GameTime;
+        }
+        catch (Exception ex)
+        {
+            Log.Exception(ex, "[Host] The game could not run:");
+            exitCode = 1;
+        }
+        finally
+        {
+            try
+            {
+                world?.Dispose();
+            }
+            catch (Exception ex)
+            {
+                Log.Exception(ex, "[Host] Shutting down failed:");
+            }
+            _platform.Dispose();
+        }
+
+        wall.Stop();
+        if (screenshotFrame != null && !File.Exists(Path.GetFullPath(_options.ScreenshotPath!)))
+        {
+            Log.Error($"[Host] The screenshot {_options.ScreenshotPath} was not written (the run had {frames} frames).");
+            exitCode = exitCode == 0 ? 1 : exitCode;
+        }
+
+        Report = BuildReport(frames, gameSeconds, wall.Elapsed.TotalSeconds, frameStats, gcBefore,
+            GC.GetTotalAllocatedBytes(precise: false) - allocatedStart, errorsBefore, exceptionsBefore, version);
+        if (_options.ReportPath != null && !Report.TryWrite(_options.ReportPath) && exitCode == 0) exitCode = 1;
+        Log.Info($"[Host] {frames} frames, {gameSeconds:F1} game s in {wall.Elapsed.TotalSeconds:F1} wall s; p99 {Report.FrameMs.P99} ms.");
+        Log.CloseFile();
+        return exitCode;
+    }
+
+    private bool Done(World world, long frames)
+    {
+        if (_options.Frames is { } n && frames >= n) return true;
+        if (_options.Seconds is { } s && world.Time.GameTime >= s - 1e-9) return true;
+        return world.Application.QuitRequested;
+    }
+
+    private RunReport BuildReport(long frames, double gameSeconds, double wallSeconds, FrameStats stats,
+        (int, int, int) gcBefore, long allocated, int errorsBefore, int exceptionsBefore, string version)
+    {
+        var t = stats.Summarise();
+        return new RunReport
+        {
+            Frames = frames,
+            GameSeconds = Math.Round(gameSeconds, 3),
+            WallSeconds = Math.Round(wallSeconds, 3),
+            FramesPerWallSecond = wallSeconds > 0 ? Math.Round(frames / wallSeconds, 1) : 0,
+            FrameMs = new FrameMs { P50 = t.P50, P95 = t.P95, P99 = t.P99, Max = t.Max },
+            Gc = new GcCounts
+            {
+                Gen0 = GC.CollectionCount(0) - gcBefore.Item1,
+                Gen1 = GC.CollectionCount(1) - gcBefore.Item2,
+                Gen2 = GC.CollectionCount(2) - gcBefore.Item3,
+            },
+            AllocatedBytes = allocated,
+            AllocatedBytesPerFrame = frames > 0 ? Math.Round(allocated / (double)frames, 1) : 0,
+            PeakWorkingSetBytes = Process.GetCurrentProcess().PeakWorkingSet64,
+            SectionsBuilt = Statistics.SectionsBuilt,
+            HighestSection = Statistics.HighestSection,
+            GamesPlayed = Statistics.GamesPlayed,
+            ScoreTotal = Statistics.ScoreTotal,
+            BallsLost = Statistics.BallsLost,
+            GameOvers = Statistics.GameOvers,
+            Tilts = Statistics.Tilts,
+            Escapes = Statistics.Escapes,
+            Exceptions = Log.ExceptionCount - exceptionsBefore,
+            ErrorsLogged = Log.ErrorCount - errorsBefore,
+            Seed = _options.Seed,
+            Headless = _options.Headless,
+            Version = version,
+        };
+    }
+}

@@ -1,0 +1,67 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
+
+namespace Zolvane.App;
+
+/// <summary>The JSON report written by --report. Field names are a contract with soak runs and CI.</summary>
+public sealed class RunReport
+{
+    [JsonPropertyName("frames")] public long Frames { get; set; }
+    [JsonPropertyName("gameSeconds")] public double GameSeconds { get; set; }
+    [JsonPropertyName("wallSeconds")] public double WallSeconds { get; set; }
+    [JsonPropertyName("framesPerWallSecond")] public double FramesPerWallSecond { get; set; }
+    [JsonPropertyName("frameMs")] public FrameMs FrameMs { get; set; } = new();
+    [JsonPropertyName("gc")] public GcCounts Gc { get; set; } = new();
+    [JsonPropertyName("allocatedBytes")] public long AllocatedBytes { get; set; }
+    [JsonPropertyName("allocatedBytesPerFrame")] public double AllocatedBytesPerFrame { get; set; }
+    [JsonPropertyName("peakWorkingSetBytes")] public long PeakWorkingSetBytes { get; set; }
+    [JsonPropertyName("sectionsBuilt")] public int SectionsBuilt { get; set; }
+    [JsonPropertyName("highestSection")] public int HighestSection { get; set; }
+    [JsonPropertyName("gamesPlayed")] public int GamesPlayed { get; set; }
+    [JsonPropertyName("scoreTotal")] public long ScoreTotal { get; set; }
+    [JsonPropertyName("ballsLost")] public int BallsLost { get; set; }
+    [JsonPropertyName("gameOvers")] public int GameOvers { get; set; }
+    [JsonPropertyName("tilts")] public int Tilts { get; set; }
+    [JsonPropertyName("escapes")] public int Escapes { get; set; }
+    [JsonPropertyName("exceptions")] public int Exceptions { get; set; }
+    [JsonPropertyName("errorsLogged")] public int ErrorsLogged { get; set; }
+    [JsonPropertyName("seed")] public int? Seed { get; set; }
+    [JsonPropertyName("headless")] public bool Headless { get; set; }
+    [JsonPropertyName("version")] public string Version { get; set; } = "";
+
+    private static readonly JsonSerializerOptions s_json = new() { WriteIndented = true };
+
+    public string ToJson() => JsonSerializer.Serialize(this, s_json);
+
+    public bool TryWrite(string path)
+    {
+        try
+        {
+            var full = Path.GetFullPath(path);
+            var dir = Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            File.WriteAllText(full, ToJson());
+            return true;
+        }
+        catch (Exception ex)
+        {
+            Zolvane.Engine.Log.Error($"[Report] Could not write {path}: {ex.Message}");
+            return false;
+        }
+    }
+}
+
+public sealed class FrameMs
+{
+    [JsonPropertyName("p50")] public double P50 { get; set; }
+    [JsonPropertyName("p95")] public double P95 { get; set; }
+    [JsonPropertyName("p99")] public double P99 { get; set; }
+    [JsonPropertyName("max")] public double Max { get; set; }
+}
+
+public sealed class GcCounts
+{
+    [JsonPropertyName("gen0")] public int Gen0 { get; set; }
+    [JsonPropertyName("gen1")] public int Gen1 { get; set; }
+    [JsonPropertyName("gen2")] public int Gen2 { get; set; }
+}

@@ -1,0 +1,47 @@
+using Zolvane.App;
+
+namespace Zolvane.Game.Tests.App;
+
+public class CommandLineTests
+{
+    [Fact]
+    public void ReadsEveryOption()
+    {
+        var o = CommandLine.Parse(new[]
+        {
+            "--headless", "--frames", "600", "--seconds=12.5", "--autoplay", "--seed", "-7", "--data-dir", "d",
+            "--report", "r.json", "--window", "800x600", "--fullscreen", "--mobile-ui", "--debug",
+        }, out var error);
+        Assert.Null(error);
+        Assert.NotNull(o);
+        Assert.True(o!.Headless && o.Autoplay && o.Fullscreen && o.MobileUi && o.Debug);
+        Assert.Equal(600, o.Frames);
+        Assert.Equal(12.5, o.Seconds);
+        Assert.Equal(-7, o.Seed);
+        Assert.Equal("d", o.DataDirectory);
+        Assert.Equal("r.json", o.ReportPath);
+        Assert.Equal((800, 600), (o.WindowWidth, o.WindowHeight));
+
+        var shot = CommandLine.Parse(new[] { "--screenshot", "s.png", "--screenshot-frame", "5" }, out _);
+        Assert.Equal(("s.png", 5L), (shot!.ScreenshotPath, shot.ScreenshotFrame));
+    }
+
+    [Theory]
+    [InlineData("unknown option '--bogus'", "--bogus")]
+    [InlineData("option --frames needs a value", "--frames")]
+    [InlineData("option --frames: 'ten' is not a positive whole number", "--frames", "ten")]
+    [InlineData("option --frames: '0' is not a positive whole number", "--frames", "0")]
+    [InlineData("option --seconds: 'NaN' is not a positive number", "--seconds", "NaN")]
+    [InlineData("option --seed: '1.5' is not a whole number", "--seed", "1.5")]
+    [InlineData("option --window: '100x100' is not a size like 1280x720 (at least 320x240)", "--window", "100x100")]
+    [InlineData("option --window: 'big' is not a size like 1280x720 (at least 320x240)", "--window", "big")]
+    [InlineData("option --headless takes no value", "--headless=yes")]
+    [InlineData("option --report needs a value", "--report", "--headless")]
+    [InlineData("--screenshot-frame needs --screenshot FILE", "--screenshot-frame", "3")]
+    [InlineData("--screenshot needs a window; leave out --headless", "--headless", "--screenshot", "a.png")]
+    public void RejectsMistakesWithAMessage(string message, params string[] args)
+    {
+        Assert.Null(CommandLine.Parse(args, out var error));
+        Assert.Equal(message, error);
+    }
+}

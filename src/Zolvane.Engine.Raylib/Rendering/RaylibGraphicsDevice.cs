@@ -41,7 +41,7 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
     {
         _fullscreenMode = options.FullscreenMode;
         _vsync = options.VSync;
-        Fonts = options.Fonts ?? new DefaultFontSource();
+        Fonts = options.Fonts ?? new AtlasFontSource();
         _context = new RaylibDrawContext(this);
         _startTime = RL.GetTime();
         _windowedSize = (options.Width, options.Height);

@@ -16,6 +16,6 @@ public sealed class RaylibWindowOptions
     /// <summary>Open the window hidden (tests, screenshot runs that must not steal focus).</summary>
     public bool Hidden { get; init; }
 
-    /// <summary>Font loader; null = raylib's default font until the game's fonts are wired in.</summary>
+    /// <summary>Font loader; null = the game's fonts through the atlas cache.</summary>
     public IFontSource? Fonts { get; init; }
 }

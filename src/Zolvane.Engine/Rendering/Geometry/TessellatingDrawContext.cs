@@ -114,7 +114,19 @@ public abstract class TessellatingDrawContext : IDrawContext
             _points[i] = Vector2.Transform(center + new Vector2(MathF.Cos(a), MathF.Sin(a)) * mid, _full);
         }
         Begin();
-        StrokePath(count, width, color, closed: full);
+        if (full)
+        {
+            StrokePath(count, width, color, closed: true);
+        }
+        else
+        {
+            // Square the ends off along the radius, not along the first and last chord.
+            var dir = MathF.Sign(sweep);
+            var end = start + n * step;
+            var t0 = Vector2.TransformNormal(new Vector2(-MathF.Sin(start), MathF.Cos(start)) * dir, _full);
+            var t1 = Vector2.TransformNormal(new Vector2(-MathF.Sin(end), MathF.Cos(end)) * dir, _full);
+            StrokePath(count, width, color, closed: false, LeftNormal(Vector2.Zero, t0), LeftNormal(Vector2.Zero, t1));
+        }
         Flush(blend);
     }
 
@@ -358,7 +370,7 @@ public abstract class TessellatingDrawContext : IDrawContext
     }
 
     /// <summary>Strokes _points[0..n) with a band of <paramref name="widthPx"/> pixels and feathered sides.</summary>
-    private void StrokePath(int n, float widthPx, Color color, bool closed)
+    private void StrokePath(int n, float widthPx, Color color, bool closed, Vector2? startNormal = null, Vector2? endNormal = null)
     {
         if (n < 2 || !(widthPx > 0)) return;
         float core, outer;
@@ -379,8 +391,8 @@ public abstract class TessellatingDrawContext : IDrawContext
         for (var i = 0; i < n; i++)
         {
             Vector2 left;
-            if (!closed && i == 0) left = LeftNormal(pts[0], pts[1]);
-            else if (!closed && i == n - 1) left = LeftNormal(pts[n - 2], pts[n - 1]);
+            if (!closed && i == 0) left = startNormal ?? LeftNormal(pts[0], pts[1]);
+            else if (!closed && i == n - 1) left = endNormal ?? LeftNormal(pts[n - 2], pts[n - 1]);
             else left = MiterOffset(LeftNormal(pts[(i + n - 1) % n], pts[i]), LeftNormal(pts[i], pts[(i + 1) % n]));
             _offsets[i] = left;
         }
@@ -394,8 +406,9 @@ public abstract class TessellatingDrawContext : IDrawContext
         if (!closed)
         {
             // Feather the two ends over one pixel beyond the end points.
-            var startDir = Vector2.Normalize(pts[0] - pts[1]);
-            var endDir = Vector2.Normalize(pts[n - 1] - pts[n - 2]);
+            // Outward along the line: the left normal turned a quarter back (start) or forward (end).
+            var startDir = new Vector2(-_offsets[0].Y, _offsets[0].X);
+            var endDir = new Vector2(_offsets[n - 1].Y, -_offsets[n - 1].X);
             StrokeBands(pts[0] + startDir, _offsets[0], pts[0], _offsets[0], core, outer, clear, clear, color, clear);
             StrokeBands(pts[n - 1], _offsets[n - 1], pts[n - 1] + endDir, _offsets[n - 1], core, outer, color, clear, clear, clear);
         }

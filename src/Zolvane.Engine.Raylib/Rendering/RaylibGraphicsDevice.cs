@@ -198,6 +198,7 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
 
     public void EndCamera()
     {
+        _context.FlushShapes();
         RL.EndTextureMode();
         _drawCalls++;
     }
@@ -225,7 +226,9 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
     public void Present(RenderTarget main, in LetterboxRect box, Zolvane.Engine.Color barColor)
     {
         ResetState();
-        RL.ClearBackground(RaylibDrawContext.ToRaylib(barColor));
+        // Bars only need painting when the target does not cover the window (a full clear is not free under software GL).
+        if (box.X > 0 || box.Y > 0 || box.Width < WindowWidth || box.Height < WindowHeight || !_slots.ContainsKey(main.Id))
+            RL.ClearBackground(RaylibDrawContext.ToRaylib(barColor));
         if (box.IsEmpty || !_slots.TryGetValue(main.Id, out var slot)) return;
         UseBlendState(BlendState.Copy);
         RL.DrawTexturePro(slot.Front.Texture, new Rectangle(0, 0, main.Width, -main.Height),
@@ -240,7 +243,11 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
         return _context;
     }
 
-    public void EndOverlay() => Rlgl.DrawRenderBatchActive();
+    public void EndOverlay()
+    {
+        _context.FlushShapes();
+        Rlgl.DrawRenderBatchActive();
+    }
 
     public bool CaptureScreenshot(string path)
     {
@@ -267,6 +274,7 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
     public void EndFrame()
     {
         if (!_inFrame) return;
+        _context.FlushShapes();
         Rlgl.DrawRenderBatchActive();
         ResetState();
         RL.BeginBlendMode(Raylib_cs.BlendMode.Alpha);
@@ -292,6 +300,8 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
     internal void UseBlend(Zolvane.Engine.BlendMode mode) =>
         UseBlendState(mode == Zolvane.Engine.BlendMode.Additive ? BlendState.Additive : BlendState.Alpha);
 
+    internal void UsePremultipliedBlend() => UseBlendState(BlendState.Premultiplied);
+
     internal void UseTexture(int id)
     {
         if (id == _texture) return;
@@ -316,6 +326,9 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
         {
             case BlendState.Additive:
                 Rlgl.SetBlendFactorsSeparate(GL_SRC_ALPHA, GL_ONE, GL_ZERO, GL_ONE, GL_FUNC_ADD, GL_FUNC_ADD);
+                break;
+            case BlendState.Premultiplied:
+                Rlgl.SetBlendFactorsSeparate(GL_ONE, GL_ONE_MINUS_SRC_ALPHA, GL_ONE, GL_ONE_MINUS_SRC_ALPHA, GL_FUNC_ADD, GL_FUNC_ADD);
                 break;
             case BlendState.Copy:
                 Rlgl.SetBlendFactorsSeparate(GL_ONE, GL_ZERO, GL_ONE, GL_ZERO, GL_FUNC_ADD, GL_FUNC_ADD);
@@ -355,8 +368,8 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
                 var dy = (y + 0.5f) / N * 2f - 1f;
                 var a = TessellatingDrawContext.GlowFalloff(MathF.Min(1f, MathF.Sqrt(dx * dx + dy * dy)));
                 var i = (y * N + x) * 4;
-                data[i] = data[i + 1] = data[i + 2] = 255;
-                data[i + 3] = (byte)MathF.Round(a * 255f);
+                // Premultiplied, as the shape batch blends it.
+                data[i] = data[i + 1] = data[i + 2] = data[i + 3] = (byte)MathF.Round(a * 255f);
             }
         }
         var image = new Image { Data = data, Width = N, Height = N, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
@@ -380,6 +393,7 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
         _slots.Clear();
         foreach (var s in _shaders.Values) s?.Dispose();
         _shaders.Clear();
+        _context.Dispose();
         Textures.Dispose();
         Fonts.Dispose();
         RL.UnloadTexture(GlowTexture);
@@ -391,6 +405,7 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
         Unknown,
         Alpha,
         Additive,
+        Premultiplied,
         Copy,
     }
 

@@ -84,12 +84,14 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
     internal RaylibTextureCache Textures { get; } = new();
     internal Texture2D GlowTexture { get; }
 
-    public int WindowWidth => RL.GetRenderWidth();
-    public int WindowHeight => RL.GetRenderHeight();
-    public bool IsCloseRequested => RL.WindowShouldClose();
-    public bool IsMinimized => RL.IsWindowMinimized();
-    public bool IsFocused => RL.IsWindowFocused();
-    public bool IsFullscreen => RL.IsWindowFullscreen() || RL.IsWindowState(ConfigFlags.BorderlessWindowMode);
+    // After Dispose the window is gone: every call below turns harmless instead of touching raylib.
+    public bool IsDisposed => _disposed;
+    public int WindowWidth => _disposed ? 0 : RL.GetRenderWidth();
+    public int WindowHeight => _disposed ? 0 : RL.GetRenderHeight();
+    public bool IsCloseRequested => _disposed || RL.WindowShouldClose();
+    public bool IsMinimized => !_disposed && RL.IsWindowMinimized();
+    public bool IsFocused => !_disposed && RL.IsWindowFocused();
+    public bool IsFullscreen => !_disposed && (RL.IsWindowFullscreen() || RL.IsWindowState(ConfigFlags.BorderlessWindowMode));
     public int DrawCallsLastFrame { get; private set; }
 
     /// <summary>Swaps the font source (e.g. once the game's font atlas cache is up); the old one is disposed.</summary>
@@ -114,6 +116,7 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
 
     public void ToggleFullscreen()
     {
+        if (_disposed) return;
         if (_fullscreenMode == FullscreenMode.Borderless)
         {
             RL.ToggleBorderlessWindowed();
@@ -134,13 +137,16 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
     }
 
     /// <summary>Handles window events on frames that are not drawn (the render frame interval skips EndFrame).</summary>
-    public void PollEvents() => RL.PollInputEvents();
+    public void PollEvents()
+    {
+        if (!_disposed) RL.PollInputEvents();
+    }
 
     // ---- render targets -------------------------------------------------------------------------
 
     public void CreateRenderTarget(RenderTarget target)
     {
-        if (_slots.ContainsKey(target.Id)) return;
+        if (_disposed || _slots.ContainsKey(target.Id)) return;
         var rt = RL.LoadRenderTexture(target.Width, target.Height);
         if (!RL.IsRenderTextureValid(rt))
         {
@@ -162,6 +168,7 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
 
     public void BeginFrame(bool vsync)
     {
+        if (_disposed) return;
         if (vsync != _vsync)
         {
             _vsync = vsync;
@@ -182,6 +189,7 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
 
     public IDrawContext BeginCamera(in CameraView view)
     {
+        if (!_inFrame) return NullDrawContext.Instance;
         if (!_slots.TryGetValue(view.Target.Id, out var slot)) CreateRenderTarget(view.Target);
         if (!_slots.TryGetValue(view.Target.Id, out slot))
         {
@@ -198,6 +206,7 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
 
     public void EndCamera()
     {
+        if (!_inFrame) return;
         _context.FlushShapes();
         RL.EndTextureMode();
         _drawCalls++;
@@ -205,6 +214,7 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
 
     public void ApplyPostEffect(RenderTarget target, PostEffect effect)
     {
+        if (!_inFrame) return;
         if (!_slots.TryGetValue(target.Id, out var slot)) return;
         var shader = GetShader(effect.ShaderPath);
         if (shader == null) return;
@@ -225,11 +235,13 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
 
     public void Present(RenderTarget main, in LetterboxRect box, Zolvane.Engine.Color barColor)
     {
+        if (!_inFrame) return;
         ResetState();
         // Bars only need painting when the target does not cover the window (a full clear is not free under software GL).
         if (box.X > 0 || box.Y > 0 || box.Width < WindowWidth || box.Height < WindowHeight || !_slots.ContainsKey(main.Id))
             RL.ClearBackground(RaylibDrawContext.ToRaylib(barColor));
         if (box.IsEmpty || !_slots.TryGetValue(main.Id, out var slot)) return;
+        UseDownscaleFilter(slot, box.Scale < 0.75f);
         UseBlendState(BlendState.Copy);
         RL.DrawTexturePro(slot.Front.Texture, new Rectangle(0, 0, main.Width, -main.Height),
             new Rectangle(box.X, box.Y, box.Width, box.Height), Vector2.Zero, 0f, Raylib_cs.Color.White);
@@ -238,6 +250,7 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
 
     public IDrawContext BeginOverlay()
     {
+        if (!_inFrame) return NullDrawContext.Instance;
         ResetState();
         _context.Begin(Matrix3x2.Identity, 1f, 0);
         return _context;
@@ -245,12 +258,14 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
 
     public void EndOverlay()
     {
+        if (!_inFrame) return;
         _context.FlushShapes();
         Rlgl.DrawRenderBatchActive();
     }
 
     public bool CaptureScreenshot(string path)
     {
+        if (!_inFrame) return false;
         try
         {
             Rlgl.DrawRenderBatchActive();
@@ -290,6 +305,7 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
     internal Vector2 MeasureText(string text, FontFace face, string language, float pixelSize, float extraSpacing)
     {
         if (string.IsNullOrEmpty(text) || !(pixelSize > 0)) return Vector2.Zero;
+        if (_disposed) return RenderSystem.EstimateText(text, pixelSize);
         var font = Fonts.Get(face, language, FontSizeBuckets.For(pixelSize), text);
         fixed (byte* p = _utf8.Get(text))
             return RL.MeasureTextEx(font.Font, (sbyte*)p, pixelSize, pixelSize * (font.SpacingFactor + extraSpacing));
@@ -347,6 +363,26 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
         _texture = -1;
     }
 
+    /// <summary>
+    /// Shrinking the target by more than a little needs mipmaps or fine lines shimmer; they are rebuilt
+    /// each frame while the window is that small, and plain bilinear is used otherwise.
+    /// </summary>
+    private static void UseDownscaleFilter(TargetSlot slot, bool shrink)
+    {
+        var texture = slot.Front.Texture;
+        if (shrink)
+        {
+            RL.GenTextureMipmaps(ref texture);
+            RL.SetTextureFilter(texture, TextureFilter.Trilinear);
+            slot.Mipmapped = true;
+        }
+        else if (slot.Mipmapped)
+        {
+            RL.SetTextureFilter(texture, TextureFilter.Bilinear);
+            slot.Mipmapped = false;
+        }
+    }
+
     private ShaderEntry? GetShader(string path)
     {
         if (_shaders.TryGetValue(path, out var entry)) return entry;
@@ -384,6 +420,7 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
     public void Dispose()
     {
         if (_disposed) return;
+        if (_inFrame) EndFrame();
         _disposed = true;
         foreach (var slot in _slots.Values)
         {
@@ -419,6 +456,7 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
         public RenderTexture2D Front { get; private set; }
         public RenderTexture2D Back => _back;
         public bool HasBack { get; private set; }
+        public bool Mipmapped { get; set; }
 
         public void EnsureBack(int width, int height)
         {
@@ -431,6 +469,8 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
         public void Swap()
         {
             (Front, _back) = (_back, Front);
+            if (Mipmapped) RL.SetTextureFilter(_back.Texture, TextureFilter.Bilinear);
+            Mipmapped = false;
         }
     }
 

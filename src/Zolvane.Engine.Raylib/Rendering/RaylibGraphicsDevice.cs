@@ -12,6 +12,20 @@ namespace Zolvane.Engine.Raylib;
 /// render textures get no MSAA), post effects run on the targets, the main target is letterboxed into
 /// the window, then the overlay is drawn. F11 and Alt+Enter toggle fullscreen. Frame pacing is the
 /// host's: this class never calls SetTargetFPS. EndFrame swaps buffers and polls input events.
+/// <para>Host loop:</para>
+/// <code>
+/// var device = RaylibGraphicsDevice.TryOpen(new RaylibWindowOptions { ... }); // null: run headless
+/// var world = new World(new WorldOptions { GraphicsDevice = device, ... });
+/// world.Time.VSync = wantVSync;               // the world's flag wins from the first drawn frame on
+/// while (!device.IsCloseRequested)
+/// {
+///     var drawn = world.Graphics.FramesDrawn;
+///     world.Tick(dt);                          // draws on render frames (EndDrawing polls events)
+///     if (world.Graphics.FramesDrawn == drawn) device.PollEvents(); // a skipped frame still pumps events
+/// }
+/// world.Dispose();
+/// device.Dispose();                            // closes the window
+/// </code>
 /// </summary>
 public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
 {

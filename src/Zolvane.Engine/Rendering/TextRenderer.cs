@@ -41,6 +41,8 @@ public sealed class TextRenderer : Renderer2D
             var size = World.Graphics.MeasureText(_text, _style);
             var x = _style.Align switch { TextAlign.Center => -size.X * 0.5f, TextAlign.Right => -size.X, _ => 0f };
             var y = _style.VerticalAlign switch { TextVerticalAlign.Middle => -size.Y * 0.5f, TextVerticalAlign.Top => -size.Y, _ => 0f };
+            // Mirrored text is still drawn reading forwards, so in local space it lies on the other side.
+            if (Transform.IsMirrored) x = -x - size.X;
             var pad = _style.OutlineWidth + MathF.Max(MathF.Abs(_style.ShadowOffset.X), MathF.Abs(_style.ShadowOffset.Y));
             return new Bounds2D(new Vector2(x, y), new Vector2(x + size.X, y + size.Y)).Expand(pad);
         }

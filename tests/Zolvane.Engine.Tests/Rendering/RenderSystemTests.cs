@@ -168,6 +168,24 @@ public class RenderSystemTests
         Assert.Equal(new Vector2(640, 360), Vector2.Transform(Vector2.Zero, view.WorldToTarget));
     }
 
+    [Theory]
+    [InlineData(TextAlign.Left, TextVerticalAlign.Top, 1f, 0f, 6f, -2f, 0f)]
+    [InlineData(TextAlign.Center, TextVerticalAlign.Middle, 1f, -3f, 3f, -1f, 1f)]
+    [InlineData(TextAlign.Right, TextVerticalAlign.Bottom, 1f, -6f, 0f, 0f, 2f)]
+    [InlineData(TextAlign.Left, TextVerticalAlign.Top, -1f, 0f, 6f, -2f, 0f)] // mirrored: still reads rightwards from the anchor
+    public void TextBoundsFollowTheAlignment(TextAlign align, TextVerticalAlign vertical, float scaleX, float minX, float maxX, float minY, float maxY)
+    {
+        using var scene = new RenderScene();
+        var text = new GameObject("label").AddComponent<TextRenderer>();
+        text.Text = "HELLO"; // estimated 5 × 0.6 × 2 = 6 wide, 2 tall
+        text.Size = 2f;
+        text.Align = align;
+        text.VerticalAlign = vertical;
+        text.Transform.LocalScale = new Vector2(scaleX, 1);
+        var b = text.Bounds;
+        Assert.Equal((minX, maxX, minY, maxY), (b.Min.X, b.Max.X, b.Min.Y, b.Max.Y));
+    }
+
     [Fact]
     public void HeadlessWorldsKeepTheBookkeepingButDrawNothing()
     {

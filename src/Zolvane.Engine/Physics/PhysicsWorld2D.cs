@@ -1,17 +1,458 @@
+using System.Numerics;
+using nkast.Aether.Physics2D.Dynamics;
+using AWorld = nkast.Aether.Physics2D.Dynamics.World;
+using Body = nkast.Aether.Physics2D.Dynamics.Body;
+using BodyType = nkast.Aether.Physics2D.Dynamics.BodyType;
+using Vector2 = System.Numerics.Vector2;
+
 namespace Zolvane.Engine;
 
-/// <summary>Placeholder of the physics system; replaced by the Aether-backed world.</summary>
+/// <summary>
+/// The 2-D physics of one world, over Aether.Physics2D. Each fixed step it (1) follows transforms
+/// that code moved since the last step (bodies teleport, shapes rebuild when their scale changed),
+/// (2) steps Aether, (3) writes the moving bodies' poses back to their transforms, and (4) sends the
+/// contact and trigger callbacks gathered during the step, with Aether unlocked, so handlers may
+/// create and destroy objects, colliders and bodies.
+/// Layers collide according to a 32 × 32 matrix (all pairs by default); single collider pairs can be
+/// ignored as well. Queries see colliders as soon as they are enabled, without waiting for a step.
+/// </summary>
 public sealed class PhysicsWorld2D : IDisposable
 {
-    private readonly World _world;
+    public static readonly Vector2 DEFAULT_GRAVITY = new(0f, -9.81f);
 
-    internal PhysicsWorld2D(World world) => _world = world;
+    private readonly World _world;
+    private readonly int[] _layerMasks = new int[Layers.COUNT];
+    private readonly HashSet<long> _ignoredPairs = new();
+    private readonly List<Rigidbody2D> _bodies = new();
+    private readonly List<Collider2D> _simColliders = new();
+    private readonly List<Collider2D> _allColliders = new();
+    private readonly List<HingeJoint2D> _joints = new();
+    private SolverIterations _iterations;
+    private Vector2 _gravity = DEFAULT_GRAVITY;
+    private bool _syncing;
+
+    internal PhysicsWorld2D(World world)
+    {
+        _world = world;
+        Array.Fill(_layerMasks, Physics2D.ALL_LAYERS);
+        Aether = new AWorld(_gravity.ToAether());
+        Contacts = new ContactTracker();
+        Queries = new PhysicsQueries(this);
+        Aether.ContactManager.BeginContact = Contacts.OnBeginContact;
+        Aether.ContactManager.EndContact = Contacts.OnEndContact;
+        Aether.ContactManager.ContactFilter = ShouldCollide;
+        Ground = Aether.CreateBody(nkast.Aether.Physics2D.Common.Vector2.Zero, 0f, BodyType.Static);
+        _iterations = new SolverIterations
+        {
+            VelocityIterations = 8,
+            PositionIterations = 3,
+            TOIVelocityIterations = 8,
+            TOIPositionIterations = 20,
+            AutoClearForces = true,
+        };
+    }
+
+    // ---- settings -------------------------------------------------------------------------------
+
+    /// <summary>Acceleration of every dynamic body (scaled by its GravityScale), world units per second².</summary>
+    public Vector2 Gravity
+    {
+        get => _gravity;
+        set
+        {
+            if (!float.IsFinite(value.X) || !float.IsFinite(value.Y))
+            {
+                Log.Warning($"[Physics] Gravity {value} ignored.");
+                return;
+            }
+            _gravity = value;
+            Aether.Gravity = value.ToAether();
+            foreach (var rb in _bodies)
+                if (rb.Body != null && rb.Body.Enabled && rb.BodyType == RigidbodyType2D.Dynamic) rb.Body.Awake = true;
+        }
+    }
+
+    public int VelocityIterations
+    {
+        get => _iterations.VelocityIterations;
+        set => _iterations.VelocityIterations = Math.Clamp(value, 1, 100);
+    }
+
+    public int PositionIterations
+    {
+        get => _iterations.PositionIterations;
+        set => _iterations.PositionIterations = Math.Clamp(value, 1, 100);
+    }
+
+    /// <summary>Whether queries report trigger colliders (default true).</summary>
+    public bool QueriesHitTriggers { get; set; } = true;
+
+    /// <summary>
+    /// Whether overlap queries also test colliders outside the simulation: disabled ones, ones on
+    /// inactive objects that were active once, ones on a non-simulated body (default false; rays never do).
+    /// </summary>
+    public bool QueriesHitDisabled { get; set; }
+
+    /// <summary>Whether queries first follow transforms moved by code since the last step (default true).</summary>
+    public bool AutoSyncTransforms { get; set; } = true;
+
+    public bool IsDisposed { get; private set; }
+
+    public int BodyCount => _bodies.Count;
+    public int ColliderCount => _simColliders.Count;
+    public int ContactPairCount => Contacts.ActivePairCount;
+
+    // ---- stepping -------------------------------------------------------------------------------
 
     internal void Step(float dt)
     {
+        if (IsDisposed || !(dt > 0f)) return;
+        SyncTransforms();
+        var gravity = _gravity;
+        for (var i = 0; i < _bodies.Count; i++)
+        {
+            var rb = _bodies[i];
+            if (rb.NeedsBeforeStep && rb.Body!.Enabled) rb.BeforeStep(dt, gravity);
+        }
+        Aether.Step(dt, ref _iterations);
+        for (var i = 0; i < _bodies.Count; i++)
+        {
+            var rb = _bodies[i];
+            if (rb.Body!.Enabled) rb.AfterStep();
+        }
+        Contacts.Dispatch();
+    }
+
+    /// <summary>Brings bodies and shapes up to date with transforms moved by code, without stepping.</summary>
+    public void SyncTransforms()
+    {
+        if (IsDisposed || _syncing) return;
+        _syncing = true;
+        try
+        {
+            for (var i = 0; i < _bodies.Count; i++)
+            {
+                var rb = _bodies[i];
+                if (rb.Body!.Enabled && rb.Transform.Version != rb.SyncedVersion) rb.SyncFromTransform();
+            }
+            // Backwards: a collider that was re-parented leaves and re-joins the list.
+            for (var i = _simColliders.Count - 1; i >= 0; i--)
+            {
+                if (i >= _simColliders.Count) continue;
+                var c = _simColliders[i];
+                if (c.Transform.Version != c.SyncedVersion) c.SyncFromTransform();
+                if (c.Body != null && c.GameObject.Layer != c.SeenLayer) c.RefreshFilter();
+            }
+            for (var i = 0; i < _joints.Count; i++)
+            {
+                var j = _joints[i];
+                if (j.IsPending) j.TryCreate();
+            }
+        }
+        finally
+        {
+            _syncing = false;
+        }
+    }
+
+    // ---- layers and ignoring --------------------------------------------------------------------
+
+    /// <summary>Stops (or, with <paramref name="ignore"/> false, restores) contacts between two layers; touching pairs exit.</summary>
+    public void IgnoreLayerCollision(int layer1, int layer2, bool ignore = true)
+    {
+        if (!ValidLayer(layer1) || !ValidLayer(layer2)) return;
+        if (ignore)
+        {
+            _layerMasks[layer1] &= ~(1 << layer2);
+            _layerMasks[layer2] &= ~(1 << layer1);
+        }
+        else
+        {
+            _layerMasks[layer1] |= 1 << layer2;
+            _layerMasks[layer2] |= 1 << layer1;
+        }
+        foreach (var c in _simColliders)
+            if (c.CachedLayer == layer1 || c.CachedLayer == layer2) c.RefreshFilter();
+    }
+
+    public void IgnoreLayerCollision(string layer1, string layer2, bool ignore = true) =>
+        IgnoreLayerCollision(NamedLayer(layer1), NamedLayer(layer2), ignore);
+
+    public bool GetIgnoreLayerCollision(int layer1, int layer2) =>
+        ValidLayer(layer1) && ValidLayer(layer2) && (_layerMasks[layer1] & (1 << layer2)) == 0;
+
+    /// <summary>The layers <paramref name="layer"/> collides with, as a bit mask.</summary>
+    public int GetLayerCollisionMask(int layer) => ValidLayer(layer) ? _layerMasks[layer] : 0;
+
+    public void SetLayerCollisionMask(int layer, int mask)
+    {
+        if (!ValidLayer(layer)) return;
+        for (var other = 0; other < Layers.COUNT; other++)
+            IgnoreLayerCollision(layer, other, (mask & (1 << other)) == 0);
+    }
+
+    /// <summary>Stops (or restores) contacts between two particular colliders, whatever their layers.</summary>
+    public void IgnoreCollision(Collider2D collider1, Collider2D collider2, bool ignore = true)
+    {
+        if (collider1 == null || collider2 == null || collider1 == collider2) return;
+        var key = PairKey(collider1, collider2);
+        if (ignore)
+        {
+            if (!_ignoredPairs.Add(key)) return;
+            (collider1.IgnoredWith ??= new List<Collider2D>()).Add(collider2);
+            (collider2.IgnoredWith ??= new List<Collider2D>()).Add(collider1);
+        }
+        else
+        {
+            if (!_ignoredPairs.Remove(key)) return;
+            collider1.IgnoredWith?.Remove(collider2);
+            collider2.IgnoredWith?.Remove(collider1);
+        }
+        Refilter(collider1);
+        Refilter(collider2);
+    }
+
+    public bool GetIgnoreCollision(Collider2D collider1, Collider2D collider2) =>
+        collider1 != null && collider2 != null && _ignoredPairs.Contains(PairKey(collider1, collider2));
+
+    // ---- queries --------------------------------------------------------------------------------
+
+    /// <summary>A collider overlapping the circle, or null.</summary>
+    public Collider2D? OverlapCircle(Vector2 point, float radius, int layerMask = Physics2D.ALL_LAYERS)
+    {
+        BeginQuery();
+        var n = Queries.CircleCollect(point, radius, layerMask, 1);
+        return TakeFirst(n);
+    }
+
+    public Collider2D[] OverlapCircleAll(Vector2 point, float radius, int layerMask = Physics2D.ALL_LAYERS)
+    {
+        BeginQuery();
+        Queries.CircleCollect(point, radius, layerMask, int.MaxValue);
+        return Queries.CollectedArray();
+    }
+
+    /// <summary>Fills <paramref name="results"/> (up to its length) and returns how many were found.</summary>
+    public int OverlapCircleNonAlloc(Vector2 point, float radius, Collider2D[] results, int layerMask = Physics2D.ALL_LAYERS)
+    {
+        BeginQuery();
+        return Queries.Circle(point, radius, layerMask, results, null, results.Length);
+    }
+
+    /// <summary>A collider overlapping the box (centre, full size, rotation in degrees), or null.</summary>
+    public Collider2D? OverlapBox(Vector2 center, Vector2 size, float angle, int layerMask = Physics2D.ALL_LAYERS)
+    {
+        BeginQuery();
+        var n = Queries.BoxCollect(center, size, angle, layerMask, 1);
+        return TakeFirst(n);
+    }
+
+    public Collider2D[] OverlapBoxAll(Vector2 center, Vector2 size, float angle, int layerMask = Physics2D.ALL_LAYERS)
+    {
+        BeginQuery();
+        Queries.BoxCollect(center, size, angle, layerMask, int.MaxValue);
+        return Queries.CollectedArray();
+    }
+
+    public int OverlapBoxNonAlloc(Vector2 center, Vector2 size, float angle, Collider2D[] results, int layerMask = Physics2D.ALL_LAYERS)
+    {
+        BeginQuery();
+        return Queries.Box(center, size, angle, layerMask, results, null, results.Length);
+    }
+
+    /// <summary>A collider containing the point, or null (edges contain no points).</summary>
+    public Collider2D? OverlapPoint(Vector2 point, int layerMask = Physics2D.ALL_LAYERS)
+    {
+        BeginQuery();
+        var n = Queries.PointCollect(point, layerMask, 1);
+        return TakeFirst(n);
+    }
+
+    public Collider2D[] OverlapPointAll(Vector2 point, int layerMask = Physics2D.ALL_LAYERS)
+    {
+        BeginQuery();
+        Queries.PointCollect(point, layerMask, int.MaxValue);
+        return Queries.CollectedArray();
+    }
+
+    public int OverlapPointNonAlloc(Vector2 point, Collider2D[] results, int layerMask = Physics2D.ALL_LAYERS)
+    {
+        BeginQuery();
+        return Queries.Point(point, layerMask, results, null, results.Length);
+    }
+
+    /// <summary>The nearest collider along the ray. A ray starting inside a collider does not hit that collider.</summary>
+    public RaycastHit2D Raycast(Vector2 origin, Vector2 direction, float distance = float.PositiveInfinity, int layerMask = Physics2D.ALL_LAYERS)
+    {
+        BeginQuery();
+        return Queries.Raycast(origin, direction, distance, layerMask);
     }
 
     public void Dispose()
     {
+        if (IsDisposed) return;
+        IsDisposed = true;
+        foreach (var j in _joints.ToArray()) j.DropJoint();
+        Contacts.Clear();
+        Aether.Clear();
+        _bodies.Clear();
+        _simColliders.Clear();
+        _allColliders.Clear();
+        _joints.Clear();
+        _ignoredPairs.Clear();
+    }
+
+    // ---- engine side ----------------------------------------------------------------------------
+
+    internal AWorld Aether { get; }
+    internal Body Ground { get; }
+    internal ContactTracker Contacts { get; }
+    internal PhysicsQueries Queries { get; }
+    internal IReadOnlyList<Collider2D> AllColliders => _allColliders;
+
+    internal Body CreateBody(Rigidbody2D rb, Vector2 position, float rotationDegrees, BodyType type)
+    {
+        var body = Aether.CreateBody(position.ToAether(), rotationDegrees * AetherMath.DEG_TO_RAD, type);
+        body.Tag = rb;
+        rb.SimIndex = _bodies.Count;
+        _bodies.Add(rb);
+        return body;
+    }
+
+    internal Body CreateStaticBody(Collider2D owner, Vector2 position, float rotationDegrees)
+    {
+        var body = Aether.CreateBody(position.ToAether(), rotationDegrees * AetherMath.DEG_TO_RAD, BodyType.Static);
+        body.Tag = owner;
+        return body;
+    }
+
+    internal void RemoveBody(Body body)
+    {
+        if (body.Tag is Rigidbody2D rb && rb.SimIndex >= 0)
+        {
+            var i = rb.SimIndex;
+            var last = _bodies[^1];
+            _bodies[i] = last;
+            last.SimIndex = i;
+            _bodies.RemoveAt(_bodies.Count - 1);
+            rb.SimIndex = -1;
+        }
+        if (!IsDisposed && body.World == Aether) Aether.Remove(body);
+    }
+
+    internal void OnBodyRemoving(Rigidbody2D rb)
+    {
+        for (var i = 0; i < _joints.Count; i++) _joints[i].OnBodyRemoving(rb);
+    }
+
+    internal void AddSimCollider(Collider2D c)
+    {
+        if (c.SimIndex >= 0) return;
+        c.SimIndex = _simColliders.Count;
+        _simColliders.Add(c);
+    }
+
+    internal void RemoveSimCollider(Collider2D c) => SwapRemove(_simColliders, c, ref c.SimIndex, static (x, i) => x.SimIndex = i);
+
+    internal void RegisterCollider(Collider2D c)
+    {
+        if (c.AllIndex >= 0 || IsDisposed) return;
+        c.AllIndex = _allColliders.Count;
+        _allColliders.Add(c);
+    }
+
+    internal void UnregisterCollider(Collider2D c)
+    {
+        SwapRemove(_allColliders, c, ref c.AllIndex, static (x, i) => x.AllIndex = i);
+        if (c.IgnoredWith == null) return;
+        foreach (var other in c.IgnoredWith)
+        {
+            _ignoredPairs.Remove(PairKey(c, other));
+            other.IgnoredWith?.Remove(c);
+        }
+        c.IgnoredWith = null;
+    }
+
+    internal void RegisterJoint(HingeJoint2D j)
+    {
+        if (j.SimIndex >= 0) return;
+        j.SimIndex = _joints.Count;
+        _joints.Add(j);
+    }
+
+    internal void UnregisterJoint(HingeJoint2D j) => SwapRemove(_joints, j, ref j.SimIndex, static (x, i) => x.SimIndex = i);
+
+    internal void ApplyFilter(Fixture f, int layer)
+    {
+        f.CollisionCategories = (Category)(1 << layer);
+        f.CollidesWith = (Category)_layerMasks[layer];
+    }
+
+    /// <summary>Aether leaves sleeping bodies alone when something next to them is teleported; code moves must wake them.</summary>
+    internal static void WakeNeighbours(Body body)
+    {
+        for (var edge = body.ContactList; edge != null; edge = edge.Next)
+        {
+            var other = edge.Other;
+            if (other.BodyType == BodyType.Dynamic && !other.Awake) other.Awake = true;
+        }
+    }
+
+    private bool ShouldCollide(Fixture a, Fixture b)
+    {
+        if (_ignoredPairs.Count == 0) return true;
+        if (a.Tag is not Collider2D ca || b.Tag is not Collider2D cb) return true;
+        return !_ignoredPairs.Contains(PairKey(ca, cb));
+    }
+
+    /// <summary>Makes Aether look at the collider's contacts again (it re-filters fixtures whose categories change).</summary>
+    private static void Refilter(Collider2D c)
+    {
+        foreach (var f in c.Fixtures)
+        {
+            var categories = f.CollisionCategories;
+            f.CollisionCategories = categories ^ (Category)1;
+            f.CollisionCategories = categories;
+        }
+    }
+
+    private void BeginQuery()
+    {
+        if (AutoSyncTransforms) SyncTransforms();
+    }
+
+    private Collider2D? TakeFirst(int count)
+    {
+        var first = count > 0 ? Queries.First(count) : null;
+        Queries.ClearCollected();
+        return first;
+    }
+
+    private static long PairKey(Collider2D a, Collider2D b) =>
+        a.Id < b.Id ? ((long)a.Id << 32) | (uint)b.Id : ((long)b.Id << 32) | (uint)a.Id;
+
+    private static bool ValidLayer(int layer)
+    {
+        if ((uint)layer < Layers.COUNT) return true;
+        Log.Warning($"[Physics] Layer {layer} is outside 0..31.");
+        return false;
+    }
+
+    private static int NamedLayer(string name)
+    {
+        var layer = Layers.NameToLayer(name);
+        if (layer < 0) Log.Warning($"[Physics] No layer named '{name}'.");
+        return layer;
+    }
+
+    private static void SwapRemove<T>(List<T> list, T item, ref int index, Action<T, int> setIndex) where T : class
+    {
+        var i = index;
+        if (i < 0 || i >= list.Count || list[i] != item) return;
+        var last = list[^1];
+        list[i] = last;
+        setIndex(last, i);
+        list.RemoveAt(list.Count - 1);
+        index = -1;
     }
 }

@@ -1,0 +1,9 @@
+namespace Zolvane.Engine;
+
+/// <summary>Which kind of control a binding reads.</summary>
+public enum InputSource
+{
+    Keyboard,
+    Mouse,
+    Gamepad,
+}

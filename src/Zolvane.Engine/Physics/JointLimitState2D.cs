@@ -1,0 +1,10 @@
+namespace Zolvane.Engine;
+
+/// <summary>Where a hinge stands against its limits.</summary>
+public enum JointLimitState2D
+{
+    Inactive,
+    LowerLimit,
+    UpperLimit,
+    EqualLimits,
+}

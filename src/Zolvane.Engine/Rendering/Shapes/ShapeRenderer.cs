@@ -118,7 +118,7 @@ public sealed class ShapeRenderer : Renderer2D
                     return new Bounds2D(new Vector2(-r), new Vector2(r));
                 }
                 case ShapeKind.RoundedBox:
-                    return Bounds2D.FromCenterSize(Vector2.Zero, _size).Expand(_outlineThickness * 0.5f);
+                    return BoxBounds(-_size * 0.5f, _size * 0.5f).Expand(_outlineThickness * 0.5f);
                 default:
                 {
                     var b = Bounds2D.Empty;

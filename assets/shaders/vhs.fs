@@ -29,11 +29,15 @@ void main()
     float line = floor(uv.y * res.y / 2.0);
     uv.x += (hash(vec2(line, floor(time * 12.0))) - 0.5) * (1.5 / res.x) * k;
 
+    // Clamp every tap inside the picture: render textures repeat, and a tap past the edge would pull
+    // in a sliver of the opposite side.
     float fringe = 1.5 / res.x * k;
+    vec2 lo = vec2(0.5) / res;
+    vec2 hi = vec2(1.0) - lo;
     vec3 col;
-    col.r = texture(texture0, uv + vec2(fringe, 0.0)).r;
-    col.g = texture(texture0, uv).g;
-    col.b = texture(texture0, uv - vec2(fringe, 0.0)).b;
+    col.r = texture(texture0, clamp(uv + vec2(fringe, 0.0), lo, hi)).r;
+    col.g = texture(texture0, clamp(uv, lo, hi)).g;
+    col.b = texture(texture0, clamp(uv - vec2(fringe, 0.0), lo, hi)).b;
 
     float scan = 0.5 + 0.5 * cos(uv.y * res.y * 3.14159265 * 2.0 / 3.0);
     col *= mix(1.0, 0.82 + 0.18 * scan, k);

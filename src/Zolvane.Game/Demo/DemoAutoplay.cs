@@ -20,7 +20,7 @@ internal sealed class DemoAutoplay : Component
     public Vector2 RightPivot { get; set; }
     public float FlipperLength { get; set; } = 2.4f;
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (Ball == null) return;
         var p = Ball.Transform.Position;

@@ -15,11 +15,11 @@ internal sealed class DemoBall : Component
     public RunStatistics? Statistics { get; set; }
     public Rigidbody2D Body { get; private set; } = null!;
 
-    protected internal override void Awake() => Body = GetComponent<Rigidbody2D>()!;
+    protected override void Awake() => Body = GetComponent<Rigidbody2D>()!;
 
-    protected internal override void Start() => Launch();
+    protected override void Start() => Launch();
 
-    protected internal override void FixedUpdate()
+    protected override void FixedUpdate()
     {
         var p = Transform.Position;
         if (p.Y < DRAIN_Y)

@@ -17,13 +17,13 @@ internal sealed class DemoBumper : Component
 
     public DemoScore? Score { get; set; }
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         _cap = GetComponent<ShapeRenderer>();
         _sparks = GetComponentInChildren<ParticleEmitter>();
     }
 
-    protected internal override void OnCollisionEnter2D(Collision2D collision)
+    protected override void OnCollisionEnter2D(Collision2D collision)
     {
         var ball = collision.Rigidbody;
         if (ball == null || collision.GameObject.Layer != DemoLayers.Ball) return;
@@ -38,7 +38,7 @@ internal sealed class DemoBumper : Component
         Score?.Add(POINTS);
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (_cap == null) return;
         _flash = MathF.Max(0f, _flash - World.Time.DeltaTime);

@@ -22,14 +22,14 @@ internal sealed class DemoFlipper : Component
     public string Action => Side < 0 ? "Left" : "Right";
     public bool IsRaised { get; private set; }
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         _hinge = GetComponent<HingeJoint2D>()!;
         _up = DemoSounds.FlipperUp;
         _down = DemoSounds.FlipperDown;
     }
 
-    protected internal override void FixedUpdate()
+    protected override void FixedUpdate()
     {
         var player = World.Input.Player(0);
         var held = player.GetButton(Action) || player.GetButton("OneHand");

@@ -207,13 +207,13 @@ public static class DemoScene
 
     private static DemoScore BuildTexts(RunStatistics statistics)
     {
-        Text("Title", "ZOLVANE", new Vector2(-15.6f, 7.4f), 2.2f, FontFace.Brush, "EN");
-        Text("Subtitle", "ゾルヴァーン・ピンボール", new Vector2(-15.6f, 5.3f), 0.95f, FontFace.Brush, "JA");
-        Text("Subtitle CN", "无尽弹珠台", new Vector2(-15.6f, 3.9f), 0.95f, FontFace.Brush, "ZH_CN");
-        Text("Controls", "Z / Left Shift — left flipper\n/ / Right Shift — right flipper\nSpace — both    F11 — fullscreen", new Vector2(-15.6f, -6.2f), 0.5f, FontFace.Lcd, "EN");
+        Text("Title", "ZOLVANE", new Vector2(-14.8f, 7.4f), 2.0f, FontFace.Brush, "EN");
+        Text("Subtitle", "ゾルヴァーン・ピンボール", new Vector2(-14.8f, 5.4f), 0.95f, FontFace.Brush, "JA");
+        Text("Subtitle CN", "无尽弹珠台", new Vector2(-14.8f, 4.0f), 0.95f, FontFace.Brush, "ZH_CN");
+        Text("Controls", "Z / Left Shift — left flipper\n/ / Right Shift — right flipper\nSpace — both    F11 — fullscreen", new Vector2(-14.8f, -6.2f), 0.5f, FontFace.Lcd, "EN");
 
-        Text("Score label", "SCORE", new Vector2(15.6f, 7.4f), 0.8f, FontFace.Lcd, "EN", TextAlign.Center);
-        var score = Text("Score", "0", new Vector2(15.6f, 5.6f), 1.5f, FontFace.Brush, "EN", TextAlign.Center);
+        Text("Score label", "SCORE", new Vector2(14.8f, 7.4f), 0.8f, FontFace.Lcd, "EN", TextAlign.Center);
+        var score = Text("Score", "0", new Vector2(14.8f, 5.6f), 1.5f, FontFace.Brush, "EN", TextAlign.Center);
         var keeper = score.GameObject.AddComponent<DemoScore>();
         keeper.Statistics = statistics;
         return keeper;

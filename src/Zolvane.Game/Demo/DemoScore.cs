@@ -12,7 +12,7 @@ internal sealed class DemoScore : Component
     public long Points { get; private set; }
     public RunStatistics? Statistics { get; set; }
 
-    protected internal override void Awake() => _text = GetComponent<TextRenderer>();
+    protected override void Awake() => _text = GetComponent<TextRenderer>();
 
     public void Add(int points)
     {
@@ -20,7 +20,7 @@ internal sealed class DemoScore : Component
         if (Statistics != null) Statistics.ScoreTotal = Points;
     }
 
-    protected internal override void LateUpdate()
+    protected override void LateUpdate()
     {
         if (_text == null || _shown == Points) return;
         _shown = Points;

@@ -1,4 +1,5 @@
 using Zolvane.Core;
+using Zolvane.Demo;
 using Zolvane.Engine;
 
 namespace Zolvane;
@@ -8,5 +9,7 @@ public static class ZolvaneGame
 {
     public static void Install(World world, LaunchSettings settings, RunStatistics statistics)
     {
+        DemoScene.Register(world, settings, statistics);
+        world.Scenes.LoadScene(DemoScene.NAME);
     }
 }

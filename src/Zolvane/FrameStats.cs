@@ -22,7 +22,7 @@ public sealed class FrameStats
         var sorted = new float[_count];
         Array.Copy(_ms, sorted, _count);
         Array.Sort(sorted);
-        return new FrameTimes(Percentile(sorted, 0.50), Percentile(sorted, 0.95), Percentile(sorted, 0.99), sorted[^1]);
+        return new FrameTimes(Percentile(sorted, 0.50), Percentile(sorted, 0.95), Percentile(sorted, 0.99), Math.Round(sorted[^1], 3));
     }
 
     private static double Percentile(float[] sorted, double p)

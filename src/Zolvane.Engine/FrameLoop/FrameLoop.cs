@@ -55,6 +55,8 @@ public sealed class FrameLoop
 
     public FrameLoopSystem? Find(string name) => _root.Find(name);
 
+    public FrameLoopSystem? Find(Type type) => _root.Find(type.Name);
+
     public bool Contains(string name) => _root.Find(name) != null;
 
     public bool InsertBefore(string target, FrameLoopSystem system) => Insert(target, system, 0);
@@ -103,41 +105,41 @@ public sealed class FrameLoop
     public FrameLoopSystem CreateDefault()
     {
         var w = _world;
-        return new FrameLoopSystem(ROOT, null, new[]
+        return new FrameLoopSystem(typeof(FrameLoopTypes.Frame), null, new[]
         {
-            new FrameLoopSystem(INITIALIZATION, null, new[]
+            new FrameLoopSystem(typeof(FrameLoopTypes.Initialization), null, new[]
             {
-                new FrameLoopSystem("TimeUpdate", w.BeginFrameTime),
-                new FrameLoopSystem("InputUpdate", () => w.Input.Update()),
+                new FrameLoopSystem(typeof(FrameLoopTypes.TimeUpdate), w.BeginFrameTime),
+                new FrameLoopSystem(typeof(FrameLoopTypes.InputUpdate), () => w.Input.Update()),
             }),
-            new FrameLoopSystem(FIXED_UPDATE, null, new[]
+            new FrameLoopSystem(typeof(FrameLoopTypes.FixedUpdate), null, new[]
             {
-                new FrameLoopSystem("FixedStepBegin", () => w.Time.BeginFixedStep()),
-                new FrameLoopSystem("FixedStart", w.Lifecycle.RunPendingStarts),
-                new FrameLoopSystem("ScriptFixedUpdate", w.Lifecycle.RunFixedUpdate),
-                new FrameLoopSystem(PHYSICS_STEP, () => w.Physics.Step(w.Time.FixedDeltaTime)),
-                new FrameLoopSystem("FixedRoutines", w.Routines.RunFixed),
-                new FrameLoopSystem("FixedStepEnd", () => w.Time.EndFixedStep()),
+                new FrameLoopSystem(typeof(FrameLoopTypes.FixedStepBegin), () => w.Time.BeginFixedStep()),
+                new FrameLoopSystem(typeof(FrameLoopTypes.FixedStart), w.Lifecycle.RunPendingStarts),
+                new FrameLoopSystem(typeof(FrameLoopTypes.ScriptFixedUpdate), w.Lifecycle.RunFixedUpdate),
+                new FrameLoopSystem(typeof(FrameLoopTypes.PhysicsStep), () => w.Physics.Step(w.Time.FixedDeltaTime)),
+                new FrameLoopSystem(typeof(FrameLoopTypes.FixedRoutines), w.Routines.RunFixed),
+                new FrameLoopSystem(typeof(FrameLoopTypes.FixedStepEnd), () => w.Time.EndFixedStep()),
             }) { RepeatCount = () => w.Time.StepsThisFrame },
-            new FrameLoopSystem(UPDATE, null, new[]
+            new FrameLoopSystem(typeof(FrameLoopTypes.Update), null, new[]
             {
-                new FrameLoopSystem("ScriptStart", w.Lifecycle.RunPendingStarts),
-                new FrameLoopSystem(SCRIPT_UPDATE, w.Lifecycle.RunUpdate),
-                new FrameLoopSystem("ScriptRoutines", w.Routines.RunFrame),
-                new FrameLoopSystem("DelayedDestroy", w.Destruction.PromoteDue),
+                new FrameLoopSystem(typeof(FrameLoopTypes.ScriptStart), w.Lifecycle.RunPendingStarts),
+                new FrameLoopSystem(typeof(FrameLoopTypes.ScriptUpdate), w.Lifecycle.RunUpdate),
+                new FrameLoopSystem(typeof(FrameLoopTypes.ScriptRoutines), w.Routines.RunFrame),
+                new FrameLoopSystem(typeof(FrameLoopTypes.DelayedDestroy), w.Destruction.PromoteDue),
             }),
-            new FrameLoopSystem(PRE_LATE_UPDATE, null, new[]
+            new FrameLoopSystem(typeof(FrameLoopTypes.PreLateUpdate), null, new[]
             {
-                new FrameLoopSystem("LateStart", w.Lifecycle.RunPendingStarts),
-                new FrameLoopSystem("ScriptLateUpdate", w.Lifecycle.RunLateUpdate),
-                new FrameLoopSystem("AudioUpdate", () => w.Audio.Update()),
+                new FrameLoopSystem(typeof(FrameLoopTypes.LateStart), w.Lifecycle.RunPendingStarts),
+                new FrameLoopSystem(typeof(FrameLoopTypes.ScriptLateUpdate), w.Lifecycle.RunLateUpdate),
+                new FrameLoopSystem(typeof(FrameLoopTypes.AudioUpdate), () => w.Audio.Update()),
             }),
-            new FrameLoopSystem(POST_LATE_UPDATE, null, new[]
+            new FrameLoopSystem(typeof(FrameLoopTypes.PostLateUpdate), null, new[]
             {
-                new FrameLoopSystem(RENDER, () => { if (w.Time.IsRenderFrame) w.Graphics.Render(); }),
-                new FrameLoopSystem("EndOfFrameRoutines", w.Routines.RunEndOfFrame),
-                new FrameLoopSystem("CommitDestroy", w.Destruction.Commit),
-                new FrameLoopSystem("FrameEnd", () => w.Time.EndFrame()),
+                new FrameLoopSystem(typeof(FrameLoopTypes.Render), () => { if (w.Time.IsRenderFrame) w.Graphics.Render(); }),
+                new FrameLoopSystem(typeof(FrameLoopTypes.EndOfFrameRoutines), w.Routines.RunEndOfFrame),
+                new FrameLoopSystem(typeof(FrameLoopTypes.CommitDestroy), w.Destruction.Commit),
+                new FrameLoopSystem(typeof(FrameLoopTypes.FrameEnd), () => w.Time.EndFrame()),
             }),
         });
     }

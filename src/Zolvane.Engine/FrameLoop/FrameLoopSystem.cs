@@ -16,7 +16,17 @@ public sealed class FrameLoopSystem
         if (subSystems != null) SubSystems.AddRange(subSystems);
     }
 
+    /// <summary>A system identified by a type (its name is the type's name).</summary>
+    public FrameLoopSystem(Type type, Action? update = null, IEnumerable<FrameLoopSystem>? subSystems = null)
+        : this(type.Name, update, subSystems)
+    {
+        Type = type;
+    }
+
     public string Name { get; set; }
+
+    /// <summary>The type that identifies the system, if any (code that inserts systems finds them by it).</summary>
+    public Type? Type { get; set; }
     public Action? Update { get; set; }
     public Func<int>? RepeatCount { get; set; }
     public List<FrameLoopSystem> SubSystems { get; } = new();
@@ -24,7 +34,7 @@ public sealed class FrameLoopSystem
     /// <summary>A deep copy; delegates are shared.</summary>
     public FrameLoopSystem Clone()
     {
-        var copy = new FrameLoopSystem(Name, Update) { RepeatCount = RepeatCount };
+        var copy = new FrameLoopSystem(Name, Update) { RepeatCount = RepeatCount, Type = Type };
         foreach (var s in SubSystems) copy.SubSystems.Add(s.Clone());
         return copy;
     }

@@ -104,6 +104,9 @@ public sealed class PhysicsWorld2D : IDisposable
 
     // ---- stepping -------------------------------------------------------------------------------
 
+    /// <summary>Runs one physics step by hand (benchmarks, tools); the frame loop steps on its own.</summary>
+    public void Simulate(float dt) => Step(dt);
+
     internal void Step(float dt)
     {
         if (IsDisposed || !(dt > 0f)) return;

@@ -21,6 +21,9 @@ public sealed class ApplicationService
     public bool IsPaused { get; private set; }
     public bool IsFocused { get; private set; } = true;
     public bool IsQuitting { get; private set; }
+
+    /// <summary>True while the game runs; false once it began to quit.</summary>
+    public bool IsPlaying => !IsQuitting;
     public bool QuitRequested { get; private set; }
 
     /// <summary>Where preferences, progress and the log are kept.</summary>

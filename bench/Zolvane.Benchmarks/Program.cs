@@ -1,0 +1,3 @@
+using BenchmarkDotNet.Running;
+
+BenchmarkSwitcher.FromAssembly(typeof(Zolvane.Benchmarks.PhysicsStepBenchmark).Assembly).Run(args);

@@ -1,0 +1,264 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Zolvane.Engine.Raylib;
+
+/// <summary>
+/// The draw context of the Raylib device. Tessellated shapes and glows collect in one vertex buffer
+/// with premultiplied colours, so alpha and additive drawing share a blend state and a whole run of
+/// shapes goes to the GPU as a single upload and draw call (per-vertex rlgl calls and draw calls are
+/// what cost most under software GL). Images and text go through raylib, after the run is flushed.
+/// </summary>
+internal sealed unsafe class RaylibDrawContext : TessellatingDrawContext, IDisposable
+{
+    private const int GL_FLOAT = 0x1406;
+    private const int GL_UNSIGNED_BYTE = 0x1401;
+    private const int VERTEX_SIZE = 20;
+
+    private readonly RaylibGraphicsDevice _device;
+    private readonly Utf8Cache _utf8 = new();
+    private GpuVertex[] _batch = new GpuVertex[16384];
+    private int _batchCount;
+    private uint _vao;
+    private uint _vbo;
+    private int _vboCapacity;
+    private int _targetId;
+    private Vector2 _whiteUv = new(0.5f, 0.5f);
+
+    public RaylibDrawContext(RaylibGraphicsDevice device) => _device = device;
+
+    [StructLayout(LayoutKind.Sequential)]
+    private struct GpuVertex
+    {
+        public float X, Y, U, V;
+        public uint Rgba;
+    }
+
+    public void Begin(in Matrix3x2 worldToPixel, float worldUnitsPerPixel, int targetId)
+    {
+        FlushShapes();
+        _targetId = targetId;
+        SetView(worldToPixel, worldUnitsPerPixel);
+    }
+
+    protected override void SubmitTriangles(ReadOnlySpan<ColorVertex> vertices, Zolvane.Engine.BlendMode blend)
+    {
+        EnsureBatch(vertices.Length);
+        var additive = blend == Zolvane.Engine.BlendMode.Additive;
+        var uv = _whiteUv;
+        for (var i = 0; i < vertices.Length; i++)
+        {
+            ref readonly var v = ref vertices[i];
+            _batch[_batchCount++] = new GpuVertex { X = v.Position.X, Y = v.Position.Y, U = uv.X, V = uv.Y, Rgba = Premultiply(v.Color, additive) };
+        }
+    }
+
+    public override void Glow(Vector2 center, float radius, Zolvane.Engine.Color color, Zolvane.Engine.BlendMode blend = Zolvane.Engine.BlendMode.Additive)
+    {
+        color *= Tint;
+        if (color.A == 0 || !(radius > 0)) return;
+        // One quad of the falloff texture instead of rings of triangles: particles use many.
+        var m = LocalToPixel;
+        var a = Vector2.Transform(center + new Vector2(-radius, -radius), m);
+        var b = Vector2.Transform(center + new Vector2(radius, -radius), m);
+        var c = Vector2.Transform(center + new Vector2(radius, radius), m);
+        var d = Vector2.Transform(center + new Vector2(-radius, radius), m);
+        var rgba = Premultiply(color, blend == Zolvane.Engine.BlendMode.Additive);
+        EnsureBatch(6);
+        _batch[_batchCount++] = new GpuVertex { X = a.X, Y = a.Y, U = 0, V = 0, Rgba = rgba };
+        _batch[_batchCount++] = new GpuVertex { X = b.X, Y = b.Y, U = 1, V = 0, Rgba = rgba };
+        _batch[_batchCount++] = new GpuVertex { X = c.X, Y = c.Y, U = 1, V = 1, Rgba = rgba };
+        _batch[_batchCount++] = new GpuVertex { X = a.X, Y = a.Y, U = 0, V = 0, Rgba = rgba };
+        _batch[_batchCount++] = new GpuVertex { X = c.X, Y = c.Y, U = 1, V = 1, Rgba = rgba };
+        _batch[_batchCount++] = new GpuVertex { X = d.X, Y = d.Y, U = 0, V = 1, Rgba = rgba };
+    }
+
+    public override void Texture(string path, Vector2 min, Vector2 max, Zolvane.Engine.Color color, bool flipX = false, bool flipY = false, Zolvane.Engine.BlendMode blend = Zolvane.Engine.BlendMode.Alpha)
+    {
+        color *= Tint;
+        if (color.A == 0) return;
+        if (!_device.Textures.TryGet(path, out var texture))
+        {
+            Span<Vector2> box = stackalloc Vector2[4] { min, new(max.X, min.Y), max, new(min.X, max.Y) };
+            var tint = Tint;
+            Tint = Zolvane.Engine.Color.White;
+            Polygon(box, Zolvane.Engine.Color.Magenta, Zolvane.Engine.BlendMode.Alpha);
+            Tint = tint;
+            return;
+        }
+        // Image rows run top to bottom while local y runs up: v = 1 at min.Y.
+        float u0 = flipX ? 1f : 0f, u1 = flipX ? 0f : 1f;
+        float v0 = flipY ? 0f : 1f, v1 = flipY ? 1f : 0f;
+        Quad(texture, min, max, u0, v0, u1, v1, color, blend);
+    }
+
+    public override void RenderTexture(RenderTarget target, Vector2 min, Vector2 max, Zolvane.Engine.Color color, Zolvane.Engine.BlendMode blend = Zolvane.Engine.BlendMode.Alpha)
+    {
+        color *= Tint;
+        if (color.A == 0) return;
+        if (target.Id == _targetId)
+        {
+            _device.ReportOnce($"feedback{target.Id}", $"[Render] {target} cannot be drawn into itself; skipped.");
+            return;
+        }
+        if (!_device.TryGetTexture(target, out var texture)) return;
+        // Render textures are stored bottom-up, so v = 0 is the bottom row.
+        Quad(texture, min, max, 0f, 0f, 1f, 1f, color, blend);
+    }
+
+    public override void Text(string text, Vector2 position, in TextStyle style)
+    {
+        if (string.IsNullOrEmpty(text) || !(style.Size > 0)) return;
+        var color = style.Color * Tint;
+        var (rotation, scale, _) = PixelOrientation();
+        var px = style.Size * scale;
+        if (px < 1f || color.A == 0) return;
+        FlushShapes();
+        var font = _device.Fonts.Get(style.Face, style.Language ?? "EN", FontSizeBuckets.For(px), text);
+        var spacing = px * (font.SpacingFactor + style.Spacing);
+        var anchor = Vector2.Transform(position, LocalToPixel);
+        _device.UseBlend(Zolvane.Engine.BlendMode.Alpha);
+        fixed (byte* p = _utf8.Get(text))
+        {
+            var size = RL.MeasureTextEx(font.Font, (sbyte*)p, px, spacing);
+            var origin = new Vector2(
+                style.Align switch { TextAlign.Center => size.X * 0.5f, TextAlign.Right => size.X, _ => 0f },
+                style.VerticalAlign switch { TextVerticalAlign.Middle => size.Y * 0.5f, TextVerticalAlign.Bottom => size.Y, _ => 0f });
+            if (style.ShadowColor.A > 0)
+            {
+                var offset = Vector2.TransformNormal(style.ShadowOffset, LocalToPixel);
+                RL.DrawTextPro(font.Font, (sbyte*)p, anchor + offset, origin, rotation, px, spacing, ToRaylib(style.ShadowColor * Tint));
+            }
+            if (style.OutlineWidth > 0 && style.OutlineColor.A > 0)
+            {
+                var w = MathF.Max(1f, style.OutlineWidth * scale);
+                var outline = ToRaylib(style.OutlineColor * Tint);
+                for (var k = 0; k < 8; k++)
+                {
+                    var a = k * (MathF.PI / 4f);
+                    RL.DrawTextPro(font.Font, (sbyte*)p, anchor + new Vector2(MathF.Cos(a), MathF.Sin(a)) * w, origin, rotation, px, spacing, outline);
+                }
+            }
+            RL.DrawTextPro(font.Font, (sbyte*)p, anchor, origin, rotation, px, spacing, ToRaylib(color));
+        }
+        _device.UseTexture((int)font.Font.Texture.Id);
+    }
+
+    public override Vector2 MeasureText(string text, in TextStyle style)
+    {
+        if (string.IsNullOrEmpty(text) || !(style.Size > 0)) return Vector2.Zero;
+        var px = MathF.Max(1f, style.Size * PixelsPerUnit);
+        return _device.MeasureText(text, style.Face, style.Language ?? "EN", px, style.Spacing) / PixelsPerUnit;
+    }
+
+    /// <summary>Sends the collected shapes to the GPU in one draw call.</summary>
+    public void FlushShapes()
+    {
+        if (_batchCount == 0) return;
+        if (_vao == 0) CreateBuffers();
+        Rlgl.DrawRenderBatchActive(); // raylib's own pending drawing goes first
+        _device.UsePremultipliedBlend();
+        var locs = Rlgl.GetShaderLocsDefault();
+        Rlgl.EnableShader(Rlgl.GetShaderIdDefault());
+        Rlgl.SetUniformMatrix(locs[(int)ShaderLocationIndex.MatrixMvp], Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection()));
+        var white = stackalloc float[4] { 1f, 1f, 1f, 1f };
+        Rlgl.SetUniform(locs[(int)ShaderLocationIndex.ColorDiffuse], white, (int)ShaderUniformDataType.Vec4, 1);
+        var unit = 0;
+        Rlgl.SetUniform(locs[(int)ShaderLocationIndex.MapDiffuse], &unit, (int)ShaderUniformDataType.Int, 1);
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.EnableTexture(_device.GlowTexture.Id);
+        Rlgl.EnableVertexArray(_vao);
+        fixed (GpuVertex* data = _batch)
+        {
+            if (_batchCount > _vboCapacity)
+            {
+                Rlgl.UnloadVertexBuffer(_vbo);
+                _vboCapacity = Math.Max(_batchCount, _vboCapacity * 2);
+                _vbo = Rlgl.LoadVertexBuffer(null, _vboCapacity * VERTEX_SIZE, true);
+                SetAttributes();
+            }
+            Rlgl.UpdateVertexBuffer(_vbo, data, _batchCount * VERTEX_SIZE, 0);
+        }
+        Rlgl.DrawVertexArray(0, _batchCount);
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableTexture();
+        Rlgl.DisableShader();
+        _batchCount = 0;
+        _device.CountDraw();
+        _device.UseTexture(-1);
+    }
+
+    public void Dispose()
+    {
+        if (_vao == 0) return;
+        Rlgl.UnloadVertexBuffer(_vbo);
+        Rlgl.UnloadVertexArray(_vao);
+        _vao = _vbo = 0;
+    }
+
+    private void Quad(Texture2D texture, Vector2 min, Vector2 max, float u0, float v0, float u1, float v1, Zolvane.Engine.Color color, Zolvane.Engine.BlendMode blend)
+    {
+        FlushShapes();
+        var m = LocalToPixel;
+        var a = Vector2.Transform(min, m);
+        var b = Vector2.Transform(new Vector2(max.X, min.Y), m);
+        var c = Vector2.Transform(max, m);
+        var d = Vector2.Transform(new Vector2(min.X, max.Y), m);
+        _device.UseBlend(blend);
+        _device.UseTexture((int)texture.Id);
+        Rlgl.CheckRenderBatchLimit(4);
+        Rlgl.SetTexture(texture.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        Rlgl.TexCoord2f(u0, v0); Rlgl.Vertex2f(a.X, a.Y);
+        Rlgl.TexCoord2f(u1, v0); Rlgl.Vertex2f(b.X, b.Y);
+        Rlgl.TexCoord2f(u1, v1); Rlgl.Vertex2f(c.X, c.Y);
+        Rlgl.TexCoord2f(u0, v1); Rlgl.Vertex2f(d.X, d.Y);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private void EnsureBatch(int more)
+    {
+        if (_batchCount + more <= _batch.Length) return;
+        Array.Resize(ref _batch, Math.Max(_batch.Length * 2, _batchCount + more));
+    }
+
+    private void CreateBuffers()
+    {
+        _vao = Rlgl.LoadVertexArray();
+        Rlgl.EnableVertexArray(_vao);
+        _vboCapacity = _batch.Length;
+        _vbo = Rlgl.LoadVertexBuffer(null, _vboCapacity * VERTEX_SIZE, true);
+        SetAttributes();
+        Rlgl.DisableVertexArray();
+    }
+
+    private static void SetAttributes()
+    {
+        var locs = Rlgl.GetShaderLocsDefault();
+        var position = (uint)locs[(int)ShaderLocationIndex.VertexPosition];
+        var texcoord = (uint)locs[(int)ShaderLocationIndex.VertexTexcoord01];
+        var color = (uint)locs[(int)ShaderLocationIndex.VertexColor];
+        Rlgl.SetVertexAttribute(position, 2, GL_FLOAT, false, VERTEX_SIZE, 0);
+        Rlgl.EnableVertexAttribute(position);
+        Rlgl.SetVertexAttribute(texcoord, 2, GL_FLOAT, false, VERTEX_SIZE, 8);
+        Rlgl.EnableVertexAttribute(texcoord);
+        Rlgl.SetVertexAttribute(color, 4, GL_UNSIGNED_BYTE, true, VERTEX_SIZE, 16);
+        Rlgl.EnableVertexAttribute(color);
+    }
+
+    /// <summary>Premultiplied colour; additive light keeps alpha at zero so it only adds.</summary>
+    private static uint Premultiply(Zolvane.Engine.Color c, bool additive)
+    {
+        uint a = c.A;
+        var r = (uint)(c.R * a + 127) / 255;
+        var g = (uint)(c.G * a + 127) / 255;
+        var b = (uint)(c.B * a + 127) / 255;
+        return r | (g << 8) | (b << 16) | ((additive ? 0u : a) << 24);
+    }
+
+    internal static Raylib_cs.Color ToRaylib(Zolvane.Engine.Color c) => new(c.R, c.G, c.B, c.A);
+}

@@ -1,0 +1,50 @@
+using Zolvane.Engine;
+
+namespace Zolvane.Demo;
+
+/// <summary>
+/// A flipper on a motor-driven hinge: the action raises it against its upper limit, letting go drops it
+/// back. <see cref="Side"/> is −1 for the left flipper (tip towards +x) and +1 for the right one.
+/// </summary>
+internal sealed class DemoFlipper : Component
+{
+    private const float UP_SPEED = 1700f;
+    private const float DOWN_SPEED = 900f;
+    private const float UP_TORQUE = 2600f;
+    private const float DOWN_TORQUE = 1400f;
+
+    private HingeJoint2D _hinge = null!;
+    private AudioClip? _up;
+    private AudioClip? _down;
+    private bool _wasHeld;
+
+    public int Side { get; set; } = -1;
+    public string Action => Side < 0 ? "Left" : "Right";
+    public bool IsRaised { get; private set; }
+
+    protected override void Awake()
+    {
+        _hinge = GetComponent<HingeJoint2D>()!;
+        _up = DemoSounds.FlipperUp;
+        _down = DemoSounds.FlipperDown;
+    }
+
+    protected override void FixedUpdate()
+    {
+        var player = World.Input.Player(0);
+        var held = player.GetButton(Action) || player.GetButton("OneHand");
+        // Left raises counter-clockwise (+), right raises clockwise (−).
+        var raise = Side < 0 ? 1f : -1f;
+        var speed = held ? UP_SPEED * raise : -DOWN_SPEED * raise;
+        _hinge.Motor = new JointMotor2D { MotorSpeed = speed, MaxMotorTorque = held ? UP_TORQUE : DOWN_TORQUE };
+        _hinge.UseMotor = true;
+        IsRaised = held;
+
+        if (held != _wasHeld)
+        {
+            var clip = held ? _up : _down;
+            if (clip != null) World.Audio.PlayClip(clip, held ? 0.55f : 0.35f);
+        }
+        _wasHeld = held;
+    }
+}

@@ -1,0 +1,5 @@
+namespace Zolvane.Services.Game;
+
+public sealed class MacGameService : UnavailableGameService
+{
+}

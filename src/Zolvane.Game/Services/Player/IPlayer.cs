@@ -1,0 +1,6 @@
+namespace Zolvane.Services.Player;
+
+/// <summary>A platform's player account. No platform offers one yet.</summary>
+public interface IPlayer
+{
+}

@@ -1,0 +1,5 @@
+namespace Zolvane.Services.Player;
+
+public sealed class SteamPlayer : IPlayer
+{
+}

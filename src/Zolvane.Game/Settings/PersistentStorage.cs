@@ -1,0 +1,96 @@
+using System.Text.Json;
+using Zolvane.Core;
+using Zolvane.Engine;
+
+namespace Zolvane.Settings;
+
+/// <summary>
+/// A thin typed layer over the plain preference store. Booleans are kept as ints (1 or 0) so the
+/// file reads the same as the options' own entries; objects are kept as JSON text.
+/// </summary>
+public static class PersistentStorage
+{
+    public const int VALUE_TRUE = 1;
+    public const int VALUE_FALSE = 0;
+
+    private static readonly JsonSerializerOptions s_json = new()
+    {
+        IncludeFields = true,
+    };
+
+    public static bool GetBool(string key, bool defaultValue) =>
+        Prefs.Plain.GetInt(key, defaultValue ? VALUE_TRUE : VALUE_FALSE) == VALUE_TRUE;
+
+    public static float GetFloat(string key, float defaultValue) => Prefs.Plain.GetFloat(key, defaultValue);
+
+    public static int GetInt(string key, int defaultValue) => Prefs.Plain.GetInt(key, defaultValue);
+
+    public static string GetString(string key, string defaultValue) => Prefs.Plain.GetString(key, defaultValue);
+
+    /// <summary>The stored JSON text read as a <typeparamref name="T"/>; missing, empty or unreadable text gives the default.</summary>
+    public static T GetObject<T>(string key, T defaultValue)
+    {
+        var text = Prefs.Plain.GetString(key, string.Empty);
+        if (string.IsNullOrEmpty(text)) return defaultValue;
+        try
+        {
+            var value = JsonSerializer.Deserialize<T>(text, s_json);
+            return value is null ? defaultValue : value;
+        }
+        catch (Exception ex) when (ex is JsonException or NotSupportedException or ArgumentException)
+        {
+            // The text stays as it is: a later version may read it, and nothing is lost by keeping it.
+            Log.Error($"[PersistentStorage] '{key}' does not hold a readable {typeof(T).Name} ({ex.Message}); using the default.");
+            return defaultValue;
+        }
+    }
+
+    public static void SetBool(string key, bool value, bool saveImmediately)
+    {
+        Prefs.Plain.SetInt(key, value ? VALUE_TRUE : VALUE_FALSE);
+        if (saveImmediately) Save();
+    }
+
+    public static void SetInt(string key, int value, bool saveImmediately)
+    {
+        Prefs.Plain.SetInt(key, value);
+        if (saveImmediately) Save();
+    }
+
+    public static void SetFloat(string key, float value, bool saveImmediately)
+    {
+        Prefs.Plain.SetFloat(key, value);
+        if (saveImmediately) Save();
+    }
+
+    public static void SetString(string key, string value, bool saveImmediately)
+    {
+        Prefs.Plain.SetString(key, value);
+        if (saveImmediately) Save();
+    }
+
+    public static void SetObject(string key, object value, bool saveImmediately)
+    {
+        string text;
+        try
+        {
+            text = value is null ? string.Empty : JsonSerializer.Serialize(value, value.GetType(), s_json);
+        }
+        catch (Exception ex) when (ex is JsonException or NotSupportedException or InvalidOperationException)
+        {
+            // Keep what was stored before rather than replacing it with nothing.
+            Log.Error($"[PersistentStorage] Could not write '{key}' as JSON ({ex.Message}); the stored value is kept.");
+            return;
+        }
+        Prefs.Plain.SetString(key, text);
+        if (saveImmediately) Save();
+    }
+
+    public static void Delete(string key, bool saveImmediately)
+    {
+        Prefs.Plain.DeleteKey(key);
+        if (saveImmediately) Save();
+    }
+
+    public static void Save() => Prefs.Plain.Save();
+}

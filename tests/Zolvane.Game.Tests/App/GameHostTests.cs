@@ -1,0 +1,71 @@
+using System.Text.Json;
+using Zolvane.App;
+using Zolvane.Engine;
+
+namespace Zolvane.Game.Tests.App;
+
+public class GameHostTests : IDisposable
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "zolvane-host-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_dir, recursive: true); } catch (IOException) { }
+    }
+
+    private (int code, JsonElement report) Run(params string[] extra)
+    {
+        var args = new List<string> { "--headless", "--data-dir", _dir, "--report", Path.Combine(_dir, "r.json") };
+        args.AddRange(extra);
+        var options = CommandLine.Parse(args, out var error);
+        Assert.Null(error);
+        var code = new GameHost(options!, new HeadlessPlatform()).Run();
+        using var doc = JsonDocument.Parse(File.ReadAllText(Path.Combine(_dir, "r.json")));
+        return (code, doc.RootElement.Clone());
+    }
+
+    [Fact]
+    public void HeadlessAutoplayRunWritesEveryReportField()
+    {
+        var (code, r) = Run("--autoplay", "--seconds", "10", "--seed", "7");
+        Assert.Equal(0, code);
+        foreach (var field in new[]
+                 {
+                     "frames", "gameSeconds", "wallSeconds", "frameMs", "gc", "allocatedBytes", "peakWorkingSetBytes",
+                     "sectionsBuilt", "highestSection", "gamesPlayed", "scoreTotal", "ballsLost", "gameOvers", "tilts",
+                     "escapes", "exceptions", "errorsLogged", "seed",
+                 })
+            Assert.True(r.TryGetProperty(field, out _), $"report lacks {field}");
+        foreach (var p in new[] { "p50", "p95", "p99", "max" }) Assert.True(r.GetProperty("frameMs").TryGetProperty(p, out _));
+        foreach (var g in new[] { "gen0", "gen1", "gen2" }) Assert.True(r.GetProperty("gc").TryGetProperty(g, out _));
+
+        Assert.Equal(600, r.GetProperty("frames").GetInt64());
+        Assert.Equal(10.0, r.GetProperty("gameSeconds").GetDouble(), 3);
+        Assert.Equal(7, r.GetProperty("seed").GetInt32());
+        Assert.Equal(0, r.GetProperty("exceptions").GetInt32());
+        Assert.Equal(0, r.GetProperty("escapes").GetInt32());
+        // The autoplay keeps the ball in play and the bumpers score.
+        Assert.True(r.GetProperty("scoreTotal").GetInt64() > 0);
+        Assert.True(File.Exists(Path.Combine(_dir, "zolvane.log")));
+    }
+
+    [Fact]
+    public void FrameLimitAndSeedRepeatARun()
+    {
+        var (_, first) = Run("--autoplay", "--frames", "900", "--seed", "11");
+        var (_, second) = Run("--autoplay", "--frames", "900", "--seed", "11");
+        Assert.Equal(900, first.GetProperty("frames").GetInt64());
+        Assert.Equal(first.GetProperty("scoreTotal").GetInt64(), second.GetProperty("scoreTotal").GetInt64());
+        Assert.Equal(first.GetProperty("ballsLost").GetInt32(), second.GetProperty("ballsLost").GetInt32());
+    }
+
+    [Fact]
+    public void UnwritableDataFolderIsABadStart()
+    {
+        Directory.CreateDirectory(_dir);
+        var file = Path.Combine(_dir, "not-a-folder");
+        File.WriteAllText(file, "x");
+        var options = CommandLine.Parse(new[] { "--headless", "--frames", "1", "--data-dir", file }, out _);
+        Assert.Equal(2, new GameHost(options!, new HeadlessPlatform()).Run());
+    }
+}

@@ -20,10 +20,11 @@ public static class DemoScene
 
     public static void Register(World world, LaunchSettings settings, RunStatistics statistics)
     {
-        world.Scenes.Register(NAME, _ => Build(world, settings, statistics));
+        world.Scenes.Register(NAME, _ => BuildInto(world, settings, statistics));
     }
 
-    private static void Build(World world, LaunchSettings settings, RunStatistics statistics)
+    /// <summary>Builds the table into the scene being built (or the active one).</summary>
+    public static void BuildInto(World world, LaunchSettings settings, RunStatistics statistics)
     {
         world.Physics.Gravity = new Vector2(0, GRAVITY);
         statistics.SectionsBuilt = 1;

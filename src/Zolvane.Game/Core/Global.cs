@@ -70,6 +70,7 @@ public static class Global
         RuntimeSettings.Initialize(Settings, World.HasCurrent ? World.Current.Time : null);
         // The desktop build plays in PC mode; --mobile-ui keeps the mobile paths for checking them.
         if (!Launch.MobileUi) RuntimeSettings.IsPCMode = true;
+        if (Launch.Language != null && RuntimeSettings.TryParseLanguage(Launch.Language, out var language)) RuntimeSettings.Language = language;
 
         AssetDB = LoadAssetDatabase();
 

@@ -48,16 +48,16 @@ public static class GameScene
         DemoScene.BuildInto(world, settings, statistics);
 
         var line = new GameObject("State line");
-        line.Transform.Position = new Vector2(0, -11.05f);
+        line.Transform.Position = new Vector2(14.8f, -4.6f);
         var text = line.AddComponent<TextRenderer>();
         text.Face = FontFace.Lcd;
-        text.Size = 0.62f;
+        text.Size = 0.6f;
         text.Align = TextAlign.Center;
         text.Color = Color.FromHex("#fde68a");
         text.SortingLayer = "UI";
-        var detail = line.CreateChild("detail", new Vector2(0, -0.75f)).AddComponent<TextRenderer>();
+        var detail = line.CreateChild("detail", new Vector2(0, -1.0f)).AddComponent<TextRenderer>();
         detail.Face = FontFace.Lcd;
-        detail.Size = 0.36f;
+        detail.Size = 0.34f;
         detail.Align = TextAlign.Center;
         detail.Color = Color.FromHex("#94a3b8");
         detail.SortingLayer = "UI";

@@ -4,7 +4,7 @@ using Zolvane.Settings;
 namespace Zolvane.Core;
 
 /// <summary>
-/// A line of text with the game's state, the current section and the language, in the current
+/// Lines of text with the game's state, the current section and the language, in the current
 /// language and its font, over a second, plain line for the developer.
 /// </summary>
 public sealed class StateLine : Component
@@ -53,7 +53,7 @@ public sealed class StateLine : Component
         var stateText = GetString.Lookup(StateKey(state), "UI");
         var level = GetString.Lookup("LEVEL", "UI");
         var languageName = GetString.Lookup("LANG_" + language, "UI");
-        return $"{stateText}  ·  {level} {sectionId + 1}  ·  {languageName}";
+        return $"{stateText}\n{level} {sectionId + 1}\n{languageName}";
     }
 
     public static string StateKey(GameState state) => state switch
@@ -84,6 +84,6 @@ public sealed class StateLine : Component
             _line.Text = Compose(state, section);
         }
         if (_detail != null)
-            _detail.Text = $"state {state}   section {section}   language {language}   (L: next language, Esc: pause)";
+            _detail.Text = $"state {state} · section {section} · {language}\nL: next language · Esc: pause";
     }
 }

@@ -1,15 +1,17 @@
 using Zolvane.Core;
-using Zolvane.Demo;
 using Zolvane.Engine;
 
 namespace Zolvane;
 
-/// <summary>The game's entry: registers its scenes in a world and loads the first one.</summary>
+/// <summary>The game's entry: boots the world through the start-up hooks into the first scene.</summary>
 public static class ZolvaneGame
 {
     public static void Install(World world, LaunchSettings settings, RunStatistics statistics)
     {
-        DemoScene.Register(world, settings, statistics);
-        world.Scenes.LoadScene(DemoScene.NAME);
+        Global.Launch = settings;
+        if (!string.IsNullOrEmpty(settings.DataDirectory)) Prefs.Open(settings.DataDirectory);
+        world.Input.LoadBindings(Prefs.Plain);
+        GameScene.Register(world, settings, statistics);
+        EngineStartup.Boot(world, GameScene.MAIN, typeof(ZolvaneGame).Assembly);
     }
 }

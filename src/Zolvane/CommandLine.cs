@@ -21,6 +21,7 @@ public static class CommandLine
           --fullscreen             start in fullscreen
           --mobile-ui              keep the mobile-only interface paths (for checking them on the desktop)
           --debug                  draw the debug overlays
+          --language CODE          play in a language: EN FR DE IT ES_LA PT_BR JA ZH_CN ZH_TW KO RU
           --help                   this text
         """;
 
@@ -65,6 +66,7 @@ public static class CommandLine
                     case "--report": o.ReportPath = NonEmpty(Next(), arg); break;
                     case "--screenshot": o.ScreenshotPath = NonEmpty(Next(), arg); break;
                     case "--screenshot-frame": o.ScreenshotFrame = PositiveLong(Next(), arg); break;
+                    case "--language": o.Language = Language(Next(), arg); break;
                     case "--window":
                         (o.WindowWidth, o.WindowHeight) = WindowSize(Next(), arg);
                         break;
@@ -114,6 +116,16 @@ public static class CommandLine
         double.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) && v > 0 && double.IsFinite(v)
             ? v
             : throw new FormatException($"option {arg}: '{s}' is not a positive number");
+
+    private static readonly string[] s_languages = { "EN", "FR", "DE", "IT", "ES_LA", "PT_BR", "JA", "ZH_CN", "ZH_TW", "KO", "RU" };
+
+    private static string Language(string s, string arg)
+    {
+        var code = s.Trim().ToUpperInvariant().Replace('-', '_');
+        return Array.IndexOf(s_languages, code) >= 0
+            ? code
+            : throw new FormatException($"option {arg}: '{s}' is not one of {string.Join(", ", s_languages)}");
+    }
 
     private static (int, int) WindowSize(string s, string arg)
     {

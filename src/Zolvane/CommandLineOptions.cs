@@ -17,5 +17,6 @@ public sealed class CommandLineOptions
     public bool Fullscreen { get; set; }
     public bool MobileUi { get; set; }
     public bool Debug { get; set; }
+    public string? Language { get; set; }
     public bool ShowHelp { get; set; }
 }

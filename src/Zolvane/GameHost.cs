@@ -66,6 +66,7 @@ public sealed class GameHost
                 DataDirectory = dataDir,
                 MobileUi = _options.MobileUi,
                 Debug = _options.Debug,
+                Language = _options.Language,
             }, Statistics);
 
             allocatedStart = GC.GetTotalAllocatedBytes(precise: false);

@@ -9,4 +9,7 @@ public sealed class LaunchSettings
     public string DataDirectory { get; init; } = "";
     public bool MobileUi { get; init; }
     public bool Debug { get; init; }
+
+    /// <summary>A language chosen on the command line (an EGameLanguage name), or null.</summary>
+    public string? Language { get; init; }
 }

@@ -20,10 +20,11 @@ public static class DemoScene
 
     public static void Register(World world, LaunchSettings settings, RunStatistics statistics)
     {
-        world.Scenes.Register(NAME, _ => Build(world, settings, statistics));
+        world.Scenes.Register(NAME, _ => BuildInto(world, settings, statistics));
     }
 
-    private static void Build(World world, LaunchSettings settings, RunStatistics statistics)
+    /// <summary>Builds the table into the scene being built (or the active one).</summary>
+    public static void BuildInto(World world, LaunchSettings settings, RunStatistics statistics)
     {
         world.Physics.Gravity = new Vector2(0, GRAVITY);
         statistics.SectionsBuilt = 1;
@@ -210,7 +211,7 @@ public static class DemoScene
         Text("Title", "ZOLVANE", new Vector2(-14.8f, 7.4f), 2.0f, FontFace.Brush, "EN");
         Text("Subtitle", "ゾルヴァーン・ピンボール", new Vector2(-14.8f, 5.4f), 0.95f, FontFace.Brush, "JA");
         Text("Subtitle CN", "无尽弹珠台", new Vector2(-14.8f, 4.0f), 0.95f, FontFace.Brush, "ZH_CN");
-        Text("Controls", "Z / Left Shift — left flipper\n/ / Right Shift — right flipper\nSpace — both    F11 — fullscreen", new Vector2(-14.8f, -6.2f), 0.5f, FontFace.Lcd, "EN");
+        Text("Controls", "Z / Left Shift — left flipper\n/ / Right Shift — right flipper\nSpace — both flippers\nF11 — fullscreen", new Vector2(-14.8f, -6.2f), 0.5f, FontFace.Lcd, "EN");
 
         Text("Score label", "SCORE", new Vector2(14.8f, 7.4f), 0.8f, FontFace.Lcd, "EN", TextAlign.Center);
         var score = Text("Score", "0", new Vector2(14.8f, 5.6f), 1.5f, FontFace.Brush, "EN", TextAlign.Center);

@@ -130,6 +130,12 @@ public sealed class PlayerData : Component
         if (paused && instance == this) SaveProgress();
     }
 
+    // A desktop window can be closed in the middle of a game without ever being paused first.
+    protected override void OnApplicationQuit()
+    {
+        if (instance == this) SaveProgress();
+    }
+
     protected override void OnDestroy()
     {
         if (_subscribedTo != null) _subscribedTo.GameStateChanged -= OnGameStateChanged;

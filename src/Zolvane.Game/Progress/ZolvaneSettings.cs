@@ -39,11 +39,14 @@ public sealed class ZolvaneSettings : Component
 
     public static ZolvaneSettings? instance { get; private set; }
 
-    /// <summary>The asset database the selections index into (the start-up sets it).</summary>
-    public static AssetDB? AssetDatabase { get; set; }
+    private static AssetDB? s_assetDatabase;
+    private static RuntimeSettings? s_runtime;
 
-    /// <summary>The runtime settings, for the PC mode (the start-up sets it).</summary>
-    public static RuntimeSettings? Runtime { get; set; }
+    /// <summary>The asset database the selections index into: the start-up's unless a test sets one.</summary>
+    public static AssetDB? AssetDatabase { get => s_assetDatabase ?? Global.AssetDB; set => s_assetDatabase = value; }
+
+    /// <summary>The runtime settings, for the PC mode: the start-up's unless a test sets them.</summary>
+    public static RuntimeSettings? Runtime { get => s_runtime ?? Global.RuntimeSettings; set => s_runtime = value; }
 
     /// <summary>Player level at which each ball is awarded; index 0 is owned from the start.</summary>
     public static IReadOnlyList<int> BallPrizeLevels => s_ballPrizeLevels;

@@ -10,7 +10,7 @@ public class CommandLineTests
         var o = CommandLine.Parse(new[]
         {
             "--headless", "--frames", "600", "--seconds=12.5", "--autoplay", "--seed", "-7", "--data-dir", "d",
-            "--report", "r.json", "--window", "800x600", "--fullscreen", "--mobile-ui", "--debug",
+            "--report", "r.json", "--window", "800x600", "--fullscreen", "--mobile-ui", "--debug", "--language", "pt-br",
         }, out var error);
         Assert.Null(error);
         Assert.NotNull(o);
@@ -21,6 +21,7 @@ public class CommandLineTests
         Assert.Equal("d", o.DataDirectory);
         Assert.Equal("r.json", o.ReportPath);
         Assert.Equal((800, 600), (o.WindowWidth, o.WindowHeight));
+        Assert.Equal("PT_BR", o.Language);
 
         var shot = CommandLine.Parse(new[] { "--screenshot", "s.png", "--screenshot-frame", "5" }, out _);
         Assert.Equal(("s.png", 5L), (shot!.ScreenshotPath, shot.ScreenshotFrame));
@@ -36,6 +37,7 @@ public class CommandLineTests
     [InlineData("option --window: '100x100' is not a size like 1280x720 (at least 320x240)", "--window", "100x100")]
     [InlineData("option --window: 'big' is not a size like 1280x720 (at least 320x240)", "--window", "big")]
     [InlineData("option --headless takes no value", "--headless=yes")]
+    [InlineData("option --language: 'xx' is not one of EN, FR, DE, IT, ES_LA, PT_BR, JA, ZH_CN, ZH_TW, KO, RU", "--language", "xx")]
     [InlineData("option --report needs a value", "--report", "--headless")]
     [InlineData("--screenshot-frame needs --screenshot FILE", "--screenshot-frame", "3")]
     [InlineData("--screenshot needs a window; leave out --headless", "--headless", "--screenshot", "a.png")]

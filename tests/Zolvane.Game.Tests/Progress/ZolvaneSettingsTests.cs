@@ -100,7 +100,7 @@ public class ZolvaneSettingsTests : IDisposable
         Assert.Null(s.CurrentBall);
         s.HasNewUnused();
         Assert.False(s.HasNewUnusedSkin());
-        Assert.True(log.Contains("[ZolvaneSettings] No asset database", LogLevel.Warning));
+        Assert.True(log.Contains("[ZolvaneSettings] The asset database has no balls", LogLevel.Warning));
         Assert.True(Prefs.Encrypted.GetBool("ballPINBALL"));
     }
 

@@ -1,0 +1,68 @@
+using System.Numerics;
+using Zolvane.Demo;
+using Zolvane.Engine;
+using Zolvane.Engine.Text;
+
+namespace Zolvane.Core;
+
+/// <summary>
+/// Assembles the scenes in one place: "main" boots into the game, "game" holds the registry, the
+/// state machine, the progress and selection records, the playfield and the state line.
+/// </summary>
+public static class GameScene
+{
+    public const string MAIN = "main";
+
+    public static void Register(World world, LaunchSettings settings, RunStatistics statistics)
+    {
+        world.Scenes.Register(MAIN, _ => BuildMain(world, settings, statistics));
+    }
+
+    private static void BuildMain(World world, LaunchSettings settings, RunStatistics statistics)
+    {
+        // The gameplay scene's name comes from the design-time settings, known once start-up ran.
+        var gameScene = Global.Settings?.GameplayScene ?? "game";
+        if (!world.Scenes.IsRegistered(gameScene)) world.Scenes.Register(gameScene, _ => BuildGame(world, settings, statistics));
+
+        var boot = new GameObject("Boot");
+        boot.AddComponent<SceneDispatch>();
+        var load = boot.AddComponent<LoadGame>();
+        load.gameSceneName = gameScene;
+        load.loadAtStart = true;
+    }
+
+    private static void BuildGame(World world, LaunchSettings settings, RunStatistics statistics)
+    {
+        // The progress record outlives the scene; it joins the first game scene and stays.
+        if (PlayerData.instance == null || PlayerData.instance.GameObject.IsDestroyed)
+            new GameObject("PlayerData").AddComponent<PlayerData>();
+
+        var managers = new GameObject("Managers");
+        managers.AddComponent<OM>();
+        managers.AddComponent<GameEventManager>();
+        managers.AddComponent<ZolvaneSettings>();
+        managers.AddComponent<QuickStart>();
+        managers.AddComponent<LanguageCycler>();
+
+        // The playfield stands in for the endless table until it arrives.
+        DemoScene.BuildInto(world, settings, statistics);
+
+        var line = new GameObject("State line");
+        line.Transform.Position = new Vector2(14.8f, -4.6f);
+        var text = line.AddComponent<TextRenderer>();
+        text.Face = FontFace.Lcd;
+        text.Size = 0.6f;
+        text.Align = TextAlign.Center;
+        text.Color = Color.FromHex("#fde68a");
+        text.SortingLayer = "UI";
+        var detail = line.CreateChild("detail", new Vector2(0, -1.0f)).AddComponent<TextRenderer>();
+        detail.Face = FontFace.Lcd;
+        detail.Size = 0.34f;
+        detail.Align = TextAlign.Center;
+        detail.Color = Color.FromHex("#94a3b8");
+        detail.SortingLayer = "UI";
+        var stateLine = line.AddComponent<StateLine>();
+        stateLine.Line = text;
+        stateLine.Detail = detail;
+    }
+}

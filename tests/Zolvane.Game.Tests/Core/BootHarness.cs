@@ -1,0 +1,33 @@
+using Zolvane.Core;
+using Zolvane.Engine;
+
+namespace Zolvane.Game.Tests.Core;
+
+/// <summary>Boots the whole game headless on a data folder, as the executable does, and shuts it down again.</summary>
+internal sealed class BootHarness : IDisposable
+{
+    public BootHarness(string folder, string? language = null)
+    {
+        Global.ResetForTests();
+        Folder = folder;
+        World = new World(new WorldOptions { Seed = 5 });
+        ZolvaneGame.Install(World, new LaunchSettings { Headless = true, DataDirectory = folder, Language = language }, Statistics);
+        Frames(3);
+    }
+
+    public string Folder { get; }
+    public World World { get; }
+    public RunStatistics Statistics { get; } = new();
+
+    public void Frames(int n)
+    {
+        for (var i = 0; i < n; i++) World.Tick(1 / 60.0);
+    }
+
+    public void Dispose()
+    {
+        World.Dispose();
+        Global.ResetForTests();
+        Prefs.Close();
+    }
+}

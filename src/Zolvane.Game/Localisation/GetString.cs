@@ -18,8 +18,8 @@ public static class GetString
     private static Dictionary<string, Dictionary<string, Dictionary<string, string>>>? _gameStrings;
     private static bool _isInitialized;
 
-    /// <summary>Where the current language comes from: the runtime settings once start-up has wired it.</summary>
-    public static Func<EGameLanguage> LanguageSource { get; set; } = () => EGameLanguage.EN;
+    /// <summary>Where the current language comes from: the runtime settings (replaceable in tests and tools).</summary>
+    public static Func<EGameLanguage> LanguageSource { get; set; } = () => Global.RuntimeSettings.Language;
 
     public static bool IsInitialized => _isInitialized;
 

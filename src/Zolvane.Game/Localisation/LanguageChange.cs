@@ -1,3 +1,4 @@
+using Zolvane.Core;
 using Zolvane.Engine;
 using Zolvane.Settings;
 
@@ -9,10 +10,10 @@ public sealed class LanguageChange : Component
     private EGameLanguage _language;
 
     /// <summary>
-    /// Where a chosen language goes: the runtime settings once start-up has wired it (they save the
-    /// option, raise the language change and close the language panel).
+    /// Where a chosen language goes: the runtime settings, which keep the option, raise the language
+    /// change and close the language panel (replaceable in tests and tools).
     /// </summary>
-    public static Action<EGameLanguage>? LanguageTarget { get; set; }
+    public static Action<EGameLanguage>? LanguageTarget { get; set; } = language => Global.RuntimeSettings.Language = language;
 
     /// <summary>The language this button stands for.</summary>
     public EGameLanguage Language
@@ -30,7 +31,7 @@ public sealed class LanguageChange : Component
         }
         if (LanguageTarget is null)
         {
-            Log.Warning($"[Localization] No runtime settings to take the language {_language}; ignored.");
+            Log.Warning($"[Localization] Nothing takes the language {_language}; ignored.");
             return;
         }
         LanguageTarget(_language);

@@ -10,6 +10,9 @@ namespace Zolvane.Game.Tests.Localisation;
 /// </summary>
 internal sealed class LocalisationScope : IDisposable
 {
+    private readonly Func<EGameLanguage> _source = GetString.LanguageSource;
+    private readonly Action<EGameLanguage>? _target = LanguageChange.LanguageTarget;
+
     public LocalisationScope(EGameLanguage language = EGameLanguage.EN)
     {
         GetString.Reset();
@@ -33,8 +36,8 @@ internal sealed class LocalisationScope : IDisposable
     public void Dispose()
     {
         GetString.Reset();
-        GetString.LanguageSource = () => EGameLanguage.EN;
-        LanguageChange.LanguageTarget = null;
+        GetString.LanguageSource = _source;
+        LanguageChange.LanguageTarget = _target;
         Directory.Delete(Folder, recursive: true);
     }
 }

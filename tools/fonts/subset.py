@@ -163,11 +163,23 @@ def language_of(token):
     return code if code in LANGUAGES else None
 
 
+def named_language(token):
+    """The language a key LANG_<code> names ("LANG_ZH_TW" -> "ZH_TW"), else None.
+
+    Such a key holds a language's own name, shown in its own script on the language
+    buttons: the game draws it with the font of the language it names, whatever the
+    current language, so its texts belong to that language only.
+    """
+    token = str(token)
+    return language_of(token[5:]) if token.upper().startswith("LANG_") else None
+
+
 def scan_content(root):
     """Characters of every string value in the JSON files under root.
 
     A string belongs to a language when its file name, a folder or an enclosing
     object key is a language code ("ja.json", "Localisation/KO/...", {"ZH_TW": "..."});
+    under a key LANG_<code> it belongs to <code>, whatever the keys below say;
     otherwise it counts for every language.
     """
     by_language = {lang: set() for lang in LANGUAGES}
@@ -176,13 +188,18 @@ def scan_content(root):
     if not root.is_dir():
         return by_language, shared, files
 
-    def walk(node, lang):
+    def walk(node, lang, named=False):
         if isinstance(node, dict):
             for key, value in node.items():
-                walk(value, language_of(str(key)) or lang)
+                if named:
+                    walk(value, lang, True)
+                elif named_language(key):
+                    walk(value, named_language(key), True)
+                else:
+                    walk(value, language_of(str(key)) or lang)
         elif isinstance(node, list):
             for value in node:
-                walk(value, lang)
+                walk(value, lang, named)
         elif isinstance(node, str):
             target = by_language[lang] if lang else shared
             target.update(ord(c) for c in node if ord(c) >= 0x20)
@@ -430,11 +447,41 @@ and DotGothic16 have no 牙 (U+7259).
     (OUT_DIR / "README.md").write_text(text, encoding="utf-8")
 
 
+def cap_height_ratio(path, face_index=0):
+    """Height of a capital H over the line height raylib sizes a font by (hhea ascender - descender)."""
+    font = TTFont(path, fontNumber=face_index, lazy=True)
+    hhea = font["hhea"]
+    glyphs = font.getGlyphSet()
+    pen = BoundsPen(glyphs)
+    glyphs[font.getBestCmap()[ord("H")]].draw(pen)
+    return (pen.bounds[3] - pen.bounds[1]) / (hhea.ascent - hhea.descent)
+
+
+def print_metrics():
+    """How much larger each committed face must be drawn to match its family's Latin face.
+
+    FontSwitcher (src/Zolvane.Game/Localisation) holds these numbers; re-run this after
+    changing a face and copy them there.
+    """
+    outputs = [o for o in OUTPUTS if o.face != "Digits"]
+    reference = {o.face: cap_height_ratio(OUT_DIR / o.file) for o in outputs if "EN" in o.languages}
+    print(f"{'file':36} {'face':6} {'H/line':>7} {'scale':>6}  languages")
+    for o in outputs:
+        ratio = cap_height_ratio(OUT_DIR / o.file)
+        print(f"{o.file:36} {o.face:6} {ratio:7.3f} {reference[o.face] / ratio:6.2f}  {','.join(o.languages)}")
+    brush, lcd = reference["Brush"], reference["Lcd"]
+    print(f"Lcd Latin line height to match the Brush Latin capitals: {brush / lcd:.2f}")
+
+
 def main():
     parser = argparse.ArgumentParser(description=__doc__, formatter_class=argparse.RawDescriptionHelpFormatter)
     parser.add_argument("--check", action="store_true", help="only report coverage, write nothing")
     parser.add_argument("--content", type=Path, default=CONTENT_DIR, help="folder of the game's JSON texts")
+    parser.add_argument("--metrics", action="store_true", help="print the size balance of the committed faces, write nothing")
     args = parser.parse_args()
+    if args.metrics:
+        print_metrics()
+        return 0
 
     missing = [o.source for o in OUTPUTS if not Path(o.source).exists()]
     if missing:

@@ -30,6 +30,12 @@ public static class Global
 
     public static IReadOnlyList<IGlobalService> Services => _globalServices;
 
+    static Global()
+    {
+        // Lookups follow the runtime settings' language.
+        GetString.LanguageSource = () => RuntimeSettings.Language;
+    }
+
     [RuntimeInitializeOnLoad(RuntimeInitializeStage.SubsystemRegistration)]
     public static void InitializeSubSystem()
     {
@@ -171,5 +177,5 @@ public static class Global
         world.Application.Paused.Remove(OnApplicationPaused);
     }
 
-    private static AssetDB LoadAssetDatabase() => new();
+    private static AssetDB LoadAssetDatabase() => AssetDB.LoadDefault();
 }

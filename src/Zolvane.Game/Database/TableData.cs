@@ -1,5 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using Zolvane.Engine;
 
 namespace Zolvane.Database;
 
@@ -30,6 +31,42 @@ public sealed class TableData
 
     /// <summary>The picture on the theme's selection button.</summary>
     public PictureData TableSelctionImage { get; set; } = new();
+
+    // ---- design data: element templates, filled in by the theme loader from the theme's content ----
+    [JsonIgnore] public Template? ExitBlocker { get; set; }
+    [JsonIgnore] public Template? TopExitBlocker { get; set; }
+    [JsonIgnore] public Template? LaneBlocker { get; set; }
+    [JsonIgnore] public Template? Teleport { get; set; }
+    [JsonIgnore] public Template? Warp { get; set; }
+    [JsonIgnore] public Template? WarpDown { get; set; }
+    [JsonIgnore] public Template? Hole { get; set; }
+    [JsonIgnore] public Template? SlotMachine { get; set; }
+    [JsonIgnore] public Template? ScoreMultiplier { get; set; }
+    [JsonIgnore] public Template? Rail { get; set; }
+    [JsonIgnore] public Template? Lane { get; set; }
+    [JsonIgnore] public Template? Spinner { get; set; }
+    [JsonIgnore] public Template? ElectricFence { get; set; }
+    [JsonIgnore] public Template? OutlaneSpring { get; set; }
+    [JsonIgnore] public Template? SpeedLane { get; set; }
+    [JsonIgnore] public Template[] SimpleBumpers { get; set; } = [];
+    [JsonIgnore] public Template[] MoveableBumpers { get; set; } = [];
+    [JsonIgnore] public Template[] ScoreBumpers { get; set; } = [];
+    [JsonIgnore] public Template? BashToy { get; set; }
+    [JsonIgnore] public Template? HorizontalDropTarget { get; set; }
+    [JsonIgnore] public Template? RollOverTarget { get; set; }
+    [JsonIgnore] public Template[] DestroyableBumpers { get; set; } = [];
+    [JsonIgnore] public Template? BombBall { get; set; }
+    [JsonIgnore] public Template? Multiball { get; set; }
+    [JsonIgnore] public Template? FlipperLock { get; set; }
+    [JsonIgnore] public Template[] Backgrounds { get; set; } = [];
+    [JsonIgnore] public Template[] Flippers { get; set; } = [];
+    [JsonIgnore] public WallSectionElements[] Sections { get; set; } = [];
+    /// <summary>Bonus tables; the index is the challenge id.</summary>
+    [JsonIgnore] public Template[] BonusTables { get; set; } = [];
+    [JsonIgnore] public TableDesignParameters TableParameters { get; set; } = new();
+    [JsonIgnore] public BumperRangeScoreData BumperScoreRange { get; set; } = new();
+    /// <summary>Collision layers that placement checks look at.</summary>
+    [JsonIgnore] public uint Layers { get; set; }
 
     [JsonExtensionData]
     public Dictionary<string, JsonElement>? Extra { get; set; }

@@ -48,17 +48,19 @@ public static class GameScene
         DemoScene.BuildInto(world, settings, statistics);
 
         var line = new GameObject("State line");
-        line.Transform.Position = new Vector2(14.8f, -4.6f);
+        line.Transform.Position = new Vector2(14.8f, -2.4f);
         var text = line.AddComponent<TextRenderer>();
         text.Face = FontFace.Lcd;
         text.Size = 0.6f;
         text.Align = TextAlign.Center;
+        text.VerticalAlign = TextVerticalAlign.Top;
         text.Color = Color.FromHex("#fde68a");
         text.SortingLayer = "UI";
-        var detail = line.CreateChild("detail", new Vector2(0, -1.0f)).AddComponent<TextRenderer>();
+        var detail = line.CreateChild("detail", new Vector2(0, -3.0f)).AddComponent<TextRenderer>();
         detail.Face = FontFace.Lcd;
         detail.Size = 0.34f;
         detail.Align = TextAlign.Center;
+        detail.VerticalAlign = TextVerticalAlign.Top;
         detail.Color = Color.FromHex("#94a3b8");
         detail.SortingLayer = "UI";
         var stateLine = line.AddComponent<StateLine>();

@@ -94,7 +94,11 @@ public class ZolvaneSettingsTests : IDisposable
     [Fact]
     public void WithoutAnAssetDatabaseNothingIsSelectedAndNothingBreaks()
     {
+        // Neither a database of its own nor the start-up's (an empty one, as before start-up ran).
         ZolvaneSettings.AssetDatabase = null;
+        var startUps = Global.AssetDB;
+        Global.AssetDB = new Zolvane.Database.AssetDB();
+        using var restore = new Restore(() => Global.AssetDB = startUps);
         using var log = Log.Capture();
         var s = Create();
         Assert.Null(s.CurrentBall);
@@ -172,5 +176,10 @@ public class ZolvaneSettingsTests : IDisposable
     {
         public bool Local { get; private set; }
         public void UseLocalLeaderboard() => Local = true;
+    }
+
+    private sealed class Restore(Action undo) : IDisposable
+    {
+        public void Dispose() => undo();
     }
 }

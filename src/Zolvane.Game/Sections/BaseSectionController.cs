@@ -37,8 +37,9 @@ public abstract class BaseSectionController : Component
     protected int m_TableVisibilityRange = 5;
     protected readonly List<ISection> m_SectionEntities = new();
     protected readonly List<ITableState> m_TableStateEntities = new();
-    protected readonly Dictionary<int, List<IDropTarget>> m_DropTargetStateCollection = new();
-    protected readonly List<IHoldHole> m_HeldBalls = new();
+    protected readonly List<SpawnContainer> m_SpawnContainers = new();
+    protected readonly Dictionary<int, List<DropTarget>> m_DropTargetStateCollection = new();
+    protected readonly List<HoldHole> m_HeldBalls = new();
     protected readonly List<GameObject> m_Balls = new();
     protected readonly List<TaskReward> m_TableEvents = new();
 
@@ -47,6 +48,8 @@ public abstract class BaseSectionController : Component
     public int HeldBallCount => m_HeldBalls.Count;
     public bool IsActive => m_IsActive;
     public Bounds2D TableBounds { get; protected set; }
+    public TableGridPositions? TablePositions { get; protected set; }
+    public IReadOnlyList<SpawnContainer> SpawnContainers => m_SpawnContainers;
 
     /// <summary>Sections farther than this from the current one are hidden.</summary>
     public int TableVisibilityRange
@@ -82,19 +85,21 @@ public abstract class BaseSectionController : Component
     public abstract void ResetAllTableStateEntityInSection();
     public abstract bool IsEventAssigned(TaskReward eventType);
     public abstract void RandomizeCoins();
+    public abstract void RegisterSpawnContainer(SpawnContainer container);
     public abstract void Register(ISection entity);
     public abstract void RegisterBounds(Bounds2D bounds);
+    public abstract void RegisterTablePositions(TableGridPositions positions);
     public abstract void RegisterTableEvent(TaskReward reward);
     public abstract bool IsSectionActive();
     public abstract void RegisterTableState(ITableState entity);
-    public abstract void RegisterNewHeldBall(IHoldHole hole);
+    public abstract void RegisterNewHeldBall(HoldHole hole);
     public abstract void DeregisterHeldBalls();
     public abstract void RegisterBall(GameObject ball);
     public abstract void DeregisterBall(GameObject ball);
-    public abstract void RegisterDropTargetGroup(int id, IDropTarget target);
+    public abstract void RegisterDropTargetGroup(int id, DropTarget target);
     public abstract void ResetDropTargetGroup(int id);
     public abstract bool AllTargetDown(int id);
-    public abstract IReadOnlyList<IDropTarget> GetTargetGroup(int id);
+    public abstract List<DropTarget> GetTargetGroup(int id);
     public abstract void SetAsLastTable();
 
     /// <summary>Hides the section once it falls out of range below or lies out of range above.</summary>

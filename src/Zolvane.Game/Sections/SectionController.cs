@@ -123,8 +123,14 @@ public class SectionController : BaseSectionController
         if (entity != null) m_TableStateEntities.Add(entity);
     }
 
+    public override void RegisterSpawnContainer(SpawnContainer container)
+    {
+        if (container != null) m_SpawnContainers.Add(container);
+    }
+
     public override void RegisterBounds(Bounds2D bounds) => TableBounds = bounds;
 
+    public override void RegisterTablePositions(TableGridPositions positions) => TablePositions = positions;
 
     public override void RegisterTableEvent(TaskReward reward) => m_TableEvents.Add(reward);
 
@@ -134,7 +140,7 @@ public class SectionController : BaseSectionController
 
     // ---- balls --------------------------------------------------------------------------------
 
-    public override void RegisterNewHeldBall(IHoldHole hole)
+    public override void RegisterNewHeldBall(HoldHole hole)
     {
         if (hole == null || !IsSectionActive()) return;
         m_HeldBalls.Add(hole);
@@ -161,18 +167,18 @@ public class SectionController : BaseSectionController
     }
 
     /// <summary>The hold holes holding a ball, in the order they caught it.</summary>
-    public IReadOnlyList<IHoldHole> HeldBalls => m_HeldBalls;
+    public IReadOnlyList<HoldHole> HeldBalls => m_HeldBalls;
 
     /// <summary>The free balls registered on the section (dead ones included until <see cref="BaseSectionController.BallCount"/> is asked).</summary>
     public IReadOnlyList<GameObject> Balls => m_Balls;
 
     // ---- drop targets -------------------------------------------------------------------------
 
-    public override void RegisterDropTargetGroup(int id, IDropTarget target)
+    public override void RegisterDropTargetGroup(int id, DropTarget target)
     {
         if (target == null) return;
         if (!m_DropTargetStateCollection.TryGetValue(id, out var group))
-            m_DropTargetStateCollection[id] = group = new List<IDropTarget>();
+            m_DropTargetStateCollection[id] = group = new List<DropTarget>();
         group.Add(target);
     }
 
@@ -191,16 +197,14 @@ public class SectionController : BaseSectionController
         return up == 0;
     }
 
-    public override IReadOnlyList<IDropTarget> GetTargetGroup(int id) => Group(id);
+    public override List<DropTarget> GetTargetGroup(int id) => Group(id);
 
-    private List<IDropTarget> Group(int id)
+    private List<DropTarget> Group(int id)
     {
         if (m_DropTargetStateCollection.TryGetValue(id, out var group)) return group;
         Log.Warning($"[Section] Section {SectionId} has no drop-target group {id}.");
-        return s_noTargets;
+        return new List<DropTarget>();
     }
-
-    private static readonly List<IDropTarget> s_noTargets = new();
 
     // ---- coins --------------------------------------------------------------------------------
 
@@ -243,10 +247,10 @@ public class SectionController : BaseSectionController
             if (!IsAlive(entity)) continue;
             if (belowBlocked)
             {
-                if (entity is IExitBlocker exit) Call(exit, static b => b.ActivateBlocker(0f), "ActivateBlocker");
-                if (entity is IOutlaneBlocker outlane) Call(outlane, static b => b.ActivateBlocker(0f), "ActivateBlocker");
+                if (entity is ExitBlockerRewardEvent exit) Call(exit, static b => b.ActivateBlocker(0f), "ActivateBlocker");
+                if (entity is OutlaneBlockerRewardEvent outlane) Call(outlane, static b => b.ActivateBlocker(0f), "ActivateBlocker");
             }
-            else if (entity is IExitBlocker exit)
+            else if (entity is ExitBlockerRewardEvent exit)
             {
                 Call(exit, static b => b.ActivateBlocker(DROP_IN_EXIT_BLOCK_SECONDS), "ActivateBlocker");
             }

@@ -129,6 +129,12 @@ public sealed class SectionRandomizer : Component, ISectionMap, ISectionBallCoun
     /// <summary>Every rail of the column still standing (rails are not children of a section).</summary>
     public IReadOnlyList<GameObject> Rails => _rails;
 
+    /// <summary>Top section of the last rail started (−1 before the first).</summary>
+    public int NextRailTableId => _nextRailTableId;
+
+    /// <summary>The section the pending warp's exit goes on; −1 when no warp is pending.</summary>
+    public int PendingWarpExitSection => _nextWarpSectionIndex;
+
     /// <summary>The placement layers of the theme.</summary>
     public int PlacementLayers => (int)(TableElements?.Layers ?? 0);
 
@@ -554,6 +560,7 @@ public sealed class SectionRandomizer : Component, ISectionMap, ISectionBallCoun
     {
         var footprint = element?.GetComponent<ObjectPlacement>();
         if (footprint == null) return;
+        PrepareFootprint(footprint);
         footprint.SetCollider();
         _objectPlacementList.Add(footprint);
         if (strikeOut && _tableGridPositions != null)
@@ -610,6 +617,7 @@ public sealed class SectionRandomizer : Component, ISectionMap, ISectionBallCoun
             GameObject.DestroyImmediate(rail);
             return;
         }
+        foreach (var end in rail.GetComponentsInChildren<ObjectPlacement>(includeInactive: true)) PrepareFootprint(end);
         grid.CreatePath(_railRandom, _sectionId, length, descending);
         _railWaitingForCreation = rail.GetComponent<Rail>();
         _currentObjectNumberOnTable += 1;
@@ -1008,6 +1016,7 @@ public sealed class SectionRandomizer : Component, ISectionMap, ISectionBallCoun
             Record(divider, lane, SectionElementKind.Lane);
             if (divider.GetComponent<ObjectPlacement>() is { } fp)
             {
+                PrepareFootprint(fp);
                 fp.SetCollider();
                 _objectPlacementList.Add(fp);
             }
@@ -1041,6 +1050,7 @@ public sealed class SectionRandomizer : Component, ISectionMap, ISectionBallCoun
             Record(target, template, SectionElementKind.HorizontalDropTarget);
             if (target.GetComponent<ObjectPlacement>() is { } fp)
             {
+                PrepareFootprint(fp);
                 fp.SetCollider();
                 _objectPlacementList.Add(fp);
             }
@@ -1137,6 +1147,7 @@ public sealed class SectionRandomizer : Component, ISectionMap, ISectionBallCoun
     public bool GetPositionOnTable(GameObject instance)
     {
         var footprint = FootprintOf(instance);
+        if (footprint != null) PrepareFootprint(footprint);
         if (footprint == null || _tableGridPositions == null || !footprint.FindPosition(_tableGridPositions, _random))
         {
             Unplace(instance);
@@ -1151,6 +1162,7 @@ public sealed class SectionRandomizer : Component, ISectionMap, ISectionBallCoun
     public bool GetPositionOnTableWithDistanceCheck(GameObject instance, Vector2 fromPosition, float verticalOffset, float minDistance)
     {
         var footprint = FootprintOf(instance);
+        if (footprint != null) PrepareFootprint(footprint);
         if (footprint == null || _tableGridPositions == null || !footprint.FindPosition(_tableGridPositions, _random, fromPosition, verticalOffset, minDistance))
         {
             Unplace(instance);
@@ -1186,6 +1198,13 @@ public sealed class SectionRandomizer : Component, ISectionMap, ISectionBallCoun
         footprint.CreateBox(boxSize);
         footprint.Layers = PlacementLayers;
         _objectPlacementList.Add(footprint);
+    }
+
+    /// <summary>A footprint searches with this column's seed and looks at this theme's layers.</summary>
+    private void PrepareFootprint(ObjectPlacement footprint)
+    {
+        if (footprint.UseLayerMaskFromTableElementAsset) footprint.Layers = PlacementLayers;
+        footprint.m_Rand ??= new SeededRandom(MasterSeed);
     }
 
     private ObjectPlacement? FootprintOf(GameObject instance)

@@ -64,6 +64,18 @@ public sealed class TableGridPositions : Component
     /// <summary>Drops the marked points, keeping the order of the others.</summary>
     public void DeletePoints() => m_Points.RemoveAll(p => p.ToRemove);
 
+    // The box as authored, without the physics engine's contact skin.
+    private static Bounds2D ExactBounds(BoxCollider2D box)
+    {
+        var h = box.Size / 2f;
+        var t = box.Transform;
+        var a = t.TransformPoint(box.Offset - h);
+        var b = t.TransformPoint(box.Offset + h);
+        var c = t.TransformPoint(box.Offset + new Vector2(h.X, -h.Y));
+        var d = t.TransformPoint(box.Offset + new Vector2(-h.X, h.Y));
+        return new Bounds2D(Vector2.Min(Vector2.Min(a, b), Vector2.Min(c, d)), Vector2.Max(Vector2.Max(a, b), Vector2.Max(c, d)));
+    }
+
     private void EnsureBuilt()
     {
         if (_built || GameObject == null!) return;
@@ -75,7 +87,7 @@ public sealed class TableGridPositions : Component
             _bounds = new Bounds2D(Transform.Position, Transform.Position);
             return;
         }
-        _bounds = box.Bounds;
+        _bounds = ExactBounds(box);
         var w = Math.Max(0, Width);
         var h = Math.Max(0, Height);
         if (w == 0 || h == 0) return;

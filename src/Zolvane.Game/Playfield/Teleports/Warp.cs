@@ -34,10 +34,8 @@ public class Warp : Component, ISection
     }
 
     /// <summary>Leaves the section's registry (a cancelled warp).</summary>
-    public void DeregisterFromSectionController()
-    {
-        // Joined to the section controller's Deregister once the controllers carry their registry.
-    }
+    public void DeregisterFromSectionController() =>
+        Transform.Parent?.GameObject.GetComponent<BaseSectionController>()?.Deregister(this);
 
     public Vector2 GetPosition() => Transform.Position;
 

@@ -77,8 +77,11 @@ public sealed class ObjectPlacement : Component
         if (CreateCollider) KeepColliderValueAsGizmoValue = false;
         if (ForceCenteredOnTable)
         {
+            // The centre spot is fixed, but an element placed there earlier still keeps it.
             var root = Transform.Parent?.Position ?? Vector2.Zero;
-            FoundPosition = root + new Vector2(0f, 2f);
+            var spot = root + new Vector2(0f, 2f);
+            if (!IsFree(spot + OffsetPosition)) return false;
+            FoundPosition = spot;
             SetCollider();
             return true;
         }

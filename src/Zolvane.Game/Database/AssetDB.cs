@@ -78,8 +78,8 @@ public sealed class AssetDB
     public PocketGameData? FindPocketGame(string? handsetThemeName) =>
         _pocketGameData.FirstOrDefault(p => p.handsetThemeName == handsetThemeName);
 
-    /// <summary>Loads the packaged database from the content folder.</summary>
-    public static AssetDB LoadDefault() => Load(ContentPaths.Resolve(DEFAULT_FILE));
+    /// <summary>Loads the packaged database from the content folder, with each table's theme content.</summary>
+    public static AssetDB LoadDefault() => Zolvane.Themes.ThemeLoader.ApplyTo(Load(ContentPaths.Resolve(DEFAULT_FILE)));
 
     /// <summary>Loads a database file; a missing or broken one gives the built-in minimal database.</summary>
     public static AssetDB Load(string path)

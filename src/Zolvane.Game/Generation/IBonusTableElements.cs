@@ -1,0 +1,6 @@
+/// <summary>The element holder at the root of a bonus-table template, as the generator drives it.</summary>
+public interface IBonusTableElements
+{
+    /// <summary>Builds the bonus table's own elements; <paramref name="challengeId"/> is the template's index in the theme.</summary>
+    void CreateTableElement(int challengeId);
+}

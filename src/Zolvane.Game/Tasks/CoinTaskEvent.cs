@@ -1,0 +1,4 @@
+/// <summary>The task of a coin trigger: met when anything passes it.</summary>
+public class CoinTaskEvent : TaskEvent
+{
+}

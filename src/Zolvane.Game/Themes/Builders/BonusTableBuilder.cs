@@ -1,0 +1,142 @@
+using System.Numerics;
+using Zolvane.Engine;
+
+namespace Zolvane.Themes;
+
+/// <summary>
+/// A bonus table: a whole section of its own walls (the right half as written and its mirror), its
+/// playfield, its spawn map (written for the right side, stored for the left like a wall piece's), and
+/// the layout holder with the staged bash toy, the hold hole and the minion.
+/// </summary>
+public static class BonusTableBuilder
+{
+    public const int STAGES = 3;
+
+    public static Template Build(BonusTableData d, BackgroundData background, ThemeContext t)
+    {
+        var name = string.IsNullOrWhiteSpace(d.Name) ? "BonusTable" : d.Name;
+        var walls = WallPieceBuilder.Walls(name + " walls", d.Walls, t);
+        var spawnMap = WallPieceBuilder.SpawnMap(name + " spawn map", d.SpawnPoints);
+        var toy = BashToy(d.BashToy, t);
+        var hole = HoldHole(d.HoldHole, t);
+        var minion = Minion(d.Minion, t);
+        var leftPath = d.MinionPath.Select(p => new Vector2(-p.X, p.Y)).ToArray();
+        var lamp = t.Palette["lamp"];
+        return new Template(name, root =>
+        {
+            BackgroundBuilder.Playfield(root, background, t);
+            var banner = ArtKit.Flat(root, "banner", DepthOrder.PLAYFIELD, DepthOrder.PLAYFIELD_DECOR + 1);
+            banner.Label("BONUS", new Vector2(0, -2.4f), 1.0f, lamp.WithAlpha((byte)150));
+            walls.Instantiate(root.Transform);
+            var left = walls.Instantiate(root.Transform);
+            left.Transform.LocalScale = new Vector2(-1f, 1f);
+            var map = spawnMap.Instantiate(root.Transform);
+
+            var layout = root.AddComponent<BonusTableLayout>();
+            layout.Bashtoy = toy;
+            layout.HoldHole = hole;
+            layout.Minion = minion;
+            layout.LeftPath = leftPath;
+            layout.RotationCenter = d.MinionCenter;
+            layout.RotateAroundRadius = d.MinionRadius;
+            layout.SpawnMap = map.GetComponent<SpawnContainer>();
+        });
+    }
+
+    /// <summary>The staged toy: one look per stage (shown one at a time) and its entrance gate, hidden until the last stage.</summary>
+    public static Template BashToy(ElementData d, ThemeContext t)
+    {
+        var r = d.Radius ?? 1.3f;
+        var stages = Math.Clamp(d.Count ?? STAGES, 1, 5);
+        var body = t.Color(d.Color, "bash");
+        var accent = t.Color(d.Accent, "bashAccent");
+        var eye = t.Palette["bashEye"];
+        var gate = t.Palette["gate"];
+        return new Template(BumperBuilder.Named(d, "BonusBashToy"), root =>
+        {
+            root.Layer = ThemeLayers.Device;
+            var c = root.AddComponent<CircleCollider2D>();
+            c.Radius = r;
+            c.Bounciness = 0.5f;
+            var shadow = ArtKit.Flat(root, "shadow", DepthOrder.TABLE, DepthOrder.SHADOW, new Vector2(0.2f, -0.28f));
+            shadow.Shadow(Vector2.Zero, r * 1.45f, Color.Black.WithAlpha((byte)160));
+            for (var s = 0; s < stages; s++)
+            {
+                var stage = root.CreateChild("stage " + s);
+                // Each stage darker and angrier than the last.
+                var tone = Color.Lerp(body, t.Palette["decorAlt"], s / (float)Math.Max(1, stages - 1));
+                var normal = ArtKit.Standing(stage, "normal");
+                BashToyBuilder.DrawHead(normal, r, tone, accent, eye, s, false);
+                var hit = ArtKit.Standing(stage, "hit");
+                BashToyBuilder.DrawHead(hit, r, ArtKit.Lighten(tone, 0.35f), Color.White, eye, s, true);
+                hit.GameObject.SetActive(false);
+                if (s > 0) stage.SetActive(false);
+            }
+            var enter = root.CreateChild("Enter", new Vector2(0, -r - 0.35f));
+            enter.Layer = ThemeLayers.Device;
+            var gateCollider = enter.AddComponent<BoxCollider2D>();
+            gateCollider.Size = new Vector2(r * 1.2f, 0.3f);
+            var gateArt = ArtKit.Flat(enter, "art", DepthOrder.TABLE, DepthOrder.WALL + 3);
+            gateArt.Glow(Vector2.Zero, r * 1.3f, gate.WithAlpha((byte)110));
+            gateArt.Box(Vector2.Zero, new Vector2(r * 1.2f, 0.3f), 0.12f, gate);
+            gateArt.Label("BOSS", Vector2.Zero, 0.24f, t.Palette["bashEye"]);
+            enter.SetActive(false);
+            root.AddComponent<BashToyTaskEvent>();
+        });
+    }
+
+    public static Template HoldHole(ElementData d, ThemeContext t)
+    {
+        var r = d.Radius ?? 0.7f;
+        var rim = t.Color(d.Color, "holeRim");
+        var glow = t.Color(d.Glow, "holeGlow");
+        var lamp = t.Palette["decorAlt"];
+        return new Template(BumperBuilder.Named(d, "BonusHoldHole"), root =>
+        {
+            root.Layer = ThemeLayers.Device;
+            var c = root.AddComponent<CircleCollider2D>();
+            c.Radius = r * 0.6f;
+            c.IsTrigger = true;
+            var art = ArtKit.Flat(root, "art", DepthOrder.TABLE, DepthOrder.HOLE);
+            art.Glow(Vector2.Zero, r * 2.6f, glow);
+            for (var i = 0; i < 8; i++)
+            {
+                var a = i * 45f * MathF.PI / 180f;
+                art.Circle(new Vector2(MathF.Cos(a), MathF.Sin(a)) * r * 1.35f, 0.08f, lamp);
+            }
+            art.Circle(Vector2.Zero, r, ArtKit.Darken(rim, 0.5f));
+            art.Circle(Vector2.Zero, r * 0.82f, t.Palette["hole"]);
+            art.Ring(Vector2.Zero, r * 0.82f, r, rim);
+        });
+    }
+
+    public static Template Minion(ElementData d, ThemeContext t)
+    {
+        var r = d.Radius ?? 0.42f;
+        var body = t.Color(d.Color, "minion");
+        var eye = t.Palette["minionEye"];
+        return new Template(BumperBuilder.Named(d, "Minion"), root =>
+        {
+            root.Layer = ThemeLayers.Device;
+            var rb = root.AddComponent<Rigidbody2D>();
+            rb.BodyType = RigidbodyType2D.Kinematic;
+            rb.GravityScale = 0f;
+            var c = root.AddComponent<CircleCollider2D>();
+            c.Radius = r;
+            foreach (var (name, tone) in new[] { ("normal", body), ("hit", ArtKit.Lighten(body, 0.5f)) })
+            {
+                var a = ArtKit.Standing(root, name, moving: true);
+                a.Shadow(new Vector2(0.08f, -0.12f), r * 1.3f, Color.Black.WithAlpha((byte)130));
+                // Feet, body, one big eye.
+                a.Circle(new Vector2(-r * 0.45f, -r * 0.8f), r * 0.25f, ArtKit.Darken(tone, 0.4f));
+                a.Circle(new Vector2(r * 0.45f, -r * 0.8f), r * 0.25f, ArtKit.Darken(tone, 0.4f));
+                a.Circle(Vector2.Zero, r, ArtKit.Darken(tone, 0.3f));
+                a.Circle(new Vector2(-r * 0.05f, r * 0.05f), r * 0.88f, tone);
+                a.Circle(new Vector2(0, r * 0.15f), r * 0.42f, eye);
+                a.Circle(new Vector2(0, r * 0.1f), r * 0.2f, t.Palette["bashEye"]);
+                a.Polygon([new(-r * 0.3f, r * 0.75f), new(-r * 0.1f, r * 1.25f), new(0, r * 0.8f)], ArtKit.Darken(tone, 0.2f));
+                if (name == "hit") a.GameObject.SetActive(false);
+            }
+        });
+    }
+}

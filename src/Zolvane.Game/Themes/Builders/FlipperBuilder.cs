@@ -1,0 +1,149 @@
+using System.Numerics;
+using Zolvane.Engine;
+
+namespace Zolvane.Themes;
+
+/// <summary>
+/// A flipper: the bat is a dynamic body hinged to the table at its pivot (the template's origin), its
+/// collision shapes on the child "coll" (a round base, a round tip and the band between them). The
+/// hinge rests the bat on its lower limit until the flipper device drives it; a left bat points to +x.
+/// </summary>
+public static class FlipperBuilder
+{
+    public const float DEFAULT_LENGTH = 2.35f;
+    public const float BASE_RADIUS = 0.32f;
+    public const float TIP_RADIUS = 0.14f;
+    public const float REST_ANGLE = 28f;
+    public const float RAISED_ANGLE = 30f;
+    public const float DESIGN_SPEED = 1700f;
+    public const float MAX_TORQUE = 2600f;
+    private const float RESTING_SPEED = 400f;
+    private const float RESTING_TORQUE = 800f;
+
+    public static Template Build(ElementData d, ThemeContext t, bool right)
+    {
+        var length = d.Length ?? DEFAULT_LENGTH;
+        var baseR = d.Radius ?? BASE_RADIUS;
+        var tipR = d.Thickness ?? TIP_RADIUS;
+        var body = t.Color(d.Color, "flipper");
+        var rubber = t.Color(d.Accent, "flipperRubber");
+        var pivot = t.Palette["flipperPivot"];
+        var locked = t.Palette["flipperLocked"];
+        var side = right ? -1f : 1f;
+        var outline = Outline(length, baseR, tipR, right);
+
+        return new Template(BumperBuilder.Named(d, right ? "FlipperRight" : "FlipperLeft"), root =>
+        {
+            root.Layer = ThemeLayers.Flipper;
+            var rb = root.AddComponent<Rigidbody2D>();
+            rb.GravityScale = 0f;
+            rb.IsBullet = true;
+            rb.AngularDamping = 0f;
+
+            var coll = root.CreateChild("coll");
+            var baseCircle = coll.AddComponent<CircleCollider2D>();
+            baseCircle.Radius = baseR;
+            baseCircle.Density = 3f;
+            baseCircle.Friction = 0.3f;
+            var tipCircle = coll.AddComponent<CircleCollider2D>();
+            tipCircle.Radius = tipR;
+            tipCircle.Offset = new Vector2(side * length, 0f);
+            tipCircle.Density = 3f;
+            tipCircle.Friction = 0.3f;
+            var band = coll.AddComponent<PolygonCollider2D>();
+            band.Points = Band(length, baseR, tipR, side);
+            band.Density = 3f;
+            band.Friction = 0.3f;
+
+            var hinge = root.AddComponent<HingeJoint2D>();
+            hinge.Anchor = Vector2.Zero;
+            hinge.UseLimits = true;
+            hinge.Limits = right
+                ? new JointAngleLimits2D(-RAISED_ANGLE, REST_ANGLE)
+                : new JointAngleLimits2D(-REST_ANGLE, RAISED_ANGLE);
+            // Until the flipper device drives it, a gentle motor keeps the bat down on its rest limit.
+            hinge.Motor = new JointMotor2D(right ? RESTING_SPEED : -RESTING_SPEED, RESTING_TORQUE);
+            hinge.UseMotor = true;
+
+            var shadow = ArtKit.Flat(root, "shadow", DepthOrder.TABLE, DepthOrder.SHADOW, new Vector2(0.12f, -0.16f));
+            shadow.Polygon(outline, Color.Black.WithAlpha((byte)110));
+
+            var normal = ArtKit.Standing(root, "normal", moving: false);
+            Draw(normal, outline, length, baseR, side, body, rubber, pivot);
+            var lockedArt = ArtKit.Standing(root, "locked", moving: false);
+            Draw(lockedArt, outline, length, baseR, side, ArtKit.Lighten(locked, 0.3f), locked, Color.White);
+            lockedArt.Glow(new Vector2(side * length * 0.5f, 0f), length * 0.8f, locked.WithAlpha((byte)90));
+            lockedArt.Visible = false;
+
+            var f = root.AddComponent<flipper>();
+            f.right = right;
+            f.speed = d.Speed ?? DESIGN_SPEED;
+            var bomb = root.AddComponent<BombBallTaskEvent>();
+            bomb.m_Flipper = f;
+            bomb.listener = TaskReward.FlipperLock;
+
+            var reach = length * 0.5f + baseR;
+            ArtKit.Footprint(root, d.Footprint, new FootprintData
+            {
+                Radius = reach + 0.3f,
+                OffsetPosition = new Vector2(side * length * 0.5f, -0.3f),
+                CreateCollider = true,
+            }, t);
+        });
+    }
+
+    /// <summary>The outline of the bat: a round base, a round tip and their common tangents.</summary>
+    public static Vector2[] Outline(float length, float baseR, float tipR, bool right)
+    {
+        var phi = MathF.Asin(Math.Clamp((baseR - tipR) / length, -1f, 1f));
+        var edge = MathF.PI / 2f - phi;
+        const int ARC = 10;
+        var pts = new List<Vector2>();
+        for (var i = 0; i <= ARC; i++)
+        {
+            var a = -edge + 2f * edge * i / ARC;
+            pts.Add(new Vector2(length, 0) + new Vector2(MathF.Cos(a), MathF.Sin(a)) * tipR);
+        }
+        for (var i = 0; i <= ARC * 2; i++)
+        {
+            var a = edge + (2f * MathF.PI - 2f * edge) * i / (ARC * 2);
+            pts.Add(new Vector2(MathF.Cos(a), MathF.Sin(a)) * baseR);
+        }
+        if (!right) return pts.ToArray();
+        var mirrored = pts.Select(p => new Vector2(-p.X, p.Y)).ToArray();
+        Array.Reverse(mirrored);
+        return mirrored;
+    }
+
+    private static Vector2[] Band(float length, float baseR, float tipR, float side)
+    {
+        var phi = MathF.Asin(Math.Clamp((baseR - tipR) / length, -1f, 1f));
+        var n = new Vector2(MathF.Sin(phi), MathF.Cos(phi));
+        var lower = new Vector2(n.X, -n.Y);
+        Vector2[] pts = [n * baseR, lower * baseR, new Vector2(length, 0) + lower * tipR, new Vector2(length, 0) + n * tipR];
+        return pts.Select(p => new Vector2(p.X * side, p.Y)).ToArray();
+    }
+
+    private static void Draw(ArtRenderer a, Vector2[] outline, float length, float baseR, float side, Color body, Color rubber, Color pivot)
+    {
+        a.Polygon(outline, rubber);
+        a.Polyline(outline, 0.05f, ArtKit.Darken(rubber, 0.35f), closed: true);
+        var inner = outline.Select(p => Shrink(p, length, side)).ToArray();
+        a.Polygon(inner, body);
+        // A lit stripe along the bat.
+        a.Line(new Vector2(side * baseR * 0.9f, 0.07f), new Vector2(side * length * 0.92f, 0.03f), 0.06f, ArtKit.Lighten(body, 0.7f).WithAlpha((byte)200));
+        a.Circle(Vector2.Zero, baseR * 0.48f, ArtKit.Darken(pivot, 0.3f));
+        a.Circle(Vector2.Zero, baseR * 0.34f, pivot);
+        a.Circle(new Vector2(-0.03f, 0.04f), baseR * 0.12f, Color.White.WithAlpha((byte)180));
+    }
+
+    // Pulls an outline point in towards the bat's spine, leaving the rubber as a rim.
+    private static Vector2 Shrink(Vector2 p, float length, float side)
+    {
+        var along = Math.Clamp(p.X * side, 0f, length);
+        var spine = new Vector2(along * side, 0f);
+        var d = p - spine;
+        var len = d.Length();
+        return len < 1e-4f ? p : spine + d * MathF.Max(0f, (len - 0.07f) / len);
+    }
+}

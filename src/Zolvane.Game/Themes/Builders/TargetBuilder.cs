@@ -1,0 +1,117 @@
+using System.Numerics;
+using Zolvane.Engine;
+
+namespace Zolvane.Themes;
+
+/// <summary>
+/// Targets: the horizontal drop target (a standing face that drops into its slot), the roll-over target
+/// (a lamp between lane dividers) and the lane divider itself. Rows and lanes are built from copies
+/// spaced by the footprint's size and group spacing.
+/// </summary>
+public static class TargetBuilder
+{
+    public static Template Drop(ElementData d, ThemeContext t)
+    {
+        var size = d.Size ?? new Vector2(0.95f, 0.36f);
+        var color = t.Color(d.Color, "target");
+        var face = t.Color(d.Accent, "targetFace");
+        var down = t.Palette["targetDown"];
+        var lamp = t.Palette["lamp"];
+        return new Template(BumperBuilder.Named(d, "DropTarget"), root =>
+        {
+            root.Layer = ThemeLayers.Device;
+            var c = root.AddComponent<CircleCollider2D>();
+            c.Radius = d.Radius ?? 0.42f;
+            c.Bounciness = d.Bounce ?? 0.3f;
+
+            var shadow = ArtKit.Flat(root, "shadow", DepthOrder.TABLE, DepthOrder.SHADOW, new Vector2(0.1f, -0.16f));
+            shadow.Box(Vector2.Zero, size + new Vector2(0.1f, 0.1f), 0.08f, Color.Black.WithAlpha((byte)110));
+            var up = ArtKit.Standing(root, "up");
+            up.Glow(Vector2.Zero, size.X * 1.1f, color.WithAlpha((byte)60));
+            up.Box(new Vector2(0, -0.05f), size + new Vector2(0.04f, 0.1f), 0.08f, ArtKit.Darken(color, 0.5f));
+            up.Box(Vector2.Zero, size, 0.07f, color);
+            up.Box(new Vector2(0, size.Y * 0.16f), new Vector2(size.X * 0.84f, size.Y * 0.4f), 0.05f, face);
+            up.Circle(new Vector2(0, -size.Y * 0.12f), size.Y * 0.17f, lamp);
+            var downArt = ArtKit.Flat(root, "down", DepthOrder.TABLE, DepthOrder.HOLE);
+            downArt.Box(Vector2.Zero, new Vector2(size.X, size.Y * 0.45f), 0.05f, down);
+            downArt.Box(Vector2.Zero, new Vector2(size.X * 0.8f, size.Y * 0.14f), 0.03f, ArtKit.Darken(color, 0.6f));
+            downArt.GameObject.SetActive(false);
+
+            var target = root.AddComponent<DropTarget>();
+            target.Type = DropTarget.TargetType.Obstacle;
+            target.activeSprite = up.GameObject;
+            target.downSprite = downArt.GameObject;
+            root.AddComponent<DropTargetTaskEvent>();
+            var fp = new FootprintData { UseBox = true, Size = new Vector2(size.X, size.X), Radius = size.X * 0.8f, GroupSpacing = 0.15f, CreateCollider = true };
+            ArtKit.Footprint(root, d.Footprint, fp, t);
+        });
+    }
+
+    public static Template RollOver(ElementData d, ThemeContext t)
+    {
+        var size = d.Size ?? new Vector2(0.8f, 1.1f);
+        var on = t.Color(d.Color, "rollover");
+        var off = t.Palette["rolloverOff"];
+        var glow = on.WithAlpha((byte)90);
+        return new Template(BumperBuilder.Named(d, "RollOverTarget"), root =>
+        {
+            root.Layer = ThemeLayers.Device;
+            var box = root.AddComponent<BoxCollider2D>();
+            box.Size = size;
+            box.IsTrigger = true;
+
+            var lit = ArtKit.Flat(root, "active", DepthOrder.TABLE, DepthOrder.INSERT + 2);
+            lit.Glow(Vector2.Zero, size.Y * 0.9f, glow);
+            Insert(lit, size, on, Color.White);
+            var dark = ArtKit.Flat(root, "down", DepthOrder.TABLE, DepthOrder.INSERT + 2);
+            Insert(dark, size, off, ArtKit.Lighten(off, 0.25f));
+            dark.GameObject.SetActive(false);
+
+            var target = root.AddComponent<DropTarget>();
+            target.Type = DropTarget.TargetType.RollOver;
+            target.activeSprite = lit.GameObject;
+            target.downSprite = dark.GameObject;
+            root.AddComponent<DropTargetTaskEvent>();
+            ArtKit.Footprint(root, d.Footprint, new FootprintData { UseBox = true, Size = size, Radius = size.Y * 0.5f, CreateCollider = false }, t);
+        });
+    }
+
+    private static void Insert(ArtRenderer a, Vector2 size, Color color, Color highlight)
+    {
+        // An arrow-shaped lamp insert pointing up the lane.
+        var w = size.X * 0.5f;
+        var h = size.Y * 0.5f;
+        Vector2[] arrow = [new(-w * 0.7f, -h * 0.8f), new(w * 0.7f, -h * 0.8f), new(w * 0.7f, h * 0.1f), new(0, h * 0.85f), new(-w * 0.7f, h * 0.1f)];
+        a.Polygon(arrow, ArtKit.Darken(color, 0.35f));
+        a.Polygon(ArtKit.Transform(arrow, Vector2.Zero).Select(p => p * 0.78f).ToArray(), color);
+        a.Circle(new Vector2(0, -h * 0.15f), w * 0.22f, highlight.WithAlpha((byte)180));
+    }
+
+    public static Template Divider(ElementData d, ThemeContext t)
+    {
+        var size = d.Size ?? new Vector2(0.26f, 1.5f);
+        var metal = t.Color(d.Color, "lane");
+        var glow = t.Palette["wallGlow"];
+        var lamp = t.Palette["lamp"];
+        return new Template(BumperBuilder.Named(d, "LaneDivider"), root =>
+        {
+            root.Layer = ThemeLayers.Wall;
+            var box = root.AddComponent<BoxCollider2D>();
+            box.Size = size;
+            box.Bounciness = d.Bounce ?? 0.2f;
+            var half = size.Y * 0.5f - size.X * 0.5f;
+            var a = new Vector2(0, -half);
+            var b = new Vector2(0, half);
+            var art = ArtKit.Flat(root, "art", DepthOrder.TABLE, DepthOrder.WALL);
+            art.Line(a, b, size.X * 3f, glow, BlendMode.Additive);
+            art.Polygon(ArtKit.Capsule(a + new Vector2(0.05f, -0.06f), b + new Vector2(0.05f, -0.06f), size.X * 0.55f), Color.Black.WithAlpha((byte)120));
+            art.Polygon(ArtKit.Capsule(a, b, size.X * 0.5f), ArtKit.Darken(metal, 0.3f));
+            art.Line(a, b, size.X * 0.4f, metal);
+            art.Line(a + new Vector2(-size.X * 0.12f, 0), b + new Vector2(-size.X * 0.12f, 0), size.X * 0.12f, Color.White.WithAlpha((byte)160));
+            art.Circle(b, size.X * 0.35f, lamp);
+            root.AddComponent<LaneDivider>();
+            var fp = new FootprintData { UseBox = true, Size = new Vector2(size.X + 0.04f, size.Y + 0.1f), Radius = size.Y * 0.5f, GroupSpacing = 1.1f, CreateCollider = true };
+            ArtKit.Footprint(root, d.Footprint, fp, t);
+        });
+    }
+}

@@ -1,0 +1,13 @@
+using System.Numerics;
+
+namespace Zolvane.Themes;
+
+/// <summary>A typed fixed spot on a wall piece or bonus table ("Spring", "OutlaneSpring", "Fence" …).</summary>
+public sealed class SpawnPointData
+{
+    /// <summary>The entity type name (Multiple, LaneBlocker, ExitBlocker, Flipper, Spring, Bumper, Teleport,
+    /// DropTarget, ExtraFlipper, Fence, OutlaneSpring, Bashtoy).</summary>
+    public string Entity { get; set; } = "";
+
+    public Vector2 At { get; set; }
+}

@@ -1,0 +1,21 @@
+namespace Zolvane.Themes;
+
+/// <summary>What every element builder of one theme shares: its name, palette and placement layers.</summary>
+public sealed class ThemeContext
+{
+    public ThemeContext(string theme, ThemePalette palette, uint placementLayers)
+    {
+        Theme = theme;
+        Palette = palette;
+        PlacementLayers = placementLayers;
+    }
+
+    public string Theme { get; }
+    public ThemePalette Palette { get; }
+
+    /// <summary>Layers whose colliders make a spot occupied (the table data's layer mask).</summary>
+    public uint PlacementLayers { get; }
+
+    /// <summary>A colour of element data: its own value, else the palette key given.</summary>
+    public Engine.Color Color(string? value, string fallbackKey) => Palette.Resolve(value, fallbackKey);
+}

@@ -19,6 +19,8 @@ internal sealed class HudRig : IDisposable
 
     public HudRig(EGameLanguage language = EGameLanguage.EN, bool withManagers = true)
     {
+        // Global's first use points the lookups at the runtime settings; it must come before the scope.
+        _ = Global.RuntimeSettings;
         _scope = new LocalisationScope(language);
         GetString.Initialize();
         World = new World(new WorldOptions { Seed = 1 });

@@ -25,8 +25,10 @@ internal sealed class DemoAutoplay : Component
         if (Ball == null) return;
         var p = Ball.Transform.Position;
         var v = Ball.Body.Velocity;
-        Drive(0, "Left", p, v, LeftPivot, +1);
-        Drive(1, "Right", p, v, RightPivot, -1);
+        // On the column the flippers of the current section are the ones in play.
+        var lift = new Vector2(0, 20f * (GameEventManager.instance?.CurrentTableSectionId ?? 0));
+        Drive(0, "Left", p, v, LeftPivot + lift, +1);
+        Drive(1, "Right", p, v, RightPivot + lift, -1);
     }
 
     private void Drive(int i, string action, Vector2 p, Vector2 v, Vector2 pivot, int towardsCentre)

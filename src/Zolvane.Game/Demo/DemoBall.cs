@@ -13,6 +13,9 @@ internal sealed class DemoBall : Component
     private const float BOX_TOP = 10.6f;
 
     public RunStatistics? Statistics { get; set; }
+
+    /// <summary>On the endless column: the ball climbs and drops through sections of 20 units.</summary>
+    public bool OnColumn { get; set; }
     public Rigidbody2D Body { get; private set; } = null!;
 
     protected override void Awake() => Body = GetComponent<Rigidbody2D>()!;
@@ -22,12 +25,13 @@ internal sealed class DemoBall : Component
     protected override void FixedUpdate()
     {
         var p = Transform.Position;
+        if (OnColumn) TrackSection(p);
         if (p.Y < DRAIN_Y)
         {
             if (Statistics != null) Statistics.BallsLost++;
             Launch();
         }
-        else if (MathF.Abs(p.X) > BOX_HALF_WIDTH || p.Y > BOX_TOP || float.IsNaN(p.X) || float.IsNaN(p.Y))
+        else if (MathF.Abs(p.X) > BOX_HALF_WIDTH || (!OnColumn && p.Y > BOX_TOP) || float.IsNaN(p.X) || float.IsNaN(p.Y))
         {
             if (Statistics != null) Statistics.Escapes++;
             Log.Warning($"[Demo] The ball left the box at {p}; relaunching.");
@@ -35,9 +39,27 @@ internal sealed class DemoBall : Component
         }
     }
 
+    /// <summary>
+    /// Stands in for the ball's own section tracking until it arrives: crossing a section's top or bottom
+    /// edge moves the current section one step, which re-arms the sections and feeds the generator.
+    /// </summary>
+    private void TrackSection(Vector2 p)
+    {
+        var events = GameEventManager.instance;
+        if (events == null || events.CurrentState != GameState.Play) return;
+        var current = events.CurrentTableSectionId;
+        var bottom = current * SECTION_HEIGHT - SECTION_HEIGHT / 2f;
+        if (p.Y > bottom + SECTION_HEIGHT) events.UpdateTableSectionId(1);
+        else if (p.Y < bottom && current > 0) events.UpdateTableSectionId(-1);
+        Statistics?.NoteSection(events.CurrentTableSectionId);
+    }
+
+    private const float SECTION_HEIGHT = 20f;
+
     /// <summary>Puts the ball back at the top with a small random push.</summary>
     public void Launch()
     {
+        if (GameEventManager.instance is { CurrentTableSectionId: > 0 } events) events.JumpToTableSection(0);
         Body.Position = new Vector2(World.Random.Range(-6f, 6f), 8.4f);
         Transform.Position = Body.Position;
         Body.Velocity = new Vector2(World.Random.Range(-4f, 4f), World.Random.Range(-2f, 0f));

@@ -19,6 +19,9 @@ internal sealed class DemoFlipper : Component
     private bool _wasHeld;
 
     public int Side { get; set; } = -1;
+
+    /// <summary>When set, the flipper only answers the player while its section is the current one.</summary>
+    public BaseSectionController? Section { get; set; }
     public string Action => Side < 0 ? "Left" : "Right";
     public bool IsRaised { get; private set; }
 
@@ -32,7 +35,8 @@ internal sealed class DemoFlipper : Component
     protected override void FixedUpdate()
     {
         var player = World.Input.Player(0);
-        var held = player.GetButton(Action) || player.GetButton("OneHand");
+        var current = Section == null || GameEventManager.instance == null || Section.SectionId == GameEventManager.instance.CurrentTableSectionId;
+        var held = current && (player.GetButton(Action) || player.GetButton("OneHand"));
         // Left raises counter-clockwise (+), right raises clockwise (−).
         var raise = Side < 0 ? 1f : -1f;
         var speed = held ? UP_SPEED * raise : -DOWN_SPEED * raise;

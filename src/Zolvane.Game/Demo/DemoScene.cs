@@ -30,6 +30,22 @@ public static class DemoScene
         statistics.SectionsBuilt = 1;
         statistics.GamesPlayed = 1;
 
+        BuildCamera();
+        BuildPlayfield();
+        BuildWalls();
+        var score = BuildTexts(statistics, null);
+        BuildBumper(new Vector2(-3.2f, 3.2f), 1.0f, score);
+        BuildBumper(new Vector2(3.2f, 3.2f), 1.0f, score);
+        BuildBumper(new Vector2(0f, 6.2f), 0.85f, score);
+        BuildFlipper(LEFT_PIVOT, -1);
+        BuildFlipper(RIGHT_PIVOT, +1);
+        var ball = BuildBall(statistics);
+        if (settings.Autoplay) BuildAutoplay(ball);
+    }
+
+    /// <summary>The table camera, with the VHS look.</summary>
+    internal static Camera2D BuildCamera()
+    {
         var cameraObject = new GameObject("Main Camera");
         cameraObject.Transform.Position = new Vector2(0, -0.6f);
         var camera = cameraObject.AddComponent<Camera2D>();
@@ -37,25 +53,17 @@ public static class DemoScene
         camera.BackgroundColor = DemoPalette.Background;
         var vhs = cameraObject.AddComponent<PostEffect>();
         vhs.SetFloat("intensity", 0.35f);
+        return camera;
+    }
 
-        BuildPlayfield();
-        BuildWalls();
-        var score = BuildTexts(statistics);
-        BuildBumper(new Vector2(-3.2f, 3.2f), 1.0f, score);
-        BuildBumper(new Vector2(3.2f, 3.2f), 1.0f, score);
-        BuildBumper(new Vector2(0f, 6.2f), 0.85f, score);
-        BuildFlipper(LEFT_PIVOT, -1);
-        BuildFlipper(RIGHT_PIVOT, +1);
-        var ball = BuildBall(statistics);
-
-        if (settings.Autoplay)
-        {
-            var auto = new GameObject("Autoplay").AddComponent<DemoAutoplay>();
-            auto.Ball = ball;
-            auto.LeftPivot = LEFT_PIVOT;
-            auto.RightPivot = RIGHT_PIVOT;
-            auto.FlipperLength = FLIPPER_LENGTH;
-        }
+    internal static DemoAutoplay BuildAutoplay(DemoBall ball)
+    {
+        var auto = new GameObject("Autoplay").AddComponent<DemoAutoplay>();
+        auto.Ball = ball;
+        auto.LeftPivot = LEFT_PIVOT;
+        auto.RightPivot = RIGHT_PIVOT;
+        auto.FlipperLength = FLIPPER_LENGTH;
+        return auto;
     }
 
     private static void BuildPlayfield()
@@ -180,7 +188,7 @@ public static class DemoScene
         cap.OrderInLayer = 1;
     }
 
-    private static DemoBall BuildBall(RunStatistics statistics)
+    internal static DemoBall BuildBall(RunStatistics statistics)
     {
         var ball = new GameObject("Ball") { Layer = DemoLayers.Ball, Tag = "Ball" };
         var body = ball.AddComponent<Rigidbody2D>();
@@ -206,24 +214,25 @@ public static class DemoScene
         return demo;
     }
 
-    private static DemoScore BuildTexts(RunStatistics statistics)
+    /// <summary>The side texts; under <paramref name="parent"/> (the camera) they stay in the side panels.</summary>
+    internal static DemoScore BuildTexts(RunStatistics statistics, Transform? parent)
     {
-        Text("Title", "ZOLVANE", new Vector2(-14.8f, 7.4f), 2.0f, FontFace.Brush, "EN");
-        Text("Subtitle", "ゾルヴァーン・ピンボール", new Vector2(-14.8f, 5.4f), 0.95f, FontFace.Brush, "JA");
-        Text("Subtitle CN", "无尽弹珠台", new Vector2(-14.8f, 4.0f), 0.95f, FontFace.Brush, "ZH_CN");
-        Text("Controls", "Z / Left Shift — left flipper\n/ / Right Shift — right flipper\nSpace — both flippers\nF11 — fullscreen", new Vector2(-14.8f, -6.2f), 0.5f, FontFace.Lcd, "EN");
+        Text("Title", "ZOLVANE", new Vector2(-14.8f, 7.4f), 2.0f, FontFace.Brush, "EN", parent: parent);
+        Text("Subtitle", "ゾルヴァーン・ピンボール", new Vector2(-14.8f, 5.4f), 0.95f, FontFace.Brush, "JA", parent: parent);
+        Text("Subtitle CN", "无尽弹珠台", new Vector2(-14.8f, 4.0f), 0.95f, FontFace.Brush, "ZH_CN", parent: parent);
+        Text("Controls", "Z / Left Shift — left flipper\n/ / Right Shift — right flipper\nSpace — both flippers\nF11 — fullscreen", new Vector2(-14.8f, -6.2f), 0.5f, FontFace.Lcd, "EN", parent: parent);
 
-        Text("Score label", "SCORE", new Vector2(14.8f, 7.4f), 0.8f, FontFace.Lcd, "EN", TextAlign.Center);
-        var score = Text("Score", "0", new Vector2(14.8f, 5.6f), 1.5f, FontFace.Brush, "EN", TextAlign.Center);
+        Text("Score label", "SCORE", new Vector2(14.8f, 7.4f), 0.8f, FontFace.Lcd, "EN", TextAlign.Center, parent);
+        var score = Text("Score", "0", new Vector2(14.8f, 5.6f), 1.5f, FontFace.Brush, "EN", TextAlign.Center, parent);
         var keeper = score.GameObject.AddComponent<DemoScore>();
         keeper.Statistics = statistics;
         return keeper;
     }
 
-    private static TextRenderer Text(string name, string text, Vector2 at, float size, FontFace face, string language, TextAlign align = TextAlign.Center)
+    private static TextRenderer Text(string name, string text, Vector2 at, float size, FontFace face, string language, TextAlign align = TextAlign.Center, Transform? parent = null)
     {
-        var go = new GameObject(name);
-        go.Transform.Position = at;
+        var go = parent == null ? new GameObject(name) : parent.GameObject.CreateChild(name);
+        go.Transform.LocalPosition = parent == null ? at : at - new Vector2(0, -0.6f);
         var t = go.AddComponent<TextRenderer>();
         t.Text = text;
         t.Size = size;

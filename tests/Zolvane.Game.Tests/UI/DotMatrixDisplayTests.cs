@@ -1,3 +1,5 @@
+using System.Text.Json;
+using Zolvane.Database;
 using Zolvane.Engine;
 using Zolvane.Engine.Text;
 using Zolvane.UI;
@@ -105,5 +107,21 @@ public class DotMatrixDisplayTests
         Assert.Null(OutlineFont.Parse(good[..400], "cut"));
         Assert.Null(OutlineFont.Load(Path.Combine(Path.GetTempPath(), "no-such-font.ttf")));
         Assert.Equal(4, log.Entries.Count(e => e.Message.Contains("[Ticker]") && e.Level == LogLevel.Warning));
+    }
+
+    [Theory]
+    [InlineData("\"#33ff66\"", "#33ff66", false)]
+    [InlineData("\"green\"", "#ffb21e", true)]
+    [InlineData("12", "#ffb21e", true)]
+    [InlineData(null, "#ffb21e", false)]
+    public void TheTickerTakesTheThemesTickerColour(string? json, string lit, bool warns)
+    {
+        var theme = new TableData { Theme = "T" };
+        if (json != null) theme.Extra = new() { [TickerPalette.THEME_FIELD] = JsonDocument.Parse(json).RootElement.Clone() };
+        using var log = Log.Capture();
+        var palette = TickerPalette.For(theme);
+        Assert.Equal(lit, palette.Lit.ToHex());
+        Assert.True(palette.Unlit.A < 64 && palette.Unlit.R == palette.Lit.R);
+        Assert.Equal(warns, log.Contains("is not a colour", LogLevel.Warning));
     }
 }

@@ -109,6 +109,7 @@ public static class GameHud
         var cache = cameraObject.AddComponent<DotMatrixCache>();
         cache.Display = display;
         cache.Camera = camera;
+        cache.Target = target;
         view.Target = target;
         return (ticker, display, camera, target);
     }

@@ -11,11 +11,12 @@ public sealed class GameHudLayout
     /// <summary>World units from the bottom to the top of the view, as the table camera.</summary>
     public float ViewHeight { get; set; } = 23f;
 
-    /// <summary>Where the HUD lives in the world, far from any table.</summary>
-    public Vector2 Origin { get; set; } = new(0f, -100000f);
+    /// <summary>Where the HUD lives in the world: below the first section, out of every table camera's way
+    /// (and near enough to the origin that positions keep their precision).</summary>
+    public Vector2 Origin { get; set; } = new(0f, -5000f);
 
-    /// <summary>Where the ticker's own camera looks at its dots, far from everything else.</summary>
-    public Vector2 TickerDotsOrigin { get; set; } = new(0f, -120000f);
+    /// <summary>Where the ticker's own camera looks at its dots, away from the HUD.</summary>
+    public Vector2 TickerDotsOrigin { get; set; } = new(0f, -5200f);
 
     public Vector2 TickerCenter { get; set; } = new(0f, 10.53f);
     public int TickerColumns { get; set; } = 200;

@@ -1,3 +1,4 @@
+using Zolvane.Database;
 using Zolvane.Engine;
 
 namespace Zolvane.UI;
@@ -24,5 +25,15 @@ public sealed record GameHudParts(
         Banner.InitOnGameLoad();
         Hearts.InitOnGameLoad();
         Distance.InitOnGameLoad();
+    }
+
+    /// <summary>Lights the ticker in a theme's ticker colour (after the player applied another table theme).</summary>
+    public void ApplyTheme(TableData? theme)
+    {
+        var palette = TickerPalette.For(theme);
+        palette.ApplyTo(TickerDisplay);
+        TickerDisplay.BackgroundColor = Color.Transparent;
+        TickerCamera.BackgroundColor = palette.Background;
+        TickerCamera.GetComponent<DotMatrixCache>()?.Refresh();
     }
 }

@@ -14,6 +14,9 @@ public sealed class DotMatrixCache : Component
     public DotMatrixDisplay? Display { get; set; }
     public Camera2D? Camera { get; set; }
 
+    /// <summary>The target the camera draws into, released with this component.</summary>
+    public RenderTarget? Target { get; set; }
+
     /// <summary>Draws again on the next frame whatever changed (e.g. after the colours changed).</summary>
     public void Refresh() => _drawnVersion = int.MinValue;
 
@@ -24,5 +27,11 @@ public sealed class DotMatrixCache : Component
         var draw = version != _drawnVersion;
         _drawnVersion = version;
         if (Camera.Enabled != draw) Camera.Enabled = draw;
+    }
+
+    protected override void OnDestroy()
+    {
+        World.Graphics.ReleaseRenderTarget(Target);
+        Target = null;
     }
 }

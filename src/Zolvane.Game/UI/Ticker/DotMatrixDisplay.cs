@@ -8,7 +8,9 @@ namespace Zolvane.UI;
 /// A one-line dot-matrix display: a strip of <see cref="Columns"/> × <see cref="Rows"/> round dots,
 /// lit where the text's glyphs are. The text is laid out in whole dot columns, so moving it moves
 /// whole columns, as on the real thing. Content changes only mark the grid for a new layout; the
-/// grid is rebuilt once before it is read or drawn, without allocating.
+/// grid is rebuilt once before it is read or drawn, without allocating. Lit dots are drawn as crisp
+/// circles with a halo; the thousands of faint unlit ones as soft round quads, which cost a
+/// fraction of a tessellated circle and look the same at that strength.
 /// </summary>
 public sealed class DotMatrixDisplay : Renderer2D
 {
@@ -245,7 +247,7 @@ public sealed class DotMatrixDisplay : Renderer2D
                 }
                 else if (unlit.A > 0)
                 {
-                    ctx.Circle(center, radius, unlit);
+                    ctx.Glow(center, radius * 1.3f, unlit, BlendMode.Alpha);
                 }
             }
         }

@@ -21,7 +21,7 @@ public readonly record struct TickerPalette(Color Lit, Color Unlit, Color Glow, 
         lit = lit.WithAlpha((byte)255);
         return new TickerPalette(
             lit,
-            lit.WithAlpha((byte)30),
+            lit.WithAlpha((byte)42),
             lit.WithAlpha((byte)70),
             Color.FromHex("#0d0907"));
     }

@@ -14,6 +14,8 @@ internal sealed class DemoBall : Component
 
     public RunStatistics? Statistics { get; set; }
 
+    private float _stillFor;
+
     /// <summary>On the endless column: the ball climbs and drops through sections of 20 units.</summary>
     public bool OnColumn { get; set; }
     public Rigidbody2D Body { get; private set; } = null!;
@@ -26,6 +28,7 @@ internal sealed class DemoBall : Component
     {
         var p = Transform.Position;
         if (OnColumn) TrackSection(p);
+        if (IsStuck()) return;
         if (p.Y < DRAIN_Y)
         {
             if (Statistics != null) Statistics.BallsLost++;
@@ -55,6 +58,24 @@ internal sealed class DemoBall : Component
     }
 
     private const float SECTION_HEIGHT = 20f;
+
+    /// <summary>A ball that has not moved for the tilt time is relaunched, and the run counts a tilt.</summary>
+    private bool IsStuck()
+    {
+        var threshold = ZolvaneSettings.instance?.NoMoveThreshold ?? 0.01f;
+        var seconds = ZolvaneSettings.instance?.TiltSeconds ?? 10f;
+        if (Body.Velocity.Length() > threshold * 10f)
+        {
+            _stillFor = 0f;
+            return false;
+        }
+        _stillFor += World.Time.DeltaTime;
+        if (_stillFor < seconds) return false;
+        _stillFor = 0f;
+        if (Statistics != null) Statistics.Tilts++;
+        Launch();
+        return true;
+    }
 
     /// <summary>Puts the ball back at the top with a small random push.</summary>
     public void Launch()

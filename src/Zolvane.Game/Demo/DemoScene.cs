@@ -215,13 +215,14 @@ public static class DemoScene
     }
 
     /// <summary>The side texts; under <paramref name="parent"/> (the camera) they stay in the side panels.</summary>
-    internal static DemoScore BuildTexts(RunStatistics statistics, Transform? parent)
+    internal static DemoScore BuildTexts(RunStatistics statistics, Transform? parent, bool withScore = true)
     {
         Text("Title", "ZOLVANE", new Vector2(-14.8f, 7.4f), 2.0f, FontFace.Brush, "EN", parent: parent);
         Text("Subtitle", "ゾルヴァーン・ピンボール", new Vector2(-14.8f, 5.4f), 0.95f, FontFace.Brush, "JA", parent: parent);
         Text("Subtitle CN", "无尽弹珠台", new Vector2(-14.8f, 4.0f), 0.95f, FontFace.Brush, "ZH_CN", parent: parent);
         Text("Controls", "Z / Left Shift — left flipper\n/ / Right Shift — right flipper\nSpace — both flippers\nF11 — fullscreen", new Vector2(-14.8f, -6.2f), 0.5f, FontFace.Lcd, "EN", parent: parent);
 
+        if (!withScore) return new GameObject("Score").AddComponent<DemoScore>();
         Text("Score label", "SCORE", new Vector2(14.8f, 7.4f), 0.8f, FontFace.Lcd, "EN", TextAlign.Center, parent);
         var score = Text("Score", "0", new Vector2(14.8f, 5.6f), 1.5f, FontFace.Brush, "EN", TextAlign.Center, parent);
         var keeper = score.GameObject.AddComponent<DemoScore>();

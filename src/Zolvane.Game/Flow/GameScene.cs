@@ -2,6 +2,7 @@ using System.Numerics;
 using Zolvane.Demo;
 using Zolvane.Engine;
 using Zolvane.Engine.Text;
+using Zolvane.UI;
 
 namespace Zolvane.Core;
 
@@ -16,6 +17,21 @@ public static class GameScene
     public static void Register(World world, LaunchSettings settings, RunStatistics statistics)
     {
         world.Scenes.Register(MAIN, _ => BuildMain(world, settings, statistics));
+    }
+
+    /// <summary>Each built section counts, and its flippers answer the player while it is current.</summary>
+    private static void OnSectionBuilt(SectionRandomizer generator, int id, RunStatistics statistics)
+    {
+        statistics.SectionsBuilt++;
+        var section = generator.GetSectionForIndex(id);
+        if (section == null) return;
+        foreach (var bat in section.GameObject.GetComponentsInChildren<flipper>(includeInactive: true))
+        {
+            if (bat.GetComponent<DemoFlipper>() != null || bat.GetComponent<HingeJoint2D>() == null) continue;
+            var driver = bat.GameObject.AddComponent<DemoFlipper>();
+            driver.Side = bat.right ? 1 : -1;
+            driver.Section = section;
+        }
     }
 
     private static void BuildMain(World world, LaunchSettings settings, RunStatistics statistics)
@@ -44,8 +60,34 @@ public static class GameScene
         managers.AddComponent<QuickStart>();
         managers.AddComponent<LanguageCycler>();
 
-        // The playfield stands in for the endless table until it arrives.
-        DemoScene.BuildInto(world, settings, statistics);
+        managers.AddComponent<MessageManager>();
+        new GameObject("Pooler").AddComponent<Pooler>();
+
+        // The table camera on a rig that shakes; the side texts ride along in the side panels.
+        var camera = DemoScene.BuildCamera();
+        camera.GameObject.AddComponent<SectionCamera>();
+        var shake = camera.GameObject.AddComponent<ScreenShake>();
+        shake.cameraToShake = camera.Transform;
+        var fade = new GameObject("Fade").AddComponent<FadeImage>();
+        fade.ViewCamera = camera;
+        DemoScene.BuildTexts(statistics, camera.Transform, withScore: false);
+
+        // The endless column of the selected theme.
+        world.Physics.Gravity = new Vector2(0, DemoScene.GRAVITY);
+        var generatorObject = new GameObject("Section generator");
+        var generator = generatorObject.AddComponent<SectionRandomizer>();
+        generator.TableElements = ZolvaneSettings.instance?.CurrentTable ?? Global.AssetDB.Tables.FirstOrDefault();
+        generator.FixedSeed = settings.Seed;
+        generator.SectionBuilt += id => OnSectionBuilt(generator, id, statistics);
+        generator.ColumnStarted += () => statistics.SectionsBuilt = 0;
+
+        // Until the ball and flippers of the playing work arrive, the stand-in ball plays the column.
+        var ball = DemoScene.BuildBall(statistics);
+        ball.OnColumn = true;
+        if (settings.Autoplay) DemoScene.BuildAutoplay(ball);
+
+        GameHud.Build(world);
+        camera.CullingMask = ~(uint)Layers.GetMask("HUD", "Ticker");
 
         var line = new GameObject("State line");
         line.Transform.Position = new Vector2(14.8f, -2.4f);

@@ -16,7 +16,8 @@ public sealed class SectionCamera : Component
     /// <summary>Extra sections to look ahead or back (the debug view's Page Up / Page Down).</summary>
     public int ViewOffset { get; set; }
 
-    public float VerticalOffset { get; set; } = -0.6f;
+    /// <summary>The table sits a little low, leaving room for the ticker above it.</summary>
+    public float VerticalOffset { get; set; } = 0.5f;
 
     protected override void LateUpdate()
     {

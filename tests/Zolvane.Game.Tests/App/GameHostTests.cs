@@ -44,8 +44,8 @@ public class GameHostTests : IDisposable
         Assert.Equal(7, r.GetProperty("seed").GetInt32());
         Assert.Equal(0, r.GetProperty("exceptions").GetInt32());
         Assert.Equal(0, r.GetProperty("escapes").GetInt32());
-        // The autoplay keeps the ball in play and the bumpers score.
-        Assert.True(r.GetProperty("scoreTotal").GetInt64() > 0);
+        // The first batch of the column (sections 0-9) is built within the run.
+        Assert.True(r.GetProperty("sectionsBuilt").GetInt32() >= 10);
         Assert.True(File.Exists(Path.Combine(_dir, "zolvane.log")));
     }
 

@@ -140,6 +140,12 @@ public sealed class SectionRandomizer : Component, ISectionMap, ISectionBallCoun
     /// <summary>The placement layers of the theme.</summary>
     public int PlacementLayers => (int)(TableElements?.Layers ?? 0);
 
+    /// <summary>
+    /// Search on a scout before copying, and remember occupied spots (on by default). Off, every element
+    /// is copied first and every spot is asked again: the same column, only slower.
+    /// </summary>
+    public bool PlacementShortcuts { get; set; } = true;
+
     public int MaxObjectNumber
     {
         get => _maxObjectNumber;
@@ -1156,6 +1162,7 @@ public sealed class SectionRandomizer : Component, ISectionMap, ISectionBallCoun
     /// </summary>
     private GameObject? Place(Template template, SectionElementKind kind, Func<ObjectPlacement, TableGridPositions, bool>? search = null)
     {
+        if (!PlacementShortcuts) return PlaceCopy(template, kind, search);
         var info = Probe(template);
         if (!info.HasFootprint)
         {
@@ -1180,6 +1187,17 @@ public sealed class SectionRandomizer : Component, ISectionMap, ISectionBallCoun
         footprint.SetCollider();
         _objectPlacementList.Add(footprint);
         return instance;
+    }
+
+    // The plain way: copy, search with the copy, destroy it when there is no room.
+    private GameObject? PlaceCopy(Template template, SectionElementKind kind, Func<ObjectPlacement, TableGridPositions, bool>? search)
+    {
+        var instance = Copy(template, Vector2.Zero, kind)!;
+        var footprint = FootprintOf(instance);
+        if (footprint != null) PrepareFootprint(footprint);
+        var grid = _tableGridPositions;
+        var found = footprint != null && grid != null && Search(footprint, () => search?.Invoke(footprint, grid) ?? footprint.FindPosition(grid, _random));
+        return Settle(instance, footprint, found) ? instance : null;
     }
 
     private ObjectPlacement Scout()
@@ -1215,7 +1233,7 @@ public sealed class SectionRandomizer : Component, ISectionMap, ISectionBallCoun
 
     private bool Search(ObjectPlacement footprint, Func<bool> search)
     {
-        footprint.Memo = _memo;
+        footprint.Memo = PlacementShortcuts ? _memo : null;
         try
         {
             return search();

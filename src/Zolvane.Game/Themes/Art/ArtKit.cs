@@ -148,6 +148,41 @@ public static class ArtKit
         return pts;
     }
 
+    /// <summary>A convex or concave polygon cut to an axis-aligned rectangle (decoration that must stay inside its section).</summary>
+    public static Vector2[] ClipToRect(Vector2[] polygon, Vector2 min, Vector2 max)
+    {
+        var pts = new List<Vector2>(polygon);
+        pts = ClipEdge(pts, p => p.X >= min.X, (a, b) => Cross(a, b, (min.X - a.X) / (b.X - a.X)));
+        pts = ClipEdge(pts, p => p.X <= max.X, (a, b) => Cross(a, b, (max.X - a.X) / (b.X - a.X)));
+        pts = ClipEdge(pts, p => p.Y >= min.Y, (a, b) => Cross(a, b, (min.Y - a.Y) / (b.Y - a.Y)));
+        pts = ClipEdge(pts, p => p.Y <= max.Y, (a, b) => Cross(a, b, (max.Y - a.Y) / (b.Y - a.Y)));
+        return pts.ToArray();
+    }
+
+    private static Vector2 Cross(Vector2 a, Vector2 b, float t) => a + (b - a) * t;
+
+    private static List<Vector2> ClipEdge(List<Vector2> input, Func<Vector2, bool> inside, Func<Vector2, Vector2, Vector2> cut)
+    {
+        var output = new List<Vector2>(input.Count + 4);
+        for (var i = 0; i < input.Count; i++)
+        {
+            var current = input[i];
+            var previous = input[(i + input.Count - 1) % input.Count];
+            var cin = inside(current);
+            var pin = inside(previous);
+            if (cin)
+            {
+                if (!pin) output.Add(cut(previous, current));
+                output.Add(current);
+            }
+            else if (pin)
+            {
+                output.Add(cut(previous, current));
+            }
+        }
+        return output;
+    }
+
     public static Color Lighten(Color c, float t) => Color.Lerp(c, Color.White.WithAlpha(c.A), t);
     public static Color Darken(Color c, float t) => Color.Lerp(c, Color.Black.WithAlpha(c.A), t);
 }

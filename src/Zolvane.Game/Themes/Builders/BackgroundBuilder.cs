@@ -41,7 +41,8 @@ public static class BackgroundBuilder
         var line = t.Palette["playfieldLine"];
         var art = ArtKit.Flat(root, "playfield", DepthOrder.PLAYFIELD, DepthOrder.PLAYFIELD_BASE);
         art.Cullable = true;
-        art.Box(Vector2.Zero, new Vector2(HALF_WIDTH * 2f, HALF_HEIGHT * 2f), 0f, baseColor);
+        // A hair taller than the section, so neighbouring sections meet without a seam.
+        art.Box(Vector2.Zero, new Vector2(HALF_WIDTH * 2f, HALF_HEIGHT * 2f + 0.1f), 0f, baseColor);
         // Darker towards the side walls.
         for (var i = 0; i < 4; i++)
         {
@@ -102,13 +103,16 @@ public static class BackgroundBuilder
         var origin = new Vector2(0, -7.9f);
         var dim = t.Palette["decorDim"];
         var altDim = t.Palette["decorAltDim"];
+        var min = new Vector2(-HALF_WIDTH, -HALF_HEIGHT);
+        var max = new Vector2(HALF_WIDTH, HALF_HEIGHT);
         for (var i = 0; i < 11; i++)
         {
             var a0 = (22f + i * 12.4f) * MathF.PI / 180f;
             var a1 = a0 + 6f * MathF.PI / 180f;
-            var far = 20f;
-            a.Polygon([origin, origin + new Vector2(MathF.Cos(a0), MathF.Sin(a0)) * far, origin + new Vector2(MathF.Cos(a1), MathF.Sin(a1)) * far],
-                (i & 1) == 0 ? dim : altDim);
+            const float FAR = 30f;
+            Vector2[] ray = [origin, origin + new Vector2(MathF.Cos(a0), MathF.Sin(a0)) * FAR, origin + new Vector2(MathF.Cos(a1), MathF.Sin(a1)) * FAR];
+            var c = (i & 1) == 0 ? dim : altDim;
+            a.Polygon(ArtKit.ClipToRect(ray, min, max), c.WithAlpha((byte)(c.A / 2)));
         }
         a.Glow(new Vector2(0, 2f), 9f, accent.WithAlpha((byte)24));
         for (var r = 0; r < 3; r++) a.Ring(new Vector2(0, 2f), 2.2f + r * 1.6f, 2.28f + r * 1.6f, dim);
@@ -121,10 +125,9 @@ public static class BackgroundBuilder
         for (var y = -1; y < 5; y++)
         {
             if (((x + y) & 1) != 0) continue;
-            a.Box(new Vector2(x * 1.9f + 0.95f, y * 1.9f + 0.95f), new Vector2(1.9f, 1.9f), 0.1f, dim);
+            a.Box(new Vector2(x * 1.9f + 0.95f, y * 1.9f + 0.95f), new Vector2(1.9f, 1.9f), 0.1f, dim.WithAlpha((byte)(dim.A / 2)));
         }
-        a.Glow(new Vector2(0, 3.5f), 8f, accent.WithAlpha((byte)26));
-        a.BoxOutline(new Vector2(0, 3.5f), new Vector2(15.2f, 11.4f), 0.6f, 0.06f, accent.WithAlpha((byte)70));
+        a.Glow(new Vector2(0, 3.5f), 8f, accent.WithAlpha((byte)22));
     }
 
     private static void Rings(ArtRenderer a, Color accent, ThemeContext t)

@@ -32,7 +32,7 @@ public static class BashToyBuilder
             flash.Normal = normal.GameObject;
             flash.Hit = hit.GameObject;
             root.AddComponent<BashToyTaskEvent>();
-            ArtKit.Footprint(root, d.Footprint, ArtKit.Circle(r + 0.7f, maxPerTable: 1), t);
+            ArtKit.Footprint(root, d.Footprint, ArtKit.Circle(r + 0.9f, maxPerTable: 1), t);
         });
     }
 

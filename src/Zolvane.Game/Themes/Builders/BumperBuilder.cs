@@ -13,7 +13,8 @@ namespace Zolvane.Themes;
 public static class BumperBuilder
 {
     public const float DEFAULT_RADIUS = 0.85f;
-    public const float CLEARANCE = 0.6f;
+    /// <summary>Room kept round a bumper's body: more than a ball, so no ball can wedge between it and a neighbour or a wall.</summary>
+    public const float CLEARANCE = 0.9f;
 
     public static Template Simple(ElementData d, ThemeContext t) => Build(d, t, EBumperBehavior.Simple, "bumper");
 

@@ -10,6 +10,7 @@ namespace Zolvane.Themes;
 public static class CentreDeviceBuilder
 {
     public const float REEL_SCALE = 0.2f;
+    public const float MARQUEE_RISE = 0.55f;
 
     public static Template Tumbler(ElementData d, ThemeContext t)
     {
@@ -21,14 +22,22 @@ public static class CentreDeviceBuilder
         return new Template(BumperBuilder.Named(d, "Tumbler"), root =>
         {
             root.Layer = ThemeLayers.Device;
-            var box = root.AddComponent<BoxCollider2D>();
-            box.Size = size;
-            box.Bounciness = d.Bounce ?? 0.4f;
+            // The cabinet wears a peaked marquee, so a ball landing on it rolls off instead of resting there.
+            var hx = size.X * 0.5f;
+            var hy = size.Y * 0.5f;
+            var roof = hy + MARQUEE_RISE;
+            var body = root.AddComponent<PolygonCollider2D>();
+            body.Points = [new(-hx, -hy), new(hx, -hy), new(hx, hy), new(0f, roof), new(-hx, hy)];
+            body.Bounciness = d.Bounce ?? 0.4f;
 
             var back = ArtKit.Flat(root, "cabinet", DepthOrder.TABLE, DepthOrder.WALL_FILL + 1);
             back.Shadow(new Vector2(0.15f, -0.2f), size.X * 0.75f, Color.Black.WithAlpha((byte)150));
             back.Box(Vector2.Zero, size + new Vector2(0.12f, 0.12f), 0.3f, ArtKit.Darken(metal, 0.4f));
             back.Box(Vector2.Zero, size, 0.26f, cabinet);
+            back.Polygon([new(-hx + 0.05f, hy - 0.1f), new(hx - 0.05f, hy - 0.1f), new(0f, roof + 0.04f)], ArtKit.Darken(metal, 0.4f));
+            back.Polygon([new(-hx + 0.2f, hy - 0.05f), new(hx - 0.2f, hy - 0.05f), new(0f, roof - 0.06f)], ArtKit.Lighten(cabinet, 0.15f));
+            back.Glow(new Vector2(0f, hy + 0.1f), 1.2f, lamp.WithAlpha((byte)60));
+            back.Circle(new Vector2(0f, hy + 0.18f), 0.12f, lamp);
             var reelWidth = (size.X - 0.5f) / 3f;
             var window = new Vector2(reelWidth - 0.12f, 0.78f);
             for (var i = 0; i < 3; i++) back.Box(new Vector2((i - 1) * reelWidth, 0), window, 0.08f, face);
@@ -76,7 +85,7 @@ public static class CentreDeviceBuilder
             root.AddComponent<SpinTumblerTaskEvent>();
             ArtKit.Footprint(root, d.Footprint, new FootprintData
             {
-                UseBox = true, Size = size + new Vector2(1.6f, 1.4f), Radius = size.X * 0.5f, ForceCenteredOnTable = true,
+                UseBox = true, Size = size + new Vector2(2.2f, 2.6f), OffsetPosition = new Vector2(0f, MARQUEE_RISE * 0.5f), Radius = size.X * 0.5f, ForceCenteredOnTable = true,
                 MaxObjectAllowedPerTable = 1, CreateCollider = true,
             }, t);
         });

@@ -17,8 +17,8 @@ public static class HoleBuilder
         var rim = t.Color(d.Color, "holeRim");
         var glow = t.Color(d.Glow, "holeGlow");
         var lamp = t.Color(d.Accent, "lamp");
-        // The rim is a horseshoe open at the bottom so a ball rising from the flippers can drop in.
-        var rimPoints = ArtKit.Arc(Vector2.Zero, r, -55f, 235f, 24);
+        // The rim is a horseshoe open at the bottom, wide enough for the ball both ways: in from the flippers, and out again.
+        var rimPoints = ArtKit.Arc(Vector2.Zero, r, -35f, 215f, 24);
         return new Template(BumperBuilder.Named(d, "LockHole"), root =>
         {
             root.Layer = ThemeLayers.Device;
@@ -43,7 +43,7 @@ public static class HoleBuilder
             art.Polyline(rimPoints, 0.14f, rim);
             art.Polyline(rimPoints, 0.04f, Color.White.WithAlpha((byte)170));
             root.AddComponent<HoldHole>();
-            ArtKit.Footprint(root, d.Footprint, ArtKit.Circle(r + 0.7f), t);
+            ArtKit.Footprint(root, d.Footprint, ArtKit.Circle(r + 0.9f), t);
         });
     }
 

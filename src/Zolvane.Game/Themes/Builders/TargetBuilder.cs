@@ -10,6 +10,17 @@ namespace Zolvane.Themes;
 /// </summary>
 public static class TargetBuilder
 {
+    /// <summary>
+    /// A target's footprint square and the pitch of a row: its body plus more than a ball's width all
+    /// round, so no ball can wedge between a target and a wall or the next target.
+    /// </summary>
+    public const float ROW_PITCH = 2.7f;
+
+    /// <summary>Pitch of a lane group's dividers; their footprints are wider (a ball's width each side), hence a negative spacing.</summary>
+    public const float LANE_PITCH = 1.4f;
+    public const float LANE_FOOTPRINT_WIDTH = 2.06f;
+
+
     public static Template Drop(ElementData d, ThemeContext t)
     {
         var size = d.Size ?? new Vector2(0.95f, 0.36f);
@@ -42,7 +53,8 @@ public static class TargetBuilder
             target.activeSprite = up.GameObject;
             target.downSprite = downArt.GameObject;
             root.AddComponent<DropTargetTaskEvent>();
-            var fp = new FootprintData { UseBox = true, Size = new Vector2(size.X, size.X), Radius = size.X * 0.8f, GroupSpacing = 0.15f, CreateCollider = true };
+            // Targets of a row stand a ball's width apart, so no ball can rest in the dip between two of them.
+            var fp = new FootprintData { UseBox = true, Size = new Vector2(ROW_PITCH, ROW_PITCH), Radius = ROW_PITCH * 0.5f, GroupSpacing = 0f, CreateCollider = true };
             ArtKit.Footprint(root, d.Footprint, fp, t);
         });
     }
@@ -96,10 +108,12 @@ public static class TargetBuilder
         return new Template(BumperBuilder.Named(d, "LaneDivider"), root =>
         {
             root.Layer = ThemeLayers.Wall;
-            var box = root.AddComponent<BoxCollider2D>();
-            box.Size = size;
-            box.Bounciness = d.Bounce ?? 0.2f;
             var half = size.Y * 0.5f - size.X * 0.5f;
+            // Pointed ends: a ball can never come to rest balanced on a divider.
+            var body = root.AddComponent<PolygonCollider2D>();
+            var w = size.X * 0.5f;
+            body.Points = [new(0, -size.Y * 0.5f), new(w, -half), new(w, half), new(0, size.Y * 0.5f), new(-w, half), new(-w, -half)];
+            body.Bounciness = d.Bounce ?? 0.2f;
             var a = new Vector2(0, -half);
             var b = new Vector2(0, half);
             var art = ArtKit.Flat(root, "art", DepthOrder.TABLE, DepthOrder.WALL);
@@ -110,7 +124,11 @@ public static class TargetBuilder
             art.Line(a + new Vector2(-size.X * 0.12f, 0), b + new Vector2(-size.X * 0.12f, 0), size.X * 0.12f, Color.White.WithAlpha((byte)160));
             art.Circle(b, size.X * 0.35f, lamp);
             root.AddComponent<LaneDivider>();
-            var fp = new FootprintData { UseBox = true, Size = new Vector2(size.X + 0.04f, size.Y + 0.1f), Radius = size.Y * 0.5f, GroupSpacing = 1.1f, CreateCollider = true };
+            var fp = new FootprintData
+            {
+                UseBox = true, Size = new Vector2(LANE_FOOTPRINT_WIDTH, size.Y + 0.1f), Radius = size.Y * 0.5f,
+                GroupSpacing = LANE_PITCH - LANE_FOOTPRINT_WIDTH, CreateCollider = true,
+            };
             ArtKit.Footprint(root, d.Footprint, fp, t);
         });
     }

@@ -11,7 +11,7 @@ public sealed class BackgroundData
     /// <summary>The decoration: "lamps", "rays", "checker" or "rings".</summary>
     public string Style { get; set; } = "";
 
-    public AreaData Area { get; set; } = new() { Min = new(-7.6f, -0.8f), Max = new(7.6f, 8.2f) };
+    public AreaData Area { get; set; } = new() { Min = new(-7.4f, -0.8f), Max = new(7.4f, 7.6f) };
     public int GridWidth { get; set; } = 10;
     public int GridHeight { get; set; } = 10;
 

@@ -1,0 +1,83 @@
+using System.Numerics;
+using Zolvane.Engine;
+using Zolvane.Themes;
+
+namespace Zolvane.Game.Tests.Themes;
+
+/// <summary>
+/// Balls dropped all over built CLASSIC sections, with the flippers resting and every device passive,
+/// must all find their way out of the bottom: the walls, kickers and devices leave no pocket where a
+/// ball can come to rest. The only allowed stop is an outlane spring's pad, whose kick throws the ball back.
+/// </summary>
+public sealed class SectionPlayabilityTests
+{
+    private const float BALL_RADIUS = 0.4f;
+    private const float SIMULATED_SECONDS = 14f;
+
+    [Theory]
+    [InlineData(7, 0)]
+    [InlineData(7, 1)]
+    [InlineData(7, 4)]
+    [InlineData(23, 2)]
+    [InlineData(23, 3)]
+    [InlineData(41, 5)]
+    [InlineData(41, 9)]
+    public void Every_dropped_ball_drains_out_of_the_bottom(int seed, int sectionId)
+    {
+        using var rig = new ClassicColumnRig(seed);
+        rig.GoTo(sectionId);
+        var section = rig.Section(sectionId);
+        var origin = section.Transform.Position;
+        var ballLayer = Layers.Register(ThemeLayers.BALL);
+        var solid = ~((1 << ballLayer) | (1 << ThemeLayers.Table));
+        // Each ball behaves as if it were alone: they pass through one another.
+        rig.World.Physics.IgnoreLayerCollision(ballLayer, ballLayer);
+
+        var balls = new List<Rigidbody2D>();
+        for (var x = -8.7f; x <= 8.7f; x += 1.45f)
+        for (var y = -1.5f; y <= 9.2f; y += 1.5f)
+        {
+            var at = origin + new Vector2(x, y);
+            if (Blocked(rig.World, at, solid)) continue;
+            balls.Add(Ball(rig.World, at, ballLayer, balls.Count));
+        }
+        Assert.True(balls.Count > 20, $"only {balls.Count} free drop points");
+
+        rig.Tick((int)(SIMULATED_SECONDS * 60));
+
+        var springs = section.GetComponentsInChildren<Spring>().Where(s => s.GameObject.Name.Contains("Outlane")).ToList();
+        var stuck = balls
+            .Where(b => b.Position.Y > origin.Y - 10f)
+            .Where(b => !springs.Any(s => Vector2.Distance(s.Transform.Position, b.Position) < 1.1f))
+            .Select(b => $"({b.Position.X - origin.X:0.00}, {b.Position.Y - origin.Y:0.00}) from {b.GameObject.Name} by {Nearby(rig.World, b.Position, solid)}")
+            .ToList();
+        Assert.True(stuck.Count == 0, $"balls left on section {sectionId} (seed {seed}): {string.Join("; ", stuck)}");
+    }
+
+    private static string Nearby(World world, Vector2 at, int mask) =>
+        string.Join("/", world.Physics.OverlapCircleAll(at, BALL_RADIUS + 0.15f, mask).Select(c => c.GameObject.Name).Distinct());
+
+    private static bool Blocked(World world, Vector2 at, int mask)
+    {
+        var hits = world.Physics.OverlapCircleAll(at, BALL_RADIUS + 0.1f, mask);
+        return hits.Any(h => !h.IsTrigger);
+    }
+
+    private static Rigidbody2D Ball(World world, Vector2 at, int layer, int index)
+    {
+        world.BeginBatch();
+        var go = new GameObject(world, $"ball {index} at ({at.X:0.0}, {at.Y - MathF.Round(at.Y / 20f) * 20f:0.0})") { Layer = layer };
+        go.Transform.Position = at;
+        var body = go.AddComponent<Rigidbody2D>();
+        body.IsBullet = true;
+        var c = go.AddComponent<CircleCollider2D>();
+        c.Radius = BALL_RADIUS;
+        c.Density = 2.5f;
+        c.Bounciness = 0.15f;
+        c.Friction = 0.15f;
+        world.EndBatch();
+        // A small sideways nudge, different for each ball, so none balances on a peak by symmetry.
+        body.Velocity = new Vector2((index % 2 == 0 ? 1f : -1f) * (0.15f + (index * 37 % 7) * 0.05f), 0f);
+        return body;
+    }
+}

@@ -2,6 +2,7 @@ using System.Numerics;
 using Zolvane.Demo;
 using Zolvane.Engine;
 using Zolvane.Engine.Text;
+using Zolvane.Debugging;
 using Zolvane.UI;
 
 namespace Zolvane.Core;
@@ -87,6 +88,7 @@ public static class GameScene
         if (settings.Autoplay) DemoScene.BuildAutoplay(ball);
 
         GameHud.Build(world);
+        if (settings.Debug) TableDebugView.Create(world);
         camera.CullingMask = ~(uint)Layers.GetMask("HUD", "Ticker");
 
         var line = new GameObject("State line");

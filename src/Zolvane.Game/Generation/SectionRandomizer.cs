@@ -168,6 +168,7 @@ public sealed class SectionRandomizer : Component, ISectionMap, ISectionBallCoun
     {
         OM.Get?.Register(this);
         SubscribeTableChange();
+        TableElements ??= SelectedTheme();
         if (!_columnStarted) InitializeParameters(CreateTable);
     }
 
@@ -1345,6 +1346,13 @@ public sealed class SectionRandomizer : Component, ISectionMap, ISectionBallCoun
     }
 
     private TemplateFootprint Probe(Template template) => (_probe ??= new TemplateProbe(Transform)).Get(template);
+
+    /// <summary>The theme picked on the collection screens, else CLASSIC, else the first one.</summary>
+    public static TableData? SelectedTheme()
+    {
+        var db = Zolvane.Core.Global.AssetDB;
+        return Zolvane.Core.ZolvaneSettings.instance?.CurrentTable ?? db.FindTable(AssetDB.DEFAULT_TABLE) ?? db.Tables.FirstOrDefault();
+    }
 
     private bool CanBuild()
     {

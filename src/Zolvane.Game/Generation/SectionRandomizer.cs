@@ -162,7 +162,12 @@ public sealed class SectionRandomizer : Component, ISectionMap, ISectionBallCoun
         OM.Get?.Register(this);
     }
 
-    protected override void OnEnable() => SubscribeTableChange();
+    protected override void OnEnable()
+    {
+        SubscribeTableChange();
+        // A batch cut off by deactivation (its routine stopped) must not block the next one for ever.
+        if (_columnStarted && !_isReadyForNextBatch && (_batch == null || !_batch.IsRunning)) _isReadyForNextBatch = true;
+    }
 
     protected override void Start()
     {

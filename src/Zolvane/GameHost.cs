@@ -174,8 +174,7 @@ public sealed class GameHost
 
     private SectionRandomizer? CreateDumpGenerator(World world)
     {
-        var db = Global.AssetDB;
-        var theme = ZolvaneSettings.instance?.CurrentTable ?? db.FindTable(Zolvane.Database.AssetDB.DEFAULT_TABLE) ?? db.Tables.FirstOrDefault();
+        var theme = SectionRandomizer.SelectedTheme();
         if (theme == null)
         {
             Log.Error("[Host] There is no table theme to build a column from.");

@@ -162,12 +162,18 @@ public sealed class SectionRandomizer : Component, ISectionMap, ISectionBallCoun
         OM.Get?.Register(this);
     }
 
-    protected override void OnEnable() => SubscribeTableChange();
+    protected override void OnEnable()
+    {
+        SubscribeTableChange();
+        // A batch cut off by deactivation (its routine stopped) must not block the next one for ever.
+        if (_columnStarted && !_isReadyForNextBatch && (_batch == null || !_batch.IsRunning)) _isReadyForNextBatch = true;
+    }
 
     protected override void Start()
     {
         OM.Get?.Register(this);
         SubscribeTableChange();
+        TableElements ??= SelectedTheme();
         if (!_columnStarted) InitializeParameters(CreateTable);
     }
 
@@ -1345,6 +1351,13 @@ public sealed class SectionRandomizer : Component, ISectionMap, ISectionBallCoun
     }
 
     private TemplateFootprint Probe(Template template) => (_probe ??= new TemplateProbe(Transform)).Get(template);
+
+    /// <summary>The theme picked on the collection screens, else CLASSIC, else the first one.</summary>
+    public static TableData? SelectedTheme()
+    {
+        var db = Zolvane.Core.Global.AssetDB;
+        return Zolvane.Core.ZolvaneSettings.instance?.CurrentTable ?? db.FindTable(AssetDB.DEFAULT_TABLE) ?? db.Tables.FirstOrDefault();
+    }
 
     private bool CanBuild()
     {

@@ -7,9 +7,14 @@ namespace Zolvane.Game.Tests.Generation;
 public sealed class ColumnDumpCommandTests : IDisposable
 {
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "zolvane-dump-" + Guid.NewGuid().ToString("N"));
+    // A run boots the game's global state; later tests expect it as it was.
+    private readonly Zolvane.Database.AssetDB _assets = Zolvane.Core.Global.AssetDB;
+    private readonly Zolvane.Core.LaunchSettings _launch = Zolvane.Core.Global.Launch;
 
     public void Dispose()
     {
+        Zolvane.Core.Global.AssetDB = _assets;
+        Zolvane.Core.Global.Launch = _launch;
         try { Directory.Delete(_dir, recursive: true); } catch (IOException) { }
     }
 

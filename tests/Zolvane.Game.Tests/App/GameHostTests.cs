@@ -10,6 +10,9 @@ public class GameHostTests : IDisposable
 
     public void Dispose()
     {
+        // A run leaves the process-wide start-up state behind; later tests start from nothing.
+        Zolvane.Core.Global.ResetForTests();
+        Zolvane.Core.Prefs.Close();
         try { Directory.Delete(_dir, recursive: true); } catch (IOException) { }
     }
 

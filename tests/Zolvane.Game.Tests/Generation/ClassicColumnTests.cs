@@ -40,9 +40,12 @@ public sealed class ClassicColumnTests
         ColumnInvariantTests.CheckWarps(rig);
         ColumnInvariantTests.CheckTargetGroups(rig);
         ColumnInvariantTests.CheckRails(rig);
-        // Every regular section is furnished beyond its frame.
+        // Every regular section is furnished beyond its frame: fill devices or the devices of its events.
         Assert.All(g.BuildRecords.Values.Where(r => !r.IsBonus), r =>
-            Assert.Contains(r.ExistingElements, e => e.Kind is SectionElementKind.SimpleBumper or SectionElementKind.ScoreBumper or SectionElementKind.MoveableBumper or SectionElementKind.Hole or SectionElementKind.Spinner));
+            Assert.Contains(r.ExistingElements, e => e.Kind is SectionElementKind.SimpleBumper or SectionElementKind.ScoreBumper
+                or SectionElementKind.MoveableBumper or SectionElementKind.Hole or SectionElementKind.Spinner
+                or SectionElementKind.DestroyableBumper or SectionElementKind.BashToy or SectionElementKind.RollOverTarget
+                or SectionElementKind.HorizontalDropTarget));
         Assert.DoesNotContain(log.Entries, e => e.Level >= LogLevel.Warning);
     }
 }

@@ -58,15 +58,19 @@ public sealed class ColumnInvariantTests
             var placed = record.ExistingElements
                 .Select(e => (e, fp: e.Object.GetComponent<ObjectPlacement>()))
                 .Where(x => x.fp != null)
-                .Select(x => (searched: s_searched.Contains(x.e.Kind), shape: Footprint.Of(x.fp!, $"{x.e.Kind} {x.e.Template}")))
+                .Select(x => (searched: s_searched.Contains(x.e.Kind), lane: x.e.Kind is SectionElementKind.Lane or SectionElementKind.RollOverTarget, shape: Footprint.Of(x.fp!, $"{x.e.Kind} {x.e.Template}")))
                 .ToList();
-            var others = placed.Select(p => p.shape).Concat(railEnds).ToList();
+            var others = placed.Select(p => (p.lane, p.shape)).Concat(railEnds.Select(r => (lane: false, shape: r))).ToList();
             for (var i = 0; i < placed.Count; i++)
             {
                 if (!placed[i].searched) continue;
-                foreach (var other in others)
+                foreach (var (lane, other) in others)
                 {
                     if (other.Equals(placed[i].shape)) continue;
+                    // A lane group (its dividers and the roll-over targets between them) is placed as one
+                    // element; a theme may let the pieces' own footprints overlap (a divider's reaches a
+                    // ball's width past its post).
+                    if (lane && placed[i].lane) continue;
                     Assert.False(placed[i].shape.Overlaps(other), $"section {record.SectionId}: {placed[i].shape} overlaps {other}");
                 }
             }

@@ -11,6 +11,7 @@ namespace Zolvane.Debugging;
 public sealed class TableDebugOverlay : Renderer2D
 {
     private const float REFRESH_SECONDS = 0.5f;
+    private const int MAX_EDGES = 12;
 
     private static readonly Color FOOTPRINT = Color.FromHex("#ffd166");
     private static readonly Color FOOTPRINT_HELD = Color.FromHex("#ff6b6b");
@@ -54,13 +55,14 @@ public sealed class TableDebugOverlay : Renderer2D
         var px = ctx.WorldUnitsPerPixel;
         var line = MathF.Max(0.03f, px * 1.5f);
 
-        var first = (int)MathF.Floor((view.Min.Y + 10f) / 20f);
-        var last = (int)MathF.Ceiling((view.Max.Y + 10f) / 20f);
-        for (var id = Math.Max(0, first); id <= last; id++)
+        // Section edges in view (the first few when there is no camera to bound them).
+        var first = float.IsFinite(view.Min.Y) ? Math.Max(0, (int)MathF.Floor((view.Min.Y + 10f) / 20f)) : 0;
+        var last = float.IsFinite(view.Max.Y) ? Math.Min(first + MAX_EDGES, (int)MathF.Ceiling((view.Max.Y + 10f) / 20f)) : first + MAX_EDGES;
+        for (var id = first; id <= last; id++)
         {
             var y = id * 20f - 10f;
             ctx.Line(new Vector2(-10.5f, y), new Vector2(10.5f, y), line, EDGE);
-            ctx.Text("#" + id, new Vector2(-10.4f, y + 0.2f), new TextStyle(Engine.Text.FontFace.Lcd, "EN", 0.5f, LABEL) { VerticalAlign = TextVerticalAlign.Bottom });
+            ctx.Text("#" + id, new Vector2(-9.4f, y + 0.2f), new TextStyle(Engine.Text.FontFace.Lcd, "EN", 0.5f, LABEL) { VerticalAlign = TextVerticalAlign.Bottom });
         }
 
         foreach (var g in _grids)

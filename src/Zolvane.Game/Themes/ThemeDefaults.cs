@@ -16,13 +16,13 @@ public static class ThemeDefaults
         [
             new WallLineData { Points = [new(9.6f, 10f), new(9.6f, -10f)] },
             new WallLineData { Points = [new(8.1f, -1.6f), new(8.1f, -10f)] },
-            new WallLineData { Points = [new(8.1f, -5.0f), new(3.06f, -7.49f), new(3.35f, -8.25f), new(4.4f, -10f)] },
+            new WallLineData { Points = [new(8.1f, -5.0f), new(3.06f, -7.49f), new(3.3f, -7.62f), new(3.4f, -7.9f), new(3.32f, -8.16f), new(4.4f, -10f)] },
             new WallLineData { Points = [new(6.6f, -1.5f), new(6.6f, -4.35f), new(4.6f, -5.46f)] },
         ],
         Solids =
         [
             new WallSolidData { Points = [new(9.6f, 10f), new(10.6f, 10f), new(10.6f, -10f), new(9.6f, -10f)] },
-            new WallSolidData { Points = [new(8.1f, -5.0f), new(8.1f, -10f), new(4.4f, -10f), new(3.35f, -8.25f), new(3.06f, -7.49f)] },
+            new WallSolidData { Points = [new(8.1f, -5.0f), new(8.1f, -10f), new(4.4f, -10f), new(3.32f, -8.16f), new(3.4f, -7.9f), new(3.3f, -7.62f), new(3.06f, -7.49f)] },
             new WallSolidData { Points = [new(6.6f, -1.5f), new(6.6f, -4.35f), new(4.6f, -5.46f)] },
         ],
         Posts = [new PostData { At = new(8.1f, -1.6f) }, new PostData { At = new(6.6f, -1.5f), Radius = 0.2f }],

@@ -11,6 +11,6 @@ public sealed class ThemeSmokeTests
         using var rig = new ThemeRig();
         foreach (var (field, t) in rig.Templates()) rig.Build(t);
         for (var i = 0; i < 30; i++) rig.World.Tick(1 / 60.0);
-        Assert.Empty(log.Entries.Where(e => e.Level >= LogLevel.Warning).Select(e => e.Message));
+        Assert.Empty(ThemeLoaderTests.Problems(log));
     }
 }

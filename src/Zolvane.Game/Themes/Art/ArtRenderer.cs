@@ -87,9 +87,9 @@ public sealed class ArtRenderer : Renderer2D
     public ArtRenderer Shadow(Vector2 center, float radius, Color color) => Glow(center, radius, color, BlendMode.Alpha);
 
     /// <summary>Centred text; <paramref name="size"/> is the line height.</summary>
-    public ArtShape Label(string text, Vector2 center, float size, Color color)
+    public ArtShape Label(string text, Vector2 center, float size, Color color, FontFace face = FontFace.Lcd)
     {
-        return Add(new ArtShape { Kind = ArtShapeKind.Text, Text = text, Center = center, Radius = size, Color = color });
+        return Add(new ArtShape { Kind = ArtShapeKind.Text, Text = text, Center = center, Radius = size, Color = color, Face = face });
     }
 
     public override Bounds2D LocalBounds
@@ -143,7 +143,7 @@ public sealed class ArtRenderer : Renderer2D
                     ctx.Glow(s.Center, s.Radius, s.Color, s.Blend);
                     break;
                 case ArtShapeKind.Text:
-                    var style = new TextStyle(FontFace.Lcd, "EN", s.Radius, s.Color)
+                    var style = new TextStyle(s.Face, "EN", s.Radius, s.Color)
                     {
                         Align = TextAlign.Center,
                         VerticalAlign = TextVerticalAlign.Middle,

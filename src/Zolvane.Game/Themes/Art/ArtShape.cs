@@ -17,6 +17,9 @@ public sealed class ArtShape
     public bool Closed { get; init; }
     public Vector2[] Points { get; init; } = [];
     public string Text { get; set; } = "";
+
+    /// <summary>The face of a text layer.</summary>
+    public Engine.Text.FontFace Face { get; init; } = Engine.Text.FontFace.Lcd;
     public Color Color { get; set; } = Color.White;
     public BlendMode Blend { get; init; } = BlendMode.Alpha;
 

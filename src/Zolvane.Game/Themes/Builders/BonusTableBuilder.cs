@@ -26,7 +26,8 @@ public static class BonusTableBuilder
         {
             BackgroundBuilder.Playfield(root, background, t);
             var banner = ArtKit.Flat(root, "banner", DepthOrder.PLAYFIELD, DepthOrder.PLAYFIELD_DECOR + 1);
-            banner.Label("BONUS", new Vector2(0, -2.4f), 1.0f, lamp.WithAlpha((byte)150));
+            banner.Glow(new Vector2(0, -2.4f), 3.2f, lamp.WithAlpha((byte)40));
+            banner.Label("BONUS", new Vector2(0, -2.4f), 1.3f, lamp.WithAlpha((byte)170), Engine.Text.FontFace.Brush);
             walls.Instantiate(root.Transform);
             var left = walls.Instantiate(root.Transform);
             left.Transform.LocalScale = new Vector2(-1f, 1f);

@@ -78,13 +78,16 @@ public static class RailBuilder
         var mouth = axis == RailAxis.Horizontal ? new Vector2(1f, 0f) : new Vector2(0f, -1f);
         var side = new Vector2(-mouth.Y, mouth.X);
         var art = ArtKit.Flat(ramp, "art", DepthOrder.TOP, DepthOrder.RAIL_END);
-        var lip = mouth * 1.1f;
-        Vector2[] funnel = [side * 0.24f, lip + side * 0.62f, lip - side * 0.62f, -side * 0.24f];
-        art.Glow(mouth * 0.5f, 1.3f, glow);
-        art.Polygon(funnel, ArtKit.Darken(metal, 0.3f).WithAlpha((byte)200));
-        art.Line(side * 0.24f, lip + side * 0.62f, 0.09f, wire);
-        art.Line(-side * 0.24f, lip - side * 0.62f, 0.09f, wire);
-        art.Line(lip + side * 0.62f, lip - side * 0.62f, 0.06f, lamp);
+        var lip = mouth * 1.3f;
+        Vector2[] funnel = [side * 0.3f, lip + side * 0.72f, lip - side * 0.72f, -side * 0.3f];
+        art.Glow(mouth * 0.6f, 1.5f, glow);
+        art.Polygon(ArtKit.Transform(funnel, new Vector2(0.12f, -0.18f)), Color.Black.WithAlpha((byte)110));
+        art.Polygon(funnel, ArtKit.Darken(metal, 0.2f).WithAlpha((byte)230));
+        art.Polygon([side * 0.22f, lip + side * 0.6f, lip - side * 0.6f, -side * 0.22f], ArtKit.Darken(metal, 0.5f).WithAlpha((byte)230));
+        art.Line(side * 0.3f, lip + side * 0.72f, 0.1f, wire);
+        art.Line(-side * 0.3f, lip - side * 0.72f, 0.1f, wire);
+        art.Line(lip + side * 0.76f, lip - side * 0.76f, 0.12f, lamp);
+        art.Line(lip + side * 0.76f, lip - side * 0.76f, 0.04f, Color.White.WithAlpha((byte)200));
         for (var i = 0; i < 2; i++)
             art.Polygon(ArtKit.Chevron(mouth * (0.75f - i * 0.4f), 0.42f, 0.22f, 0.08f, MathF.Atan2(-mouth.Y, -mouth.X) * 180f / MathF.PI - 90f), lamp.WithAlpha((byte)(200 - i * 70)));
 

@@ -1,0 +1,235 @@
+using System.Numerics;
+using Zolvane.Engine;
+using Zolvane.Entities;
+using Zolvane.Themes;
+
+namespace Zolvane.Game.Tests.Themes;
+
+public sealed class TemplateTests
+{
+    /// <summary>The fields whose copies the generator places by a footprint search, with the device each must carry.</summary>
+    public static IEnumerable<object[]> PlacedElements() =>
+    [
+        ["SimpleBumpers", typeof(Bumper)],
+        ["MoveableBumpers", typeof(Bumper)],
+        ["ScoreBumpers", typeof(BumperVariableScore)],
+        ["DestroyableBumpers", typeof(TaskEvent)],
+        ["BashToy", typeof(BashToyTaskEvent)],
+        ["HorizontalDropTarget", typeof(DropTargetTaskEvent)],
+        ["RollOverTarget", typeof(DropTargetTaskEvent)],
+        ["Lane", typeof(LaneDivider)],
+        ["Hole", typeof(HoldHole)],
+        ["Spinner", typeof(SpinnerPole)],
+        ["Teleport", typeof(Teleporter)],
+        ["Warp", typeof(Warp)],
+        ["WarpDown", typeof(Warp)],
+        ["SlotMachine", typeof(SpinTumblerTaskEvent)],
+        ["ScoreMultiplier", typeof(ScoreMultiplier)],
+        ["SpeedLane", typeof(SpeedLane)],
+        ["Flippers", typeof(flipper)],
+    ];
+
+    [Theory]
+    [MemberData(nameof(PlacedElements))]
+    public void Every_placed_element_carries_a_footprint_and_its_device(string field, Type device)
+    {
+        using var rig = new ThemeRig();
+        var templates = rig.Templates().Where(t => t.Field == field || t.Field.StartsWith(field + "[")).ToList();
+        Assert.NotEmpty(templates);
+        foreach (var (name, template) in templates)
+        {
+            var go = rig.Build(template);
+            var footprint = go.GetComponent<ObjectPlacement>();
+            Assert.True(footprint != null, $"{name} has no footprint");
+            Assert.True(footprint!.UseBox ? footprint.Size.X > 0 && footprint.Size.Y > 0 : footprint.Radius > 0, $"{name}'s footprint is empty");
+            Assert.Equal((int)rig.Table.Layers, footprint.Layers);
+            Assert.True(go.GetComponents<Component>().Any(c => device.IsInstanceOfType(c)), $"{name} has no {device.Name}");
+        }
+    }
+
+    [Fact]
+    public void Device_settings_match_their_kind()
+    {
+        using var rig = new ThemeRig();
+        var t = rig.Table;
+        Assert.All(t.SimpleBumpers, b => Assert.Equal(EBumperBehavior.Simple, rig.Build(b).GetComponent<Bumper>()!.BumperCategory));
+        Assert.All(t.DestroyableBumpers, b => Assert.Equal(EBumperBehavior.Destroyable, rig.Build(b).GetComponent<Bumper>()!.BumperCategory));
+        Assert.All(t.MoveableBumpers, b =>
+        {
+            var go = rig.Build(b);
+            Assert.True(go.GetComponent<Bumper>()!.Paths.Length >= 2);
+            Assert.NotNull(go.GetComponent<Rigidbody2D>());
+        });
+        Assert.Equal(DropTarget.TargetType.Obstacle, rig.Build(t.HorizontalDropTarget!).GetComponent<DropTarget>()!.Type);
+        Assert.Equal(DropTarget.TargetType.RollOver, rig.Build(t.RollOverTarget!).GetComponent<DropTarget>()!.Type);
+        Assert.Equal(3, rig.Build(t.SlotMachine!).GetComponent<Roulette>()!.tumblers.Length);
+        Assert.Equal(5, rig.Build(t.ScoreMultiplier!).GetComponent<ScoreMultiplier>()!.multipliers.Length);
+        Assert.NotNull(rig.Build(t.BombBall!).GetComponent<BombBallContainer>()!.ball);
+        foreach (var blocker in new[] { t.ExitBlocker!, t.LaneBlocker!, t.TopExitBlocker! })
+        {
+            var go = rig.Build(blocker);
+            Assert.Equal(Blocker.TAG, go.Tag);
+            Assert.False(go.GetComponent<Collider2D>()!.Enabled, $"{blocker.Name} starts closed");
+        }
+        Assert.NotNull(rig.Build(t.ExitBlocker!).GetComponent<ExitBlockerRewardEvent>());
+        Assert.NotNull(rig.Build(t.LaneBlocker!).GetComponent<OutlaneBlockerRewardEvent>());
+        Assert.NotNull(rig.Build(t.TopExitBlocker!).GetComponent<CloseTopExitRewardEvent>());
+    }
+
+    [Fact]
+    public void A_score_bumper_shows_the_value_it_is_given()
+    {
+        using var rig = new ThemeRig();
+        var go = rig.Build(rig.Table.ScoreBumpers[0]);
+        var bumper = go.GetComponent<BumperVariableScore>()!;
+        bumper.SetScore(12500, null);
+        Assert.Equal("12.5K", ((TextRenderer)bumper.m_SpriteNumber!).Text);
+        bumper.SetScore(500, null);
+        Assert.Equal("500", ((TextRenderer)bumper.m_SpriteNumber!).Text);
+    }
+
+    [Fact]
+    public void Wall_pieces_offer_the_first_section_at_least_two_choices_and_store_their_spots_for_the_left()
+    {
+        using var rig = new ThemeRig();
+        var withSpring = 0;
+        foreach (var piece in rig.Table.Sections)
+        {
+            var map = rig.Build(piece.TableElementSpawnMap!).GetComponent<SpawnContainer>()!;
+            map.Init();
+            Assert.All(map.spawns, p => Assert.True(p.GetLocalPosition().X <= 0f, $"{piece.WallSection!.Name}: {p.Entity} is not on the left"));
+            foreach (var needed in new[] { EntityType.Spring, EntityType.LaneBlocker, EntityType.Fence })
+                Assert.True(map.HasSpawnOfType(needed), $"{piece.WallSection!.Name} has no {needed} spot");
+            if (map.HasSpawnOfType(EntityType.OutlaneSpring)) withSpring++;
+            // The right-hand copy lands on the right side, where the piece's walls are drawn.
+            map.MirrorPosition();
+            Assert.True(map.GetSpringLocation().X > 0f);
+        }
+        Assert.True(withSpring >= 2, $"only {withSpring} wall pieces offer an outlane spring");
+    }
+
+    [Fact]
+    public void Backgrounds_lay_their_grid_over_the_playable_area_and_stay_out_of_placement()
+    {
+        using var rig = new ThemeRig();
+        Assert.True(rig.Table.Backgrounds.Length >= 2);
+        foreach (var template in rig.Table.Backgrounds)
+        {
+            var go = rig.Build(template, 0f, 40f);
+            var grid = go.GetComponent<TableGridPositions>()!;
+            var bounds = grid.GetBounds();
+            Assert.Equal(grid.Width * grid.Height, grid.Points.Count);
+            Assert.True(grid.Points.Count >= 64);
+            Assert.All(grid.Points, p => Assert.True(bounds.Contains(p.Position)));
+            Assert.InRange(bounds.Min.X, -8f, 0f);
+            Assert.InRange(bounds.Max.X, 0f, 8f);
+            Assert.InRange(bounds.Min.Y, 40f - 1.5f, 40f);
+            Assert.InRange(bounds.Max.Y, 40f, 40f + 8.5f);
+            Assert.Equal(0u, rig.Table.Layers & (1u << go.Layer));
+            Assert.False(go.GetComponent<BoxCollider2D>()!.Enabled);
+        }
+    }
+
+    [Fact]
+    public void The_generator_sets_the_flippers_on_their_spots_with_a_gap_the_ball_drains_through()
+    {
+        using var rig = new ClassicColumnRig(5);
+        rig.Tick(60);
+        var section = rig.Section(0);
+        var all = section.GetComponentsInChildren<flipper>();
+        Assert.True(all.Count >= 2, string.Join(", ", all.Select(f => $"{f.Name} {f.Transform.LocalPosition} under {f.Transform.Parent?.GameObject.Name}")));
+        var flippers = all
+            .Where(f => MathF.Abs(f.Transform.LocalPosition.Y + 7.9f) < 0.05f)
+            .OrderBy(f => f.Transform.LocalPosition.X)
+            .ToList();
+        Assert.Equal(2, flippers.Count);
+        Assert.True(Vector2.Distance(new Vector2(-2.95f, -7.9f), flippers[0].Transform.LocalPosition) < 0.05f, $"{flippers[0].Transform.LocalPosition} {flippers[1].Transform.LocalPosition}");
+        Assert.True(Vector2.Distance(new Vector2(2.95f, -7.9f), flippers[1].Transform.LocalPosition) < 0.05f);
+        Assert.False(flippers[0].right);
+        Assert.True(flippers[1].right);
+
+        // At rest both tips hang below their pivots, pointing at each other, a ball's width apart.
+        var tips = flippers.Select(Tip).ToList();
+        Assert.True(tips[0].X > flippers[0].Transform.Position.X && tips[0].Y < flippers[0].Transform.Position.Y);
+        Assert.True(tips[1].X < flippers[1].Transform.Position.X && tips[1].Y < flippers[1].Transform.Position.Y);
+        var gap = Vector2.Distance(tips[0], tips[1]) - 2f * FlipperBuilder.TIP_RADIUS;
+        Assert.InRange(gap, 1.0f, 2.0f);
+    }
+
+    private static Vector2 Tip(flipper f)
+    {
+        var tip = f.GameObject.GetComponentsInChildren<CircleCollider2D>().Single(c => c.Offset != Vector2.Zero);
+        return tip.Transform.TransformPoint(tip.Offset);
+    }
+
+    [Fact]
+    public void Standing_pictures_are_sorted_by_height_between_the_table_and_the_rails()
+    {
+        using var rig = new ThemeRig();
+        var layers = rig.World.Graphics.SortingLayers;
+        rig.Build(rig.Table.SimpleBumpers[0]);
+        Assert.True(layers.OrderOf(DepthOrder.TABLE) < layers.OrderOf(DepthOrder.MIDDLE));
+        Assert.True(layers.OrderOf(DepthOrder.MIDDLE) < layers.OrderOf(DepthOrder.TOP));
+        Assert.True(layers.OrderOf(DepthOrder.TOP) < layers.OrderOf("Ball"));
+
+        var low = rig.Build(rig.Table.SimpleBumpers[0], 0f, -1f);
+        var high = rig.Build(rig.Table.SimpleBumpers[0], 0f, 3f);
+        var lowArt = low.GetComponentsInChildren<ArtRenderer>().Single(a => a.SortingLayer == DepthOrder.MIDDLE && a.GameObject.ActiveSelf);
+        var highArt = high.GetComponentsInChildren<ArtRenderer>().Single(a => a.SortingLayer == DepthOrder.MIDDLE && a.GameObject.ActiveSelf);
+        Assert.NotNull(lowArt.GetComponent<SpriteZindex>());
+        Assert.True(lowArt.OrderInLayer > highArt.OrderInLayer, "the lower bumper is drawn in front");
+    }
+
+    [Fact]
+    public void No_wall_of_any_piece_reaches_into_a_flippers_swing()
+    {
+        using var rig = new ThemeRig();
+        var wallMask = 1 << ThemeLayers.Wall;
+        foreach (var bonus in rig.Table.BonusTables)
+        {
+            var table = rig.Build(bonus);
+            rig.World.Physics.SyncTransforms();
+            foreach (var (pivot, isRight) in new[] { (new Vector2(-2.95f, -7.9f), false), (new Vector2(2.95f, -7.9f), true) })
+                AssertSwingIsClear(rig.World, wallMask, bonus.Name, pivot, isRight);
+            GameObject.DestroyImmediate(table);
+        }
+        foreach (var piece in rig.Table.Sections)
+        {
+            var right = rig.Build(piece.WallSection!);
+            var left = rig.Build(piece.WallSection!);
+            left.Transform.LocalScale = new Vector2(-1f, 1f);
+            var map = rig.Build(piece.TableElementSpawnMap!).GetComponent<SpawnContainer>()!;
+            map.Init();
+            rig.World.Physics.SyncTransforms();
+
+            var spots = new List<(Vector2 Pivot, bool Right)> { (new(-2.95f, -7.9f), false), (new(2.95f, -7.9f), true) };
+            foreach (var extra in map.GetFreeSpawnListForEntityType(EntityType.ExtraFlipper))
+            {
+                var p = extra.GetLocalPosition();
+                spots.Add((p, false));
+                spots.Add((new Vector2(-p.X, p.Y), true));
+            }
+            foreach (var (pivot, isRight) in spots) AssertSwingIsClear(rig.World, wallMask, piece.WallSection!.Name, pivot, isRight);
+            GameObject.DestroyImmediate(right);
+            GameObject.DestroyImmediate(left);
+            GameObject.DestroyImmediate(map.GameObject);
+        }
+    }
+
+    // The bat's outline, as circles along it, through every angle it turns.
+    private static void AssertSwingIsClear(World world, int wallMask, string what, Vector2 pivot, bool isRight)
+    {
+        for (var a = -FlipperBuilder.REST_ANGLE; a <= FlipperBuilder.RAISED_ANGLE; a += 4f)
+        {
+            var rad = a * MathF.PI / 180f;
+            var dir = new Vector2(MathF.Cos(rad) * (isRight ? -1f : 1f), MathF.Sin(rad));
+            for (var t = 0f; t <= 1.001f; t += 0.2f)
+            {
+                var at = pivot + dir * (FlipperBuilder.DEFAULT_LENGTH * t);
+                var r = FlipperBuilder.BASE_RADIUS + (FlipperBuilder.TIP_RADIUS - FlipperBuilder.BASE_RADIUS) * t;
+                var hit = world.Physics.OverlapCircle(at, r, wallMask);
+                Assert.True(hit == null, $"{what}: {hit?.GameObject.Name} meets the flipper at {pivot} turned {a}°");
+            }
+        }
+    }
+}

@@ -17,6 +17,10 @@ internal sealed class DemoFlipper : Component
     private AudioClip? _up;
     private AudioClip? _down;
     private bool _wasHeld;
+    private bool _driven;
+    private Rigidbody2D? _body;
+    private float _speed;
+    private float _torque;
 
     public int Side { get; set; } = -1;
 
@@ -28,6 +32,7 @@ internal sealed class DemoFlipper : Component
     protected override void Awake()
     {
         _hinge = GetComponent<HingeJoint2D>()!;
+        _body = GetComponent<Rigidbody2D>();
         _up = DemoSounds.FlipperUp;
         _down = DemoSounds.FlipperDown;
     }
@@ -37,11 +42,26 @@ internal sealed class DemoFlipper : Component
         var player = World.Input.Player(0);
         var current = Section == null || GameEventManager.instance == null || Section.SectionId == GameEventManager.instance.CurrentTableSectionId;
         var held = current && (player.GetButton(Action) || player.GetButton("OneHand"));
+        if (!current)
+        {
+            // Bats of other sections rest; once down they sleep until their section comes back.
+            if (_body != null && _body.IsAwake && _hinge.LimitState != JointLimitState2D.Inactive) _body.Sleep();
+            if (_driven && _speed == -DOWN_SPEED * (Side < 0 ? 1f : -1f)) return;
+        }
         // Left raises counter-clockwise (+), right raises clockwise (−).
         var raise = Side < 0 ? 1f : -1f;
         var speed = held ? UP_SPEED * raise : -DOWN_SPEED * raise;
-        _hinge.Motor = new JointMotor2D { MotorSpeed = speed, MaxMotorTorque = held ? UP_TORQUE : DOWN_TORQUE };
-        _hinge.UseMotor = true;
+        // Touch the motor only when the wanted drive changes: every write wakes the bat, and bats of
+        // sections far from the ball should be left asleep.
+        var torque = held ? UP_TORQUE : DOWN_TORQUE;
+        if (!_driven || speed != _speed || torque != _torque)
+        {
+            _hinge.Motor = new JointMotor2D { MotorSpeed = speed, MaxMotorTorque = torque };
+            _hinge.UseMotor = true;
+            _driven = true;
+            _speed = speed;
+            _torque = torque;
+        }
         IsRaised = held;
 
         if (held != _wasHeld)

@@ -25,12 +25,10 @@ public static class WallArt
     public static void Rail(GameObject go, Vector2[] points, bool loop, float thickness, Color color, Color glow, Color edge)
     {
         var glowArt = ArtKit.Flat(go, "glow", DepthOrder.TABLE, DepthOrder.WALL_GLOW);
-        glowArt.Polyline(points, thickness * 4.5f, glow.WithAlpha((byte)(glow.A / 2)), loop, BlendMode.Additive);
-        glowArt.Polyline(points, thickness * 2.2f, glow, loop, BlendMode.Additive);
+        glowArt.Polyline(points, thickness * 3.2f, glow, loop, BlendMode.Additive);
         var art = ArtKit.Flat(go, "rail", DepthOrder.TABLE, DepthOrder.WALL);
-        art.Polyline(points, thickness * 1.7f, Color.Black.WithAlpha((byte)120), loop);
-        art.Polyline(points, thickness, ArtKit.Darken(color, 0.25f), loop);
-        art.Polyline(points, thickness * 0.45f, color, loop);
+        art.Polyline(points, thickness * 1.5f, ArtKit.Darken(color, 0.7f).WithAlpha((byte)200), loop);
+        art.Polyline(points, thickness * 0.6f, color, loop);
         art.Polyline(points, thickness * 0.16f, edge.WithAlpha((byte)200), loop);
     }
 

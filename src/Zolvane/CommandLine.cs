@@ -22,6 +22,7 @@ public static class CommandLine
           --mobile-ui              keep the mobile-only interface paths (for checking them on the desktop)
           --debug                  draw the debug overlays
           --language CODE          play in a language: EN FR DE IT ES_LA PT_BR JA ZH_CN ZH_TW KO RU
+          --dump-column FILE       build the first sections headless (with --seed), write them as JSON, exit
           --help                   this text
         """;
 
@@ -67,6 +68,7 @@ public static class CommandLine
                     case "--screenshot": o.ScreenshotPath = NonEmpty(Next(), arg); break;
                     case "--screenshot-frame": o.ScreenshotFrame = PositiveLong(Next(), arg); break;
                     case "--language": o.Language = Language(Next(), arg); break;
+                    case "--dump-column": o.DumpColumnPath = NonEmpty(Next(), arg); break;
                     case "--window":
                         (o.WindowWidth, o.WindowHeight) = WindowSize(Next(), arg);
                         break;
@@ -85,6 +87,15 @@ public static class CommandLine
         {
             error = "--screenshot-frame needs --screenshot FILE";
             return null;
+        }
+        if (o.DumpColumnPath != null)
+        {
+            if (o.ScreenshotPath != null)
+            {
+                error = "--dump-column runs headless; leave out --screenshot";
+                return null;
+            }
+            o.Headless = true;
         }
         if (o.ScreenshotPath != null && o.Headless)
         {

@@ -8,6 +8,10 @@ namespace Zolvane.App;
 public sealed class GameHost
 {
     public const long DEFAULT_SCREENSHOT_FRAME = 120;
+    /// <summary>A column dump gives up after this many frames (the first batches take a few dozen).</summary>
+    public const long DUMP_MAX_FRAMES = 1200;
+    /// <summary>Frames a column dump waits for the scene's own generator before it brings one.</summary>
+    public const long DUMP_SCENE_WAIT_FRAMES = 5;
     private const int MAX_FAILED_FRAMES_IN_A_ROW = 120;
 
     private readonly CommandLineOptions _options;
@@ -71,7 +75,8 @@ public sealed class GameHost
 
             allocatedStart = GC.GetTotalAllocatedBytes(precise: false);
             var failedInARow = 0;
-            while (!Done(world, frames))
+            if (_options.DumpColumnPath != null) exitCode = DumpColumn(world, _options.DumpColumnPath, ref frames);
+            while (_options.DumpColumnPath == null && !Done(world, frames))
             {
                 _platform.BeforeFrame();
                 if (_platform.CloseRequested) break;
@@ -131,6 +136,54 @@ public sealed class GameHost
         Log.Info($"[Host] {frames} frames, {gameSeconds:F1} game s in {wall.Elapsed.TotalSeconds:F1} wall s; p99 {Report.FrameMs.P99} ms.");
         Log.CloseFile();
         return exitCode;
+    }
+
+    /// <summary>
+    /// Runs frames until the column's first batches (and a rail's follow-up) are built, writes the column
+    /// as JSON and returns the exit code. Uses the scene's generator when it has one, else brings its own
+    /// on the selected theme, seeded with --seed.
+    /// </summary>
+    private int DumpColumn(World world, string path, ref long frames)
+    {
+        SectionRandomizer? generator = null;
+        var idleFrames = 0;
+        while (frames < DUMP_MAX_FRAMES)
+        {
+            world.Tick(1.0 / 60.0);
+            frames++;
+            generator ??= SceneGenerator(world);
+            if (generator == null && frames >= DUMP_SCENE_WAIT_FRAMES && (generator = CreateDumpGenerator(world)) == null) break;
+            if (generator == null || generator.IsDestroyed) continue;
+            if (!generator.IsReadyForNextBatch) continue;
+            if (generator.Sections.Count > 0) break;
+            // Ready with nothing built: the theme cannot be built (the generator has said why).
+            if (++idleFrames > 2) break;
+        }
+        if (generator == null || generator.Sections.Count == 0)
+        {
+            Log.Error("[Host] The column could not be built; nothing to dump.");
+            if (generator != null) ColumnDump.WriteFile(generator, path);
+            return 1;
+        }
+        Statistics.SectionsBuilt = generator.Sections.Count;
+        return ColumnDump.WriteFile(generator, path) ? 0 : 1;
+    }
+
+    private static SectionRandomizer? SceneGenerator(World world) =>
+        SectionRandomizer.instance is { } g && g.World == world && !g.IsDestroyed ? g : null;
+
+    private SectionRandomizer? CreateDumpGenerator(World world)
+    {
+        var theme = SectionRandomizer.SelectedTheme();
+        if (theme == null)
+        {
+            Log.Error("[Host] There is no table theme to build a column from.");
+            return null;
+        }
+        var generator = new GameObject(world, "column dump").AddComponent<SectionRandomizer>();
+        generator.TableElements = theme;
+        generator.FixedSeed = _options.Seed;
+        return generator;
     }
 
     private bool Done(World world, long frames)

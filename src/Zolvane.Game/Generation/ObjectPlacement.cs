@@ -48,8 +48,36 @@ public sealed class ObjectPlacement : Component
     private bool _ownColliderResized;
     private GameEventManager? _sectionEvents;
 
+    /// <summary>A search that only looks: a found spot gets no temporary collider (the generator's scout).</summary>
+    internal bool m_Scouting;
+
+    /// <summary>Spots known to be occupied; set by the generator for the length of one search.</summary>
+    public OccupancyMemo? Memo { get; set; }
+
     /// <summary>True while the footprint's temporary collider (or resized own collider) is in place.</summary>
     public bool HasPlacementCollider => _temporary != null || _ownColliderResized;
+
+    public ObjectPlacementSettings Settings => new(Radius, Size, OffsetPosition, CenterOnXAxis, ForceCenteredOnTable, DoNotPlaceInCenterX,
+        UseBox, MaxObjectAllowedPerTable, UseLayerMaskFromTableElementAsset, Layers, KeepColliderValueAsGizmoValue, CreateCollider,
+        GroupSpacing, m_ForceBoxForPlacement);
+
+    public void ApplySettings(in ObjectPlacementSettings s)
+    {
+        Radius = s.Radius;
+        Size = s.Size;
+        OffsetPosition = s.OffsetPosition;
+        CenterOnXAxis = s.CenterOnXAxis;
+        ForceCenteredOnTable = s.ForceCenteredOnTable;
+        DoNotPlaceInCenterX = s.DoNotPlaceInCenterX;
+        UseBox = s.UseBox;
+        MaxObjectAllowedPerTable = s.MaxObjectAllowedPerTable;
+        UseLayerMaskFromTableElementAsset = s.UseLayerMaskFromTableElementAsset;
+        Layers = s.Layers;
+        KeepColliderValueAsGizmoValue = s.KeepColliderValueAsGizmoValue;
+        CreateCollider = s.CreateCollider;
+        GroupSpacing = s.GroupSpacing;
+        m_ForceBoxForPlacement = s.ForceBoxForPlacement;
+    }
 
     protected override void Awake()
     {
@@ -77,12 +105,16 @@ public sealed class ObjectPlacement : Component
         if (CreateCollider) KeepColliderValueAsGizmoValue = false;
         if (ForceCenteredOnTable)
         {
+            // The centre spot is fixed, but an element placed there earlier still keeps it.
             var root = Transform.Parent?.Position ?? Vector2.Zero;
-            FoundPosition = root + new Vector2(0f, 2f);
-            SetCollider();
+            var spot = root + new Vector2(0f, 2f);
+            if (!IsFree(spot + OffsetPosition)) return false;
+            FoundPosition = spot;
+            if (!m_Scouting) SetCollider();
             return true;
         }
         var points = grid.Points;
+        using var scope = new QueryScope(World.Physics);
         for (var attempt = 0; attempt < MaxQueryNumber && points.Count > 0; attempt++)
         {
             var p = points[m_Rand!.Next(points.Count)].Position;
@@ -104,6 +136,7 @@ public sealed class ObjectPlacement : Component
         EnsureRandom();
         if (CreateCollider) KeepColliderValueAsGizmoValue = false;
         var points = grid.Points;
+        using var scope = new QueryScope(World.Physics);
         for (var attempt = 0; attempt < MaxQueryNumber && points.Count > 0; attempt++)
         {
             var p = points[m_Rand!.Next(points.Count)].Position;
@@ -122,6 +155,7 @@ public sealed class ObjectPlacement : Component
     public bool FindPositionWithoutRemovePoint(TableGridPositions grid)
     {
         var points = grid.Points;
+        using var scope = new QueryScope(World.Physics);
         for (var attempt = 0; attempt < MaxQueryNumber && points.Count > 0; attempt++)
         {
             var p = points[World.Random.Next(points.Count)].Position;
@@ -230,11 +264,18 @@ public sealed class ObjectPlacement : Component
     private void Accept(TableGridPositions grid, Vector2 candidate)
     {
         FoundPosition = candidate;
-        SetCollider();
+        if (!m_Scouting) SetCollider();
         if (!UseBox) grid.RemovePointFromCircle(FoundPosition, Radius);
     }
 
-    private bool IsFree(Vector2 centre) => UseBox ? IsFreeBox(centre) : IsFreeCircle(centre);
+    private bool IsFree(Vector2 centre)
+    {
+        var memo = Memo;
+        if (memo != null && memo.IsKnownOccupied(UseBox, Radius, Size, Layers, centre)) return false;
+        var free = UseBox ? IsFreeBox(centre) : IsFreeCircle(centre);
+        if (!free) memo?.MarkOccupied(UseBox, Radius, Size, Layers, centre);
+        return free;
+    }
 
     private bool IsFreeCircle(Vector2 centre)
     {

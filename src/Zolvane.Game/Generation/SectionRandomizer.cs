@@ -87,6 +87,8 @@ public sealed class SectionRandomizer : Component, ISectionMap, ISectionBallCoun
     private TemplateProbe? _probe;
     private TableChangeFeed? _feed;
     private readonly HashSet<string> _loggedMissing = new();
+    private readonly OccupancyMemo _memo = new();
+    private ObjectPlacement? _scout;
     private readonly List<Action> _fillRules = new();
     private readonly List<TaskReward> _offered = new();
     private readonly List<TaskReward> _centre = new();
@@ -138,6 +140,12 @@ public sealed class SectionRandomizer : Component, ISectionMap, ISectionBallCoun
     /// <summary>The placement layers of the theme.</summary>
     public int PlacementLayers => (int)(TableElements?.Layers ?? 0);
 
+    /// <summary>
+    /// Search on a scout before copying, and remember occupied spots (on by default). Off, every element
+    /// is copied first and every spot is asked again: the same column, only slower.
+    /// </summary>
+    public bool PlacementShortcuts { get; set; } = true;
+
     public int MaxObjectNumber
     {
         get => _maxObjectNumber;
@@ -154,12 +162,18 @@ public sealed class SectionRandomizer : Component, ISectionMap, ISectionBallCoun
         OM.Get?.Register(this);
     }
 
-    protected override void OnEnable() => SubscribeTableChange();
+    protected override void OnEnable()
+    {
+        SubscribeTableChange();
+        // A batch cut off by deactivation (its routine stopped) must not block the next one for ever.
+        if (_columnStarted && !_isReadyForNextBatch && (_batch == null || !_batch.IsRunning)) _isReadyForNextBatch = true;
+    }
 
     protected override void Start()
     {
         OM.Get?.Register(this);
         SubscribeTableChange();
+        TableElements ??= SelectedTheme();
         if (!_columnStarted) InitializeParameters(CreateTable);
     }
 
@@ -325,6 +339,8 @@ public sealed class SectionRandomizer : Component, ISectionMap, ISectionBallCoun
         foreach (var placement in _objectPlacementList)
             if (placement != null && !placement.IsDestroyed && !placement.GameObject.IsDestroyed) placement.SetInitialColliderSize();
 
+        _memo.Clear();
+        if (_scout != null && !_scout.IsDestroyed) _scout.Transform.SetParent(Transform, worldPositionStays: false);
         _sectionId += 1;
         _objectPlacementList.Clear();
         _objectNameOccurenceInTable.Clear();
@@ -381,6 +397,7 @@ public sealed class SectionRandomizer : Component, ISectionMap, ISectionBallCoun
 
     public void CreateRootTable()
     {
+        _memo.Clear();
         var id = _sectionId;
         var bonus = IsBonusTable();
         var root = new GameObject(World, (bonus ? "BonusTable_" : "Table_") + id, RootNode ?? Transform);
@@ -614,11 +631,12 @@ public sealed class SectionRandomizer : Component, ISectionMap, ISectionBallCoun
         if (grid == null)
         {
             Log.Warning($"[SectionRandomizer] The rail template '{template.Name}' carries no path grid; no rail is laid.");
-            GameObject.DestroyImmediate(rail);
+            Remove(rail);
             return;
         }
         foreach (var end in rail.GetComponentsInChildren<ObjectPlacement>(includeInactive: true)) PrepareFootprint(end);
         grid.CreatePath(_railRandom, _sectionId, length, descending);
+        _memo.Clear(); // the rail's ends moved to the path's ends
         _railWaitingForCreation = rail.GetComponent<Rail>();
         _currentObjectNumberOnTable += 1;
         _rails.Add(rail);
@@ -644,6 +662,7 @@ public sealed class SectionRandomizer : Component, ISectionMap, ISectionBallCoun
         {
             _rails.Remove(rail.GameObject);
             GameObject.Destroy(rail.GameObject);
+            _memo.Clear();
             return;
         }
         rail.ShowRailWhenValidated();
@@ -669,8 +688,8 @@ public sealed class SectionRandomizer : Component, ISectionMap, ISectionBallCoun
             if (exit) CancelWarp();
             return;
         }
-        var instance = Copy(template, Vector2.Zero, exit ? SectionElementKind.WarpDown : SectionElementKind.Warp);
-        if (instance == null || !GetPositionOnTable(instance))
+        var instance = Place(template, exit ? SectionElementKind.WarpDown : SectionElementKind.Warp);
+        if (instance == null)
         {
             if (exit) CancelWarp();
             return;
@@ -710,6 +729,7 @@ public sealed class SectionRandomizer : Component, ISectionMap, ISectionBallCoun
             if (warp.IsDestroyed || warp.GameObject.IsDestroyed) continue;
             warp.DeregisterFromSectionController();
             GameObject.Destroy(warp.GameObject);
+            _memo.Clear();
         }
         _nextWarpSectionIndex = -1;
     }
@@ -724,17 +744,14 @@ public sealed class SectionRandomizer : Component, ISectionMap, ISectionBallCoun
         }
         var template = TableElements!.Teleport;
         if (t >= _tableParams.Hole || template == null || !IsAllowedToSpawn(template)) return;
-        var first = Copy(template, Vector2.Zero, SectionElementKind.Teleport);
-        var second = Copy(template, Vector2.Zero, SectionElementKind.Teleport);
-        if (first == null || second == null) return;
-        foreach (var tp in new[] { first, second })
-            if (tp.GetComponent<Teleporter>() is { } teleporter) teleporter.Id = _sectionId;
-        if (!GetPositionOnTable(first))
-        {
-            GameObject.DestroyImmediate(second);
-            return;
-        }
-        if (!GetPositionOnTableWithDistanceCheck(second, first.Transform.Position, 0f, 0f))
+        // The second is searched for once the first stands, away from it.
+        var first = Place(template, SectionElementKind.Teleport);
+        if (first == null) return;
+        if (first.GetComponent<Teleporter>() is { } one) one.Id = _sectionId;
+        var from = first.Transform.Position;
+        var second = Place(template, SectionElementKind.Teleport, (fp, grid) => fp.FindPosition(grid, _random, from, 0f, 0f));
+        if (second?.GetComponent<Teleporter>() is { } two) two.Id = _sectionId;
+        if (second == null)
         {
             Unplace(first);
             return;
@@ -813,8 +830,7 @@ public sealed class SectionRandomizer : Component, ISectionMap, ISectionBallCoun
     private GameObject? FillAttempt(Template template, SectionElementKind kind)
     {
         if (!IsAllowedToSpawn(template)) return null;
-        var instance = Copy(template, Vector2.Zero, kind);
-        return instance != null && GetPositionOnTable(instance) ? instance : null;
+        return Place(template, kind);
     }
 
     private void FillPlaced(Template template)
@@ -906,8 +922,8 @@ public sealed class SectionRandomizer : Component, ISectionMap, ISectionBallCoun
         var template = templates[_random.Next(templates.Length)];
         if (!IsAllowedToSpawn(template)) return false;
         var rewardObjects = CreateRewardObjectFromSelectedEvent(reward);
-        var instance = Copy(template, Vector2.Zero, SectionElementKind.DestroyableBumper);
-        if (instance == null || !GetPositionOnTable(instance))
+        var instance = Place(template, SectionElementKind.DestroyableBumper);
+        if (instance == null)
         {
             DestroyAll(rewardObjects);
             return false;
@@ -925,8 +941,8 @@ public sealed class SectionRandomizer : Component, ISectionMap, ISectionBallCoun
         var template = TableElements!.BashToy;
         if (template == null || !IsAllowedToSpawn(template)) return false;
         var rewardObjects = CreateRewardObjectFromSelectedEvent(reward);
-        var instance = Copy(template, Vector2.Zero, SectionElementKind.BashToy);
-        if (instance == null || !GetPositionOnTable(instance))
+        var instance = Place(template, SectionElementKind.BashToy);
+        if (instance == null)
         {
             DestroyAll(rewardObjects);
             return false;
@@ -976,8 +992,8 @@ public sealed class SectionRandomizer : Component, ISectionMap, ISectionBallCoun
         if (n == 1)
         {
             var rewardObjects = CreateRewardObjectFromSelectedEvent(reward);
-            var instance = Copy(template, Vector2.Zero, SectionElementKind.HorizontalDropTarget);
-            if (instance == null || !GetPositionOnTable(instance))
+            var instance = Place(template, SectionElementKind.HorizontalDropTarget);
+            if (instance == null)
             {
                 DestroyAll(rewardObjects);
                 return false;
@@ -1023,7 +1039,7 @@ public sealed class SectionRandomizer : Component, ISectionMap, ISectionBallCoun
             divider.Transform.SetParent(_currentRoot!.Transform, worldPositionStays: true);
             if (i < k) positions.Add(divider.Transform.LocalPosition + new Vector2(step / 2f, 0f));
         }
-        GameObject.DestroyImmediate(group);
+        Remove(group);
         return positions;
     }
 
@@ -1036,8 +1052,9 @@ public sealed class SectionRandomizer : Component, ISectionMap, ISectionBallCoun
         var first = -w / n;
         // The box covers the targets themselves: centred on the row, as tall as a target.
         var centre = first + (sx + g) * (n - 1) / 2f;
-        var group = CreateGroup("DropTargetGroup", new Vector2(w, MathF.Max(sx, info.Size.Y)), new Vector2(centre, 0f));
+        // The reward objects come first: a group box waiting at the section's centre would block a centre device.
         var rewardObjects = CreateRewardObjectFromSelectedEvent(reward);
+        var group = CreateGroup("DropTargetGroup", new Vector2(w, MathF.Max(sx, info.Size.Y)), new Vector2(centre, 0f));
         if (!GetPositionOnTable(group))
         {
             DestroyAll(rewardObjects);
@@ -1058,7 +1075,7 @@ public sealed class SectionRandomizer : Component, ISectionMap, ISectionBallCoun
             if (target.GetComponent<DropTarget>() is { } drop) drop.id = groupId;
             targets.Add(target);
         }
-        GameObject.DestroyImmediate(group);
+        Remove(group);
         return targets;
     }
 
@@ -1114,8 +1131,8 @@ public sealed class SectionRandomizer : Component, ISectionMap, ISectionBallCoun
     private GameObject? CreateCentreDevice(Template? template, SectionElementKind kind)
     {
         if (_isTableCenterOccupy || template == null) return null;
-        var instance = Copy(template, Vector2.Zero, kind);
-        if (instance == null || !GetPositionOnTable(instance)) return null;
+        var instance = Place(template, kind);
+        if (instance == null) return null;
         _currentObjectNumberOnTable += 1;
         CountTemplate(template);
         _isTableCenterOccupy = true;
@@ -1143,19 +1160,71 @@ public sealed class SectionRandomizer : Component, ISectionMap, ISectionBallCoun
 
     // ---- placement ----------------------------------------------------------------------------------
 
+    /// <summary>
+    /// Places a copy of the template: the search runs first, with the template's footprint on a scout,
+    /// and the copy is only made at a free spot. (A copy's own colliders never count in its own search,
+    /// so this finds exactly what copying first and searching with the copy would, without building
+    /// and tearing down the copies that find no room.) Null when there is no room.
+    /// </summary>
+    private GameObject? Place(Template template, SectionElementKind kind, Func<ObjectPlacement, TableGridPositions, bool>? search = null)
+    {
+        if (!PlacementShortcuts) return PlaceCopy(template, kind, search);
+        var info = Probe(template);
+        if (!info.HasFootprint)
+        {
+            if (_loggedMissing.Add("footprint:" + template.Name))
+                Log.Warning($"[SectionRandomizer] '{template.Name}' carries no placement footprint; it is never placed.");
+            return null;
+        }
+        var grid = _tableGridPositions;
+        if (grid == null) return null;
+        var scout = Scout();
+        scout.ApplySettings(info.Settings);
+        scout.m_Rand = null;
+        PrepareFootprint(scout);
+        if (!Search(scout, () => search?.Invoke(scout, grid) ?? scout.FindPosition(grid, _random))) return null;
+
+        var instance = Copy(template, _currentRoot!.Transform.InverseTransformPoint(scout.FoundPosition), kind)!;
+        var footprint = instance.GetComponent<ObjectPlacement>()!;
+        PrepareFootprint(footprint);
+        footprint.m_Rand = scout.m_Rand;
+        footprint.KeepColliderValueAsGizmoValue = scout.KeepColliderValueAsGizmoValue;
+        footprint.FoundPosition = scout.FoundPosition;
+        footprint.SetCollider();
+        _objectPlacementList.Add(footprint);
+        return instance;
+    }
+
+    // The plain way: copy, search with the copy, destroy it when there is no room.
+    private GameObject? PlaceCopy(Template template, SectionElementKind kind, Func<ObjectPlacement, TableGridPositions, bool>? search)
+    {
+        var instance = Copy(template, Vector2.Zero, kind)!;
+        var footprint = FootprintOf(instance);
+        if (footprint != null) PrepareFootprint(footprint);
+        var grid = _tableGridPositions;
+        var found = footprint != null && grid != null && Search(footprint, () => search?.Invoke(footprint, grid) ?? footprint.FindPosition(grid, _random));
+        return Settle(instance, footprint, found) ? instance : null;
+    }
+
+    private ObjectPlacement Scout()
+    {
+        if (_scout == null || _scout.IsDestroyed || _scout.GameObject.IsDestroyed)
+        {
+            _scout = new GameObject(World, "placement scout", Transform).AddComponent<ObjectPlacement>();
+            _scout.m_Scouting = true;
+        }
+        // Under the section root, as a copy would be (a centred footprint measures from its parent).
+        if (_scout.Transform.Parent != _currentRoot!.Transform) _scout.Transform.SetParent(_currentRoot.Transform, worldPositionStays: false);
+        return _scout;
+    }
+
     /// <summary>Finds a free spot for the instance on the current grid and moves it there; destroys it when there is none.</summary>
     public bool GetPositionOnTable(GameObject instance)
     {
         var footprint = FootprintOf(instance);
         if (footprint != null) PrepareFootprint(footprint);
-        if (footprint == null || _tableGridPositions == null || !footprint.FindPosition(_tableGridPositions, _random))
-        {
-            Unplace(instance);
-            return false;
-        }
-        instance.Transform.Position = footprint.FoundPosition;
-        _objectPlacementList.Add(footprint);
-        return true;
+        var found = footprint != null && _tableGridPositions != null && Search(footprint, () => footprint.FindPosition(_tableGridPositions, _random));
+        return Settle(instance, footprint, found);
     }
 
     /// <summary>The paired search: a spot away from <paramref name="fromPosition"/> (teleporter pairs).</summary>
@@ -1163,12 +1232,34 @@ public sealed class SectionRandomizer : Component, ISectionMap, ISectionBallCoun
     {
         var footprint = FootprintOf(instance);
         if (footprint != null) PrepareFootprint(footprint);
-        if (footprint == null || _tableGridPositions == null || !footprint.FindPosition(_tableGridPositions, _random, fromPosition, verticalOffset, minDistance))
+        var found = footprint != null && _tableGridPositions != null
+                    && Search(footprint, () => footprint.FindPosition(_tableGridPositions, _random, fromPosition, verticalOffset, minDistance));
+        return Settle(instance, footprint, found);
+    }
+
+    private bool Search(ObjectPlacement footprint, Func<bool> search)
+    {
+        footprint.Memo = PlacementShortcuts ? _memo : null;
+        try
+        {
+            return search();
+        }
+        finally
+        {
+            footprint.Memo = null;
+        }
+    }
+
+    // A lost instance is removed. A found one leaves the spot it was copied to, but nothing else has
+    // searched while it stood there (copies are made just before their own search), so the memo holds.
+    private bool Settle(GameObject instance, ObjectPlacement? footprint, bool found)
+    {
+        if (!found)
         {
             Unplace(instance);
             return false;
         }
-        instance.Transform.Position = footprint.FoundPosition;
+        instance.Transform.Position = footprint!.FoundPosition;
         _objectPlacementList.Add(footprint);
         return true;
     }
@@ -1218,12 +1309,19 @@ public sealed class SectionRandomizer : Component, ISectionMap, ISectionBallCoun
     private void Unplace(GameObject instance)
     {
         if (instance.GetComponent<ObjectPlacement>() is { } fp) _objectPlacementList.Remove(fp);
-        GameObject.DestroyImmediate(instance);
+        Remove(instance);
     }
 
     private void DestroyAll(List<GameObject> objects)
     {
-        foreach (var o in objects) GameObject.DestroyImmediate(o);
+        foreach (var o in objects) Remove(o);
+    }
+
+    // Everything the generator takes away again goes through here, so the occupancy memo never lies.
+    private void Remove(GameObject obj)
+    {
+        GameObject.DestroyImmediate(obj);
+        _memo.Clear();
     }
 
     // ---- helpers ------------------------------------------------------------------------------------
@@ -1253,6 +1351,13 @@ public sealed class SectionRandomizer : Component, ISectionMap, ISectionBallCoun
     }
 
     private TemplateFootprint Probe(Template template) => (_probe ??= new TemplateProbe(Transform)).Get(template);
+
+    /// <summary>The theme picked on the collection screens, else CLASSIC, else the first one.</summary>
+    public static TableData? SelectedTheme()
+    {
+        var db = Zolvane.Core.Global.AssetDB;
+        return Zolvane.Core.ZolvaneSettings.instance?.CurrentTable ?? db.FindTable(AssetDB.DEFAULT_TABLE) ?? db.Tables.FirstOrDefault();
+    }
 
     private bool CanBuild()
     {

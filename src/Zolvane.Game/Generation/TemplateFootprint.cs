@@ -7,7 +7,8 @@ public readonly record struct TemplateFootprint(
     float Radius,
     Vector2 Size,
     float GroupSpacing,
-    IReadOnlyList<EntityType> SpawnPointTypes)
+    IReadOnlyList<EntityType> SpawnPointTypes,
+    ObjectPlacementSettings Settings)
 {
     public bool HasSpawnPoint(EntityType type) => SpawnPointTypes.Contains(type);
 }

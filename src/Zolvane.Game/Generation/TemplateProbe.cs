@@ -30,7 +30,8 @@ public sealed class TemplateProbe
             fp?.Radius ?? 0f,
             fp?.Size ?? default,
             fp?.GroupSpacing ?? 0f,
-            points.Select(p => p.Entity).ToArray());
+            points.Select(p => p.Entity).ToArray(),
+            fp?.Settings ?? default);
         GameObject.DestroyImmediate(copy);
         _cache[template] = info;
         return info;

@@ -99,6 +99,12 @@ public sealed class PlacementTests : IDisposable
         forced.Transform.SetParent(root.Transform);
         Assert.True(forced.FindPosition(Grid(Vector2.Zero, Vector2.One, 0, 0), null));
         Assert.Equal(new Vector2(0f, 22f), forced.FoundPosition);
+
+        // Something already standing at the centre spot keeps it.
+        forced.Transform.Position = forced.FoundPosition;
+        var late = Footprint(setup: f => f.ForceCenteredOnTable = true);
+        late.Transform.SetParent(root.Transform);
+        Assert.False(late.FindPosition(Grid(Vector2.Zero, Vector2.One, 0, 0), null));
     }
 
     [Fact]

@@ -127,6 +127,38 @@ public sealed class SectionPipelineTests
         Assert.All(g.Sections.Values, s => Assert.False(s.GameObject.IsDestroyed));
     }
 
+    [Theory]
+    [InlineData(false, 3)]
+    [InlineData(false, -777)]
+    [InlineData(true, 3)]
+    [InlineData(true, 50021)]
+    public void The_placement_shortcuts_build_exactly_the_column_the_plain_way_builds(bool classic, int seed)
+    {
+        string Dump(bool shortcuts)
+        {
+            Zolvane.Database.TableData theme;
+            if (classic)
+            {
+                theme = new Zolvane.Database.TableData { Theme = "CLASSIC" };
+                Zolvane.Themes.ThemeLoader.Apply(theme);
+            }
+            else
+            {
+                theme = TestTheme.Create(p => p.Rail = 60);
+            }
+            using var rig = new GenerationRig(theme, seed);
+            rig.Generator.PlacementShortcuts = shortcuts;
+            rig.TickUntilBuilt();
+            while (rig.Generator.CurrentSectionId <= 20)
+            {
+                rig.Events!.UpdateTableSectionId(1);
+                rig.TickUntilBuilt();
+            }
+            return ColumnDump.ToJson(rig.Generator);
+        }
+        Assert.Equal(Dump(false), Dump(true));
+    }
+
     [Fact]
     public void The_generator_is_the_scenes_section_map_and_ball_counter()
     {

@@ -1,0 +1,48 @@
+using Zolvane.Database;
+using Zolvane.Engine;
+using Zolvane.Themes;
+
+namespace Zolvane.Game.Tests.Generation;
+
+/// <summary>The real CLASSIC theme, sections 0–30, several seeds: the same invariants as the test theme.</summary>
+public sealed class ClassicColumnTests
+{
+    private static TableData Classic()
+    {
+        var table = new TableData { Theme = "CLASSIC" };
+        ThemeLoader.Apply(table);
+        return table;
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(-4242)]
+    [InlineData(31337)]
+    [InlineData(79999)]
+    [InlineData(-80000)]
+    public void Classic_columns_keep_the_invariants(int seed)
+    {
+        using var log = Log.Capture();
+        using var rig = new GenerationRig(Classic(), seed);
+        rig.TickUntilBuilt();
+        while (rig.Generator.CurrentSectionId <= 30)
+        {
+            rig.Events!.UpdateTableSectionId(1);
+            rig.TickUntilBuilt();
+        }
+        var g = rig.Generator;
+        for (var id = 0; id <= 30; id++) Assert.Equal(SectionRandomizer.IsBonusSectionId(id), g.GetSectionForIndex(id) is BonusSectionController);
+        ColumnInvariantTests.CheckFirstSection(rig);
+        ColumnInvariantTests.CheckNoOverlap(rig);
+        ColumnInvariantTests.CheckTeleporters(rig);
+        ColumnInvariantTests.CheckTeleporterSpacing(rig);
+        ColumnInvariantTests.CheckEvents(rig);
+        ColumnInvariantTests.CheckWarps(rig);
+        ColumnInvariantTests.CheckTargetGroups(rig);
+        ColumnInvariantTests.CheckRails(rig);
+        // Every regular section is furnished beyond its frame.
+        Assert.All(g.BuildRecords.Values.Where(r => !r.IsBonus), r =>
+            Assert.Contains(r.ExistingElements, e => e.Kind is SectionElementKind.SimpleBumper or SectionElementKind.ScoreBumper or SectionElementKind.MoveableBumper or SectionElementKind.Hole or SectionElementKind.Spinner));
+        Assert.DoesNotContain(log.Entries, e => e.Level >= LogLevel.Warning);
+    }
+}

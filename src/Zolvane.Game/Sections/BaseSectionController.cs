@@ -165,7 +165,12 @@ public abstract class BaseSectionController : Component
         SectionLookup.Add(this);
     }
 
-    protected override void Start() => Init();
+    protected override void Start()
+    {
+        // Listed again in case a live namesake held the id when this one was added.
+        SectionLookup.Add(this);
+        Init();
+    }
 
     protected override void OnDestroy()
     {

@@ -15,7 +15,7 @@ public static class SectionLookup
         if (map != null) return map.GetSectionForIndex(id);
         if (!s_byWorld.TryGetValue(world, out var sections)) return null;
         if (!sections.TryGetValue(id, out var section)) return null;
-        return section.IsDestroyed || section.GameObject.IsDestroyed ? null : section;
+        return IsLive(section) ? section : null;
     }
 
     /// <summary>Free plus held balls of a section; false when the section has no controller.</summary>
@@ -26,11 +26,18 @@ public static class SectionLookup
         return section != null;
     }
 
+    /// <summary>
+    /// Lists the controller under its id unless a live one already holds it: controllers are added
+    /// before the generator sets their id, and a new column's controller replaces one being torn down.
+    /// </summary>
     internal static void Add(BaseSectionController section)
     {
         var sections = s_byWorld.GetOrCreateValue(section.World);
+        if (sections.TryGetValue(section.SectionId, out var known) && known != section && IsLive(known)) return;
         sections[section.SectionId] = section;
     }
+
+    private static bool IsLive(BaseSectionController c) => !c.IsDestroyed && !c.GameObject.IsDestroyed;
 
     internal static void Remove(BaseSectionController section, int id)
     {

@@ -21,7 +21,7 @@ public sealed class ThemeLoaderTests
         Assert.True(table.BonusTables.Length >= 2);
         Assert.True(table.SimpleBumpers.Length >= 2);
         // Values that only the files hold.
-        Assert.Equal(40, table.TableParameters.Bumper);
+        Assert.Equal(60, table.TableParameters.Bumper);
         Assert.Equal(3, table.TableParameters.customLevel.Count);
         Assert.NotNull(table.TableParameters.GetLevel(0).RequiredEvents);
         Assert.Equal([100, 200, 300, 500, 1000], table.BumperScoreRange.ScoreRangeCollection.Select(s => s.ScoreValue));

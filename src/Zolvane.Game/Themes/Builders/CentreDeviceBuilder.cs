@@ -83,9 +83,10 @@ public static class CentreDeviceBuilder
             listener.rewards = DefaultRewards();
             roulette.rewards = listener.rewards;
             root.AddComponent<SpinTumblerTaskEvent>();
+            // The cabinet stands in the middle, away from walls; its neighbours' footprints keep the ball's room.
             ArtKit.Footprint(root, d.Footprint, new FootprintData
             {
-                UseBox = true, Size = size + new Vector2(2.2f, 2.6f), OffsetPosition = new Vector2(0f, MARQUEE_RISE * 0.5f), Radius = size.X * 0.5f, ForceCenteredOnTable = true,
+                UseBox = true, Size = size + new Vector2(0.2f, MARQUEE_RISE + 0.1f), OffsetPosition = new Vector2(0f, MARQUEE_RISE * 0.5f), Radius = size.X * 0.5f, ForceCenteredOnTable = true,
                 MaxObjectAllowedPerTable = 1, CreateCollider = true,
             }, t);
         });
@@ -106,7 +107,7 @@ public static class CentreDeviceBuilder
         var labels = d.Labels is { Length: > 0 } ? d.Labels : ["x1", "x2", "x3", "x4", "x5"];
         var on = t.Color(d.Color, "multiplier");
         var off = t.Palette["multiplierOff"];
-        var radius = d.Radius ?? 2.1f;
+        var radius = d.Radius ?? 1.8f;
         return new Template(BumperBuilder.Named(d, "ScoreMultiplier"), root =>
         {
             root.Layer = ThemeLayers.Device;

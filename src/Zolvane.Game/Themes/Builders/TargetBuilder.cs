@@ -16,9 +16,11 @@ public static class TargetBuilder
     /// </summary>
     public const float ROW_PITCH = 2.7f;
 
-    /// <summary>Pitch of a lane group's dividers; their footprints are wider (a ball's width each side), hence a negative spacing.</summary>
+    /// <summary>A lane divider's footprint width, which is also the pitch of a lane group.</summary>
     public const float LANE_PITCH = 1.4f;
-    public const float LANE_FOOTPRINT_WIDTH = 2.06f;
+
+    /// <summary>Room above and below a divider: more than a ball, so a lane group keeps clear of what stands above or below it.</summary>
+    public const float LANE_END_CLEARANCE = 0.9f;
 
 
     public static Template Drop(ElementData d, ThemeContext t)
@@ -84,7 +86,9 @@ public static class TargetBuilder
             target.activeSprite = lit.GameObject;
             target.downSprite = dark.GameObject;
             root.AddComponent<DropTargetTaskEvent>();
-            ArtKit.Footprint(root, d.Footprint, new FootprintData { UseBox = true, Size = size, Radius = size.Y * 0.5f, CreateCollider = false }, t);
+            // Roll-over targets stand where their lane puts them, between the dividers' footprints: theirs
+            // takes no room, it only names them for the copy limit.
+            ArtKit.Footprint(root, d.Footprint, new FootprintData { Radius = 0.001f, CreateCollider = false }, t);
         });
     }
 
@@ -109,25 +113,28 @@ public static class TargetBuilder
         {
             root.Layer = ThemeLayers.Wall;
             var half = size.Y * 0.5f - size.X * 0.5f;
-            // Pointed ends: a ball can never come to rest balanced on a divider.
+            // The top slopes down away from the nearer wall (drawn for the right half, turned round on the
+            // left): a ball that lands on a divider standing close to a wall rolls off towards the table
+            // rather than resting between the two.
             var body = root.AddComponent<PolygonCollider2D>();
             var w = size.X * 0.5f;
-            body.Points = [new(0, -size.Y * 0.5f), new(w, -half), new(w, half), new(0, size.Y * 0.5f), new(-w, half), new(-w, -half)];
+            var top = size.Y * 0.5f;
+            Vector2[] outline = [new(0, -top), new(w, -half), new(w, top), new(-w, top - size.X), new(-w, -half)];
+            body.Points = outline;
             body.Bounciness = d.Bounce ?? 0.2f;
-            var a = new Vector2(0, -half);
-            var b = new Vector2(0, half);
             var art = ArtKit.Flat(root, "art", DepthOrder.TABLE, DepthOrder.WALL);
-            art.Line(a, b, size.X * 3f, glow, BlendMode.Additive);
-            art.Polygon(ArtKit.Capsule(a + new Vector2(0.05f, -0.06f), b + new Vector2(0.05f, -0.06f), size.X * 0.55f), Color.Black.WithAlpha((byte)120));
-            art.Polygon(ArtKit.Capsule(a, b, size.X * 0.5f), ArtKit.Darken(metal, 0.3f));
-            art.Line(a, b, size.X * 0.4f, metal);
-            art.Line(a + new Vector2(-size.X * 0.12f, 0), b + new Vector2(-size.X * 0.12f, 0), size.X * 0.12f, Color.White.WithAlpha((byte)160));
-            art.Circle(b, size.X * 0.35f, lamp);
+            art.Line(new Vector2(0, -half), new Vector2(0, half), size.X * 3f, glow, BlendMode.Additive);
+            art.Polygon(ArtKit.Transform(outline, new Vector2(0.05f, -0.06f)), Color.Black.WithAlpha((byte)120));
+            art.Polygon(outline, ArtKit.Darken(metal, 0.3f));
+            art.Polygon(outline.Select(p => p * new Vector2(0.45f, 0.96f)).ToArray(), metal);
+            art.Line(new Vector2(-w * 0.45f, -half), new Vector2(-w * 0.45f, top - size.X * 1.2f), size.X * 0.12f, Color.White.WithAlpha((byte)160));
+            art.Circle(new Vector2(w * 0.2f, top - size.X * 0.9f), size.X * 0.3f, lamp);
             root.AddComponent<LaneDivider>();
+            root.AddComponent<MirrorOnLeft>();
             var fp = new FootprintData
             {
-                UseBox = true, Size = new Vector2(LANE_FOOTPRINT_WIDTH, size.Y + 0.1f), Radius = size.Y * 0.5f,
-                GroupSpacing = LANE_PITCH - LANE_FOOTPRINT_WIDTH, CreateCollider = true,
+                UseBox = true, Size = new Vector2(LANE_PITCH, size.Y + 2f * LANE_END_CLEARANCE), Radius = size.Y * 0.5f,
+                GroupSpacing = 0f, CreateCollider = true,
             };
             ArtKit.Footprint(root, d.Footprint, fp, t);
         });

@@ -3,6 +3,7 @@ using Zolvane.Demo;
 using Zolvane.Engine;
 using Zolvane.Engine.Text;
 using Zolvane.Debugging;
+using Zolvane.Themes;
 using Zolvane.UI;
 
 namespace Zolvane.Core;
@@ -78,6 +79,7 @@ public static class GameScene
         var generatorObject = new GameObject("Section generator");
         var generator = generatorObject.AddComponent<SectionRandomizer>();
         generator.TableElements = ZolvaneSettings.instance?.CurrentTable ?? Global.AssetDB.Tables.FirstOrDefault();
+        if (generator.TableElements != null) camera.BackgroundColor = ThemeLoader.GetPalette(generator.TableElements.Theme)["background"];
         generator.FixedSeed = settings.Seed;
         generator.SectionBuilt += id => OnSectionBuilt(generator, id, statistics);
         generator.ColumnStarted += () => statistics.SectionsBuilt = 0;

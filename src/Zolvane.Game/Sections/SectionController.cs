@@ -247,8 +247,7 @@ public class SectionController : BaseSectionController
             if (!IsAlive(entity)) continue;
             if (belowBlocked)
             {
-                if (entity is ExitBlockerRewardEvent exit) Call(exit, static b => b.ActivateBlocker(0f), "ActivateBlocker");
-                if (entity is OutlaneBlockerRewardEvent outlane) Call(outlane, static b => b.ActivateBlocker(0f), "ActivateBlocker");
+                if (entity is BlockerRewardEvent blocker) Call(blocker, static b => b.ActivateBlocker(0f), "ActivateBlocker");
             }
             else if (entity is ExitBlockerRewardEvent exit)
             {

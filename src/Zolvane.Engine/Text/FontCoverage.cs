@@ -194,45 +194,23 @@ public sealed class FontCoverage
         return new FontCoverage(source, true, glyphCount, starts, ends);
     }
 
-    // Segment mapping to delta values: the classic BMP table.
+    // Segment mapping to delta values: the classic BMP table; mapped codepoints gathered into runs.
     private static void ReadFormat4(ReadOnlySpan<byte> data, int table, int glyphLimit, List<(int, int)> ranges)
     {
-        var segments = U16(data, table + 6) / 2;
-        var endCodes = table + 14;
-        var startCodes = endCodes + 2 * segments + 2;
-        var deltas = startCodes + 2 * segments;
-        var rangeOffsets = deltas + 2 * segments;
-        for (var s = 0; s < segments; s++)
+        int runStart = -1, last = -2;
+        CmapFormat4.Visit(data, table, (c, glyph) =>
         {
-            var end = U16(data, endCodes + 2 * s);
-            var start = U16(data, startCodes + 2 * s);
-            var delta = U16(data, deltas + 2 * s);
-            var rangeOffsetAt = rangeOffsets + 2 * s;
-            var rangeOffset = U16(data, rangeOffsetAt);
-            if (start > end || start == 0xFFFF) continue;
-            var runStart = -1;
-            for (var c = start; c <= end; c++)
+            var mapped = glyph != 0 && glyph < glyphLimit;
+            if (mapped && runStart >= 0 && c == last + 1)
             {
-                int glyph;
-                if (rangeOffset == 0)
-                {
-                    glyph = (c + delta) & 0xFFFF;
-                }
-                else
-                {
-                    glyph = U16(data, rangeOffsetAt + rangeOffset + 2 * (c - start));
-                    if (glyph != 0) glyph = (glyph + delta) & 0xFFFF;
-                }
-                var mapped = glyph != 0 && glyph < glyphLimit && c != 0xFFFF;
-                if (mapped && runStart < 0) runStart = c;
-                if (!mapped && runStart >= 0)
-                {
-                    ranges.Add((runStart, c - 1));
-                    runStart = -1;
-                }
+                last = c;
+                return;
             }
-            if (runStart >= 0) ranges.Add((runStart, end));
-        }
+            if (runStart >= 0) ranges.Add((runStart, last));
+            runStart = mapped ? c : -1;
+            last = c;
+        });
+        if (runStart >= 0) ranges.Add((runStart, last));
     }
 
     // Segmented coverage: 32-bit groups, used for anything beyond the BMP.
@@ -277,7 +255,7 @@ public sealed class FontCoverage
         ends = e.ToArray();
     }
 
-    private static int U16(ReadOnlySpan<byte> data, int offset)
+    internal static int U16(ReadOnlySpan<byte> data, int offset)
     {
         if (offset < 0 || offset > data.Length - 2) throw new FormatException("font data is truncated");
         return BinaryPrimitives.ReadUInt16BigEndian(data.Slice(offset, 2));

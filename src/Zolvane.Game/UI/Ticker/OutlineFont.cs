@@ -1,5 +1,6 @@
 using System.Buffers.Binary;
 using Zolvane.Engine;
+using Zolvane.Engine.Text;
 
 namespace Zolvane.UI;
 
@@ -199,30 +200,10 @@ public sealed class OutlineFont
             return map;
         }
 
-        var segments = U16(data, best + 6) / 2;
-        var endCodes = best + 14;
-        var startCodes = endCodes + 2 * segments + 2;
-        var deltas = startCodes + 2 * segments;
-        var rangeOffsets = deltas + 2 * segments;
-        for (var s = 0; s < segments; s++)
+        CmapFormat4.Visit(data, best, (c, glyph) =>
         {
-            var end = U16(data, endCodes + 2 * s);
-            var start = U16(data, startCodes + 2 * s);
-            var delta = U16(data, deltas + 2 * s);
-            var rangeOffsetAt = rangeOffsets + 2 * s;
-            var rangeOffset = U16(data, rangeOffsetAt);
-            for (var c = start; c <= end && c != 0xFFFF; c++)
-            {
-                int glyph;
-                if (rangeOffset == 0) glyph = (c + delta) & 0xFFFF;
-                else
-                {
-                    glyph = U16(data, rangeOffsetAt + rangeOffset + 2 * (c - start));
-                    if (glyph != 0) glyph = (glyph + delta) & 0xFFFF;
-                }
-                if (glyph > 0 && glyph < glyphCount) map.TryAdd(c, glyph);
-            }
-        }
+            if (glyph > 0 && glyph < glyphCount) map.TryAdd(c, glyph);
+        });
         return map;
     }
 

@@ -31,6 +31,18 @@ public sealed class OM : Component
         }
     }
 
+    public SectionRandomizer? SectionRandomizer => Find<SectionRandomizer>() ?? Alive(SectionRandomizer.instance);
+    public SoundEffectManager? SoundEffectManager => Find<SoundEffectManager>() ?? Alive(SoundEffectManager.instance);
+    public ScoreManager? ScoreManager => Find<ScoreManager>();
+    public MessageManager? MessageManager => Find<MessageManager>();
+    public PlayerManager? PlayerManager => Find<PlayerManager>();
+    public TaskManager? TaskManager => Find<TaskManager>();
+    public SpecialEventManager? SpecialEventManager => Find<SpecialEventManager>();
+    public Pooler? Pooler => Find<Pooler>();
+    public CameraScroller? CameraScroller => FindInScene<CameraScroller>();
+    public FadeImage? FadeImage => FindInScene<FadeImage>();
+    public BallSelector? BallSelector => Find<BallSelector>();
+
     /// <summary>Registers a manager under <typeparamref name="T"/>, replacing one registered under the same type.</summary>
     public void Register<T>(T manager) where T : class
     {

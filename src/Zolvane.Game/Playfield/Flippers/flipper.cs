@@ -11,6 +11,12 @@ public class flipper : Component, ISection
     public float speed;
     public bool isLocked;
 
+    public void Lock() { isLocked = true; }
+
+    public void Unlock() { isLocked = false; }
+
+    public bool IsFlipping() => false;
+
     public virtual void Reset() { }
 
     public virtual void Deactivate() { }

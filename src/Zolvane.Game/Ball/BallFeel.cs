@@ -1,0 +1,18 @@
+/// <summary>
+/// The physical tuning of play in one place: gravity, the ball's body and the launch impulses. The ball
+/// template and the scene read these; the flipper template carries its own motor figures.
+/// </summary>
+public static class BallFeel
+{
+    public const float GRAVITY = -22f;
+    public const float RADIUS = 0.4f;
+    public const float DENSITY = 1f;
+    public const float BOUNCINESS = 0.3f;
+    public const float FRICTION = 0.1f;
+    public const float LINEAR_DAMPING = 0f;
+    public const float ANGULAR_DAMPING = 0.05f;
+    /// <summary>Impulse of the first launch from the start point of section 0.</summary>
+    public const float THROW_STRENGTH = 9f;
+    /// <summary>Impulse of every relaunch from the bottom of a section.</summary>
+    public const float RESPAWN_FORCE = 9f;
+}

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Zolvane.Demo;
 using Zolvane.Engine;
 using Zolvane.Engine.Text;
 using Zolvane.Debugging;
@@ -21,20 +20,8 @@ public static class GameScene
         world.Scenes.Register(MAIN, _ => BuildMain(world, settings, statistics));
     }
 
-    /// <summary>Each built section counts, and its flippers answer the player while it is current.</summary>
-    private static void OnSectionBuilt(SectionRandomizer generator, int id, RunStatistics statistics)
-    {
-        statistics.SectionsBuilt++;
-        var section = generator.GetSectionForIndex(id);
-        if (section == null) return;
-        foreach (var bat in section.GameObject.GetComponentsInChildren<flipper>(includeInactive: true))
-        {
-            if (bat.GetComponent<DemoFlipper>() != null || bat.GetComponent<HingeJoint2D>() == null) continue;
-            var driver = bat.GameObject.AddComponent<DemoFlipper>();
-            driver.Side = bat.right ? 1 : -1;
-            driver.Section = section;
-        }
-    }
+    /// <summary>Each built section counts.</summary>
+    private static void OnSectionBuilt(RunStatistics statistics) => statistics.SectionsBuilt++;
 
     private static void BuildMain(World world, LaunchSettings settings, RunStatistics statistics)
     {
@@ -56,55 +43,85 @@ public static class GameScene
             new GameObject("PlayerData").AddComponent<PlayerData>();
 
         var managers = new GameObject("Managers");
-        managers.AddComponent<OM>();
+        var registry = managers.AddComponent<OM>();
         managers.AddComponent<GameEventManager>();
         managers.AddComponent<ZolvaneSettings>();
+        registry.Register(managers.AddComponent<SoundEffectManager>());
+        registry.Register<IGameSounds>(SoundEffectManager.instance!);
+        registry.Register(managers.AddComponent<MessageManager>());
+        var score = managers.AddComponent<ScoreManager>();
+        registry.Register(score);
+        registry.Register<IGameScore>(score);
+        registry.Register(managers.AddComponent<PlayerManager>());
+        var tasks = managers.AddComponent<TaskManager>();
+        registry.Register(tasks);
+        registry.Register<ITableJumpNotifier>(tasks);
+        registry.Register(managers.AddComponent<SpecialEventManager>());
         managers.AddComponent<QuickStart>();
         managers.AddComponent<LanguageCycler>();
+        registry.Register(new GameObject("Pooler").AddComponent<Pooler>());
 
-        managers.AddComponent<MessageManager>();
-        new GameObject("Pooler").AddComponent<Pooler>();
-
-        // The table camera on a rig that shakes; the side texts ride along in the side panels.
-        var camera = DemoScene.BuildCamera();
-        camera.GameObject.AddComponent<SectionCamera>();
+        // The table camera hangs under the scrolling rig; the shake moves the camera, the rig glides.
+        var rig = new GameObject("Camera rig");
+        var camera = TableView.BuildCamera();
+        camera.GameObject.Tag = MAIN_CAMERA_TAG;
+        camera.Transform.SetParent(rig.Transform, worldPositionStays: false);
+        var scroller = rig.AddComponent<CameraScroller>();
+        scroller.VerticalDistance = SectionRandomizer.SECTION_HEIGHT;
         var shake = camera.GameObject.AddComponent<ScreenShake>();
         shake.cameraToShake = camera.Transform;
         var fade = new GameObject("Fade").AddComponent<FadeImage>();
         fade.ViewCamera = camera;
-        DemoScene.BuildTexts(statistics, camera.Transform, withScore: false);
 
-        // The endless column of the selected theme.
-        world.Physics.Gravity = new Vector2(0, DemoScene.GRAVITY);
+        // The endless column of the selected theme, and the ball of the selected cosmetic.
+        world.Physics.Gravity = new Vector2(0, BallFeel.GRAVITY);
         var generatorObject = new GameObject("Section generator");
         var generator = generatorObject.AddComponent<SectionRandomizer>();
         generator.TableElements = ZolvaneSettings.instance?.CurrentTable ?? Global.AssetDB.Tables.FirstOrDefault();
         if (generator.TableElements != null) camera.BackgroundColor = ThemeLoader.GetPalette(generator.TableElements.Theme)["background"];
         generator.FixedSeed = settings.Seed;
-        generator.SectionBuilt += id => OnSectionBuilt(generator, id, statistics);
-        generator.ColumnStarted += () => statistics.SectionsBuilt = 0;
+        generator.SectionBuilt += _ => OnSectionBuilt(statistics);
+        generator.ColumnStarted += () =>
+        {
+            statistics.SectionsBuilt = 0;
+            OM.Get?.TaskManager?.CleanFromThemeChange();
+        };
+        registry.Register(generatorObject.AddComponent<BallSelector>());
 
-        // Until the ball and flippers of the playing work arrive, the stand-in ball plays the column.
-        var ball = DemoScene.BuildBall(statistics);
-        ball.OnColumn = true;
-        if (settings.Autoplay) DemoScene.BuildAutoplay(ball);
+        //AUTOPLAY
 
-        GameHud.Build(world);
+        var hud = GameHud.Build(world);
+        var gameOver = GameOverScreen.Build(hud);
+        gameOver.AutoRestart = settings.Autoplay;
         if (settings.Debug) TableDebugView.Create(world);
         camera.CullingMask = ~(uint)Layers.GetMask("HUD", "Ticker");
 
-        var line = new GameObject("State line");
-        line.Transform.Position = new Vector2(14.8f, -2.4f);
+        BuildSideTexts(hud);
+        managers.AddComponent<RunRecorder>().Statistics = statistics;
+    }
+
+    public const string MAIN_CAMERA_TAG = "MainCamera";
+
+    /// <summary>The title beside the table and the state line, on the HUD so they stay put while the table scrolls.</summary>
+    private static void BuildSideTexts(GameHudParts hud)
+    {
+        var layer = hud.Root.Layer;
+        TableView.BuildSideTexts(hud.Root);
+
+        var line = hud.Root.CreateChild("State line", new Vector2(14.8f, -3.2f));
+        line.Layer = layer;
         var text = line.AddComponent<TextRenderer>();
         text.Face = FontFace.Lcd;
-        text.Size = 0.6f;
+        text.Size = 0.5f;
         text.Align = TextAlign.Center;
         text.VerticalAlign = TextVerticalAlign.Top;
         text.Color = Color.FromHex("#fde68a");
         text.SortingLayer = "UI";
-        var detail = line.CreateChild("detail", new Vector2(0, -3.0f)).AddComponent<TextRenderer>();
+        var detailObject = line.CreateChild("detail", new Vector2(0, -2.6f));
+        detailObject.Layer = layer;
+        var detail = detailObject.AddComponent<TextRenderer>();
         detail.Face = FontFace.Lcd;
-        detail.Size = 0.34f;
+        detail.Size = 0.3f;
         detail.Align = TextAlign.Center;
         detail.VerticalAlign = TextVerticalAlign.Top;
         detail.Color = Color.FromHex("#94a3b8");

@@ -24,6 +24,7 @@ public sealed class MessageManager : Component, IGameMessages
 
     private readonly Signal<string, TickerDisplayEffect?, Action?> _displayMessage = new();
     private readonly Signal _messageEnded = new();
+    private readonly Signal<MessageId> _announced = new();
     private RuntimeSettings? _settings;
     private OM? _registeredWith;
 
@@ -51,6 +52,9 @@ public sealed class MessageManager : Component, IGameMessages
     /// </summary>
     public MessageId? CurrentMessageId { get; private set; }
 
+    /// <summary>Raised after every announcement with its id (the run's statistics count lost balls and tilts by it).</summary>
+    public event Action<MessageId> Announced { add => _announced.Add(value); remove => _announced.Remove(value); }
+
     /// <summary>The key of an id on page "TICKER"; empty for ids outside the table.</summary>
     public static string KeyFor(MessageId id) => (uint)id < (uint)s_keys.Length ? s_keys[(int)id] : string.Empty;
 
@@ -69,6 +73,7 @@ public sealed class MessageManager : Component, IGameMessages
         {
             CurrentMessageId = outer;
         }
+        _announced.Invoke(id);
     }
 
     /// <summary>

@@ -60,6 +60,7 @@ public static class GameHud
         var banner = BuildBanner(root, layout, hudLayer, lcd);
         var hearts = BuildHearts(root, layout, hudLayer, lcd);
         var distance = BuildSection(root, layout, hudLayer, lcd);
+        BuildScore(root, layout, hudLayer, lcd);
         return new GameHudParts(root, camera, messages, ticker, display, tickerCamera, target, coins, hearts, distance, banner);
     }
 
@@ -130,6 +131,22 @@ public static class GameHud
         listener.m_Text = [digits];
         listener.m_UpdateType = GoldMessageListener.UpdateType.CurrentGold;
         return listener;
+    }
+
+    private static ScoreReadout BuildScore(GameObject root, GameHudLayout layout, int layer, Color lcd)
+    {
+        var panel = Panel(root, "Score", layout.ScoreCenter, new Vector2(6.2f, 3.3f), layer);
+        Label(panel, "SCORE", new Vector2(0, 1.1f), layer, lcd);
+        var score = Digits(panel, "score", new Vector2(2.75f, 0.15f), 8, layer, lcd);
+        Label(panel, "BEST", new Vector2(-1.9f, -1.05f), layer, lcd);
+        var best = Digits(panel, "best", new Vector2(2.75f, -1.05f), 8, layer, lcd);
+        foreach (var t in panel.GetComponentsInChildren<TextRenderer>())
+            if (t.Face == FontFace.Digits && t.GameObject.Name.StartsWith("best", StringComparison.Ordinal)) t.Size = 0.5f;
+            else if (t.Face == FontFace.Digits) t.Size = 0.8f;
+        var readout = panel.AddComponent<ScoreReadout>();
+        readout.m_Score = score;
+        readout.m_Best = best;
+        return readout;
     }
 
     private static DistanceMessageListener BuildSection(GameObject root, GameHudLayout layout, int layer, Color lcd)

@@ -27,6 +27,7 @@ public sealed class GameHudLayout
 
     public Vector2 HeartsCenter { get; set; } = new(-14.8f, 1.9f);
     public Vector2 CoinsCenter { get; set; } = new(-14.8f, -1.2f);
-    public Vector2 SectionCenter { get; set; } = new(14.8f, 2.2f);
+    public Vector2 SectionCenter { get; set; } = new(14.8f, 4.6f);
+    public Vector2 ScoreCenter { get; set; } = new(14.8f, 0.6f);
     public Vector2 BannerCenter { get; set; } = new(0f, 3.2f);
 }

@@ -120,10 +120,10 @@ public sealed class GameOverScreen : Component
     private static readonly Color LABEL = Color.FromHex("#94a3b8");
 
     /// <summary>Builds the screen on the HUD (it draws over the table) and returns it hidden.</summary>
-    public static GameOverScreen Build(GameHudParts hud)
+    public static GameOverScreen Build(GameObject hudRoot)
     {
-        var layer = hud.Root.Layer;
-        var host = Child(hud.Root, "Game over", new Vector2(0f, 0.4f), layer);
+        var layer = hudRoot.Layer;
+        var host = Child(hudRoot, "Game over", new Vector2(0f, 0.4f), layer);
         var panel = Child(host, "panel", Vector2.Zero, layer);
         Shape(panel, "shade", 10).SetRoundedBox(new Vector2(15.2f, 10.4f), 0.6f).SetColors(SHADE, EDGE, 0.06f);
         Text(panel, "title", new Vector2(0f, 3.3f), "GAME_OVER", EFontType.Brush, 1.25f, TITLE);

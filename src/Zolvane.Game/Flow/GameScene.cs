@@ -91,7 +91,7 @@ public static class GameScene
         //AUTOPLAY
 
         var hud = GameHud.Build(world);
-        var gameOver = GameOverScreen.Build(hud);
+        var gameOver = GameOverScreen.Build(hud.Root);
         gameOver.AutoRestart = settings.Autoplay;
         if (settings.Debug) TableDebugView.Create(world);
         camera.CullingMask = ~(uint)Layers.GetMask("HUD", "Ticker");

@@ -270,7 +270,7 @@ public class Ball : Component, IBallSpawn
     public void DestroyBall(bool offscreen)
     {
         if (IsBomb) RemoveBombBall(offscreen);
-        else GameObject.Destroy(GameObject);
+        else Discard();
     }
 
     /// <summary>Takes a bomb ball away: silently when offscreen, else with explosion, sound and shake.</summary>
@@ -298,14 +298,14 @@ public class Ball : Component, IBallSpawn
     {
         foreach (var other in AllBalls())
         {
-            if (other == this || other.IsHeld) continue;
+            if (other == this || other.IsHeld || other._removed) continue;
             if (other.IsBomb)
             {
                 other.RemoveBombBall(true);
                 continue;
             }
             other.GetSectionController()?.DeregisterBall(other.GameObject);
-            GameObject.Destroy(other.GameObject);
+            other.Discard();
         }
     }
 
@@ -445,7 +445,7 @@ public class Ball : Component, IBallSpawn
                 break;
             case GameState.Quit:
                 if (IsBomb) RemoveBombBall(true);
-                else if (IsHeld) GameObject.Destroy(GameObject);
+                else if (IsHeld) Discard();
                 StopRoutines();
                 break;
         }
@@ -456,7 +456,7 @@ public class Ball : Component, IBallSpawn
         if (IsBomb) return;
         if (IsHeld)
         {
-            if (!_isContinueGame) GameObject.Destroy(GameObject);
+            if (!_isContinueGame) Discard();
             return;
         }
         if (_collider != null) _collider.Enabled = true;
@@ -563,7 +563,7 @@ public class Ball : Component, IBallSpawn
         _tiltTimer = 0f;
         Messages?.DisplayMessageForId(MessageId.Tilt, null);
         IncidentReported?.Invoke(BallIncident.Tilt);
-        if (Health is < 0) GameObject.Destroy(GameObject);
+        if (Health is < 0) Discard();
         else Respawn(false);
     }
 
@@ -618,7 +618,7 @@ public class Ball : Component, IBallSpawn
             if (BallsOnCurrentSection() > 1)
             {
                 GetSectionController(k)?.DeregisterBall(GameObject);
-                GameObject.Destroy(GameObject);
+                Discard();
                 CheckForBallHeld(0);
                 return;
             }
@@ -749,6 +749,13 @@ public class Ball : Component, IBallSpawn
 
     // Relaunches keep the side the ball was moving to; a ball standing still goes left.
     private float SignedDeviation() => Deviation() * (RB != null && RB.Velocity.X > 0f ? 1f : -1f);
+
+    // Destruction waits for the end of the frame; until then the ball must not act on the table again.
+    private void Discard()
+    {
+        _removed = true;
+        GameObject.Destroy(GameObject);
+    }
 
     public static Vector2 BottomOf(int sectionId) => new(0f, sectionId * TABLE_HEIGHT - TABLE_HEIGHT / 2f);
 

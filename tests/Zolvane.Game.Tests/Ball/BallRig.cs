@@ -15,11 +15,11 @@ internal sealed class BallRig : IDisposable
     {
         Sections = new SectionRig(sections, devicesPerSection: 0);
         World.Physics.Gravity = Vector2.Zero;
-        Sounds = new SoundRecorder(Journal);
-        Lives = new LivesRecorder(Events, Journal) { Health = health };
+        Sounds = new BallSoundRecorder(Journal);
+        Lives = new BallLivesRecorder(Events, Journal) { Health = health };
         Scene.Registry.Register<IBallSounds>(Sounds);
         Scene.Registry.Register<IBallLives>(Lives);
-        Scene.Registry.Register<ISectionBallCounter>(new LookupCounter(World));
+        Scene.Registry.Register<ISectionBallCounter>(new SectionLookupBallCounter(World));
         Messages = new GameObject(World, "messages").AddComponent<MessageManager>();
         Scene.Registry.Register(Messages);
         Messages.DisplayMessage += (_, _, _) => Journal.Add($"message {Messages.CurrentMessageId} at {Now:0.00}");
@@ -33,8 +33,8 @@ internal sealed class BallRig : IDisposable
     public World World => Sections.World;
     public GameEventManager Events => Sections.Events;
     public MessageManager Messages { get; }
-    public SoundRecorder Sounds { get; }
-    public LivesRecorder Lives { get; }
+    public BallSoundRecorder Sounds { get; }
+    public BallLivesRecorder Lives { get; }
     public List<string> Journal { get; } = new();
     public float Now => (float)World.Time.GameTime;
 
@@ -68,31 +68,4 @@ internal sealed class BallRig : IDisposable
     public void TickSeconds(float seconds) => Tick((int)MathF.Round(seconds * 60f));
 
     public void Dispose() => Sections.Dispose();
-
-    public sealed class SoundRecorder(List<string> journal) : IBallSounds
-    {
-        public int BombLoops;
-
-        public void PlaySfx(SoundType type) => journal.Add($"sound {type}");
-        public void AddBombBallLoop() => BombLoops++;
-        public void RemoveBombBallLoop() => BombLoops--;
-    }
-
-    /// <summary>Lives as the player manager keeps them: below 0 the game is over.</summary>
-    public sealed class LivesRecorder(GameEventManager events, List<string> journal) : IBallLives
-    {
-        public int Health { get; set; }
-
-        public void UpdateHealth(bool isDecrease)
-        {
-            Health += isDecrease ? -1 : 1;
-            journal.Add($"health {Health}");
-            if (Health < 0) events.NotifyGameStateChanged(GameState.GameOver);
-        }
-    }
-
-    private sealed class LookupCounter(World world) : ISectionBallCounter
-    {
-        public bool TryCountBalls(int sectionId, out int balls) => SectionLookup.TryCountBalls(world, sectionId, out balls);
-    }
 }

@@ -12,7 +12,9 @@ public sealed class BallSelector : Component
     private string? m_CurrentName;
     private GameObject? _ball;
 
-    /// <summary>Gives the ball template of a cosmetic; the registry's provider, else the plain procedural ball.</summary>
+    private static readonly BallTemplateProvider s_ballTemplates = new();
+
+    /// <summary>Gives the ball template of a cosmetic; the registry's provider, else the game's own ball art.</summary>
     public IBallTemplateProvider? TemplateProvider { get; set; }
 
     /// <summary>The template of the ball in use (hold holes and ball containers copy it).</summary>
@@ -78,6 +80,7 @@ public sealed class BallSelector : Component
             }
             if (template == null) Log.Warning($"[BallSelector] Ball '{data.ballName}' has no template; the plain ball is used.");
         }
-        return template ?? ProceduralBall.CreateTemplate(data);
+        if (template != null) return template;
+        return data != null ? s_ballTemplates.GetBallTemplate(data)! : BallTemplate.Create(null);
     }
 }

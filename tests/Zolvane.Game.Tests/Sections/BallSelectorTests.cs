@@ -40,7 +40,8 @@ public class BallSelectorTests : IDisposable
         Assert.Null(ball.Transform.Parent);
         var body = ball.GetComponent<Rigidbody2D>()!;
         Assert.True(body.IsBullet);
-        Assert.Equal(new ProceduralBall().StartPoint, ball.Transform.Position);
+        Assert.Equal(ball.GetComponent<Ball>()!.StartPoint, ball.Transform.Position);
+        Assert.True(body.IsKinematic);
         Assert.Equal("PINBALL", selector.CurrentName);
         Assert.NotNull(selector.CurrentBallTemplate);
         Assert.Same(selector, _scene.Registry.Find<BallSelector>());
@@ -80,7 +81,7 @@ public class BallSelectorTests : IDisposable
         using var log = Log.Capture();
         selector.UpdateBallFromSelection();
         Assert.True(log.Contains("[BallSelector] Ball 'COMET' has no template"));
-        Assert.NotNull(selector.CurrentBall!.GetComponent<ProceduralBall>());
+        Assert.NotNull(selector.CurrentBall!.GetComponent<Ball>());
     }
 
     private sealed class FixedProvider : IBallTemplateProvider

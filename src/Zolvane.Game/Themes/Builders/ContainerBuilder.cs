@@ -60,7 +60,7 @@ public static class ContainerBuilder
 
     /// <summary>
     /// The ball a bomb container drops: a ball-sized bullet body tagged "bomb" on the ball layer with the
-    /// bomb's picture. The ball's behaviour (fuse, explosion) comes with the ball component.
+    /// bomb's picture and the ball component, which counts down the fuse and explodes.
     /// </summary>
     public static Template BombBallTemplate(ThemeContext t)
     {
@@ -77,9 +77,15 @@ public static class ContainerBuilder
             c.Radius = BALL_RADIUS;
             c.Density = 2.5f;
             c.Bounciness = 0.15f;
-            var art = root.CreateChild("ball").AddComponent<ArtRenderer>();
-            art.SortingLayer = "Ball";
+            var picture = root.CreateChild("ball");
+            var art = picture.AddComponent<ArtRenderer>();
+            art.SortingLayer = DepthOrder.MIDDLE;
             DrawBomb(art, Vector2.Zero, BALL_RADIUS, bomb, fuse);
+            picture.AddComponent<SpriteZindex>().isMoving = true;
+            // The container arms it with SetBomb as it drops it; the "bomb" tag arms one dropped any other way.
+            var ball = root.AddComponent<Ball>();
+            ball._spriteRender = [art];
+            ball._soundType = SoundType.WallHits;
         });
     }
 

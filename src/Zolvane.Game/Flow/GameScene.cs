@@ -86,6 +86,7 @@ public static class GameScene
             statistics.SectionsBuilt = 0;
             OM.Get?.TaskManager?.CleanFromThemeChange();
         };
+        registry.Register<IBallTemplateProvider>(new BallTemplateProvider());
         registry.Register(generatorObject.AddComponent<BallSelector>());
 
         //AUTOPLAY

@@ -15,7 +15,7 @@ public static class FlipperBuilder
     public const float TIP_RADIUS = 0.14f;
     public const float REST_ANGLE = 28f;
     public const float RAISED_ANGLE = 30f;
-    public const float DESIGN_SPEED = 1700f;
+    public const float DESIGN_SPEED = 1000f;
     public const float MAX_TORQUE = 2600f;
 
     public static Template Build(ElementData d, ThemeContext t, bool right)
@@ -62,7 +62,7 @@ public static class FlipperBuilder
             // The device copies this motor (its torque) and rewrites only the speed; until it first
             // drives the bat the motor holds it down on its rest limit.
             var designSpeed = d.Speed ?? DESIGN_SPEED;
-            hinge.Motor = new JointMotor2D(right ? designSpeed : -designSpeed, MAX_TORQUE);
+            hinge.Motor = new JointMotor2D(right ? designSpeed : -designSpeed, d.Strength ?? MAX_TORQUE);
             hinge.UseMotor = true;
 
             var shadow = ArtKit.Flat(root, "shadow", DepthOrder.TABLE, DepthOrder.SHADOW, new Vector2(0.12f, -0.16f));

@@ -200,7 +200,10 @@ public class flipper : Component, ISection
 
     private bool AtRestLimit => hinge!.LimitState == (right ? JointLimitState2D.UpperLimit : JointLimitState2D.LowerLimit);
 
-    private bool AtRaisedLimit => hinge!.LimitState == (right ? JointLimitState2D.LowerLimit : JointLimitState2D.UpperLimit);
+    // A hard strike overshoots the limit for a few steps; the bat is only frozen once it sits on the limit.
+    private bool AtRaisedLimit =>
+        hinge!.LimitState == (right ? JointLimitState2D.LowerLimit : JointLimitState2D.UpperLimit)
+        && MathF.Abs(hinge.JointAngle - RaisedAngle) <= HingeJoint2D.LIMIT_TOLERANCE;
 
     // ---- driving --------------------------------------------------------------------------------
 
@@ -311,8 +314,18 @@ public class flipper : Component, ISection
     {
         isLocked = false;
         ShowAll(sprites.Length > 0 ? sprites[0] : null);
-        // A bat left raised when its section goes to sleep drops back and then sleeps with it.
-        if (TakeJoint() && !AtRestLimit) ReturnStroke();
+        // A bat left raised when its section goes to sleep is laid back on its rest limit and put to
+        // sleep with its section, so the column's idle bats cost nothing.
+        if (TakeJoint())
+        {
+            ReturnStroke();
+            if (hinge!.IsConnected && _collBody != null)
+            {
+                if (!AtRestLimit) _collBody.Rotation = hinge.ReferenceAngle + RestAngle;
+                _collBody.AngularVelocity = 0f;
+                _collBody.Sleep();
+            }
+        }
         resting = false;
         freeze = false;
         Enabled = false;

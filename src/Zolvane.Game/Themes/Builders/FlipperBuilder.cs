@@ -10,7 +10,7 @@ namespace Zolvane.Themes;
 /// </summary>
 public static class FlipperBuilder
 {
-    public const float DEFAULT_LENGTH = 2.35f;
+    public const float DEFAULT_LENGTH = 2.5f;
     public const float BASE_RADIUS = 0.32f;
     public const float TIP_RADIUS = 0.14f;
     public const float REST_ANGLE = 28f;

@@ -2,22 +2,333 @@ using Zolvane.Engine;
 
 #pragma warning disable CS8981 // the device keeps its lower-case name
 
-/// <summary>A flipper bat on a hinge joint; index 0 of the theme's flippers is the left one, 1 the right.</summary>
+/// <summary>
+/// A flipper bat on a hinge joint, driven by the joint's motor: holding the button drives it to its
+/// raised limit (where the collision body's rotation is frozen so a trapped ball rests on a still bat),
+/// letting go drives it back to its rest limit. A left flipper rests on the lower limit and rises to the
+/// upper one; a right one is mirrored. Every section's bats read the same input, but the section
+/// controller disables the bats of sections other than the current one, so those cost nothing.
+/// </summary>
 public class flipper : Component, ISection
 {
-    /// <summary>This is a right flipper.</summary>
-    public bool right;
+    public const string LEFT_ACTION = "Left";
+    public const string RIGHT_ACTION = "Right";
+    public const string ONE_HAND_ACTION = "OneHand";
+    public const float FLIPPING_SECONDS = 0.2f;
+    public const float LOCK_SECONDS = 1f;
+
+    private static readonly Color FLASH_GREEN = new(0, 255, 0, 255);
+
+    /// <summary>Pictures: [0] at rest, [1] part-way up, [2] beyond the centre line.</summary>
+    public Renderer2D?[] sprites = new Renderer2D?[3];
+    /// <summary>Picture while locked.</summary>
+    public Renderer2D? LockedSprite;
+    public HingeJoint2D? hinge;
+    public JointMotor2D motor;
     /// <summary>Motor speed as designed; negated for a right flipper when the joint is taken.</summary>
     public float speed;
+    /// <summary>The child "coll" holding the bat's collision shapes.</summary>
+    public Transform? flipcol;
+    public bool flipping;
+    public bool freeze;
+    public bool pushDown;
+    public float lastPush = float.NegativeInfinity;
+    /// <summary>Every picture of the bat (the variants above and the locked one); tinted by the flash.</summary>
+    public Renderer2D?[] spriteRenderer = [];
+    public bool resting;
+    /// <summary>This is a right flipper.</summary>
+    public bool right;
+    public SoundType soundType = SoundType.Flippers;
     public bool isLocked;
+    public bool flashToggle;
+    public float unlockTimer;
+    public bool flipperUp;
 
-    public void Lock() { isLocked = true; }
+    private Rigidbody2D? _collBody;
+    private BaseSectionController? _controller;
+    private bool _taken;
+    private bool _motorWritten;
+    private Renderer2D? _shown;
 
-    public void Unlock() { isLocked = false; }
+    /// <summary>The picture currently shown (one of <see cref="sprites"/> or <see cref="LockedSprite"/>).</summary>
+    public Renderer2D? ShownSprite => _shown;
 
-    public bool IsFlipping() => false;
+    /// <summary>The angle the bat rests at (the lower limit for a left bat, the upper for a right one).</summary>
+    public float RestAngle => TakeJoint() && hinge != null ? (right ? hinge.Limits.Max : hinge.Limits.Min) : 0f;
 
-    public virtual void Reset() { }
+    /// <summary>The angle the bat rises to.</summary>
+    public float RaisedAngle => TakeJoint() && hinge != null ? (right ? hinge.Limits.Min : hinge.Limits.Max) : 0f;
 
-    public virtual void Deactivate() { }
+    /// <summary>The body that carries the collision shapes (frozen at the raised limit).</summary>
+    public Rigidbody2D? CollisionBody => TakeJoint() ? _collBody : null;
+
+    private PlayerInput Player => World.Input.Player(0);
+    private float Now => (float)World.Time.GameTime;
+    private string OwnAction => right ? RIGHT_ACTION : LEFT_ACTION;
+
+    // ---- life -----------------------------------------------------------------------------------
+
+    protected override void Awake() => flipperUp = false;
+
+    protected override void OnEnable() => flipperUp = false;
+
+    protected override void OnDisable() => flipperUp = false;
+
+    protected override void Start()
+    {
+        flipperUp = false;
+        TakeJoint();
+        ShowAll(sprites.Length > 0 ? sprites[0] : null);
+        _controller = SectionController.RegisterWithParent(this);
+    }
+
+    protected override void OnDestroy() => SectionController.DeregisterFromParent(this, _controller);
+
+    /// <summary>Takes the joint, its motor and the collision body once; false when the bat has no hinge.</summary>
+    private bool TakeJoint()
+    {
+        if (_taken) return hinge != null;
+        _taken = true;
+        hinge ??= GetComponent<HingeJoint2D>();
+        if (hinge == null)
+        {
+            Log.Warning($"[Flipper] '{Name}' has no hinge joint; it will not move.");
+            return false;
+        }
+        motor = hinge.Motor;
+        speed = right ? -MathF.Abs(speed) : MathF.Abs(speed);
+        flipcol ??= Transform.Find("coll");
+        // The shapes of "coll" move with the nearest body above them (their own, or the bat's).
+        for (var t = flipcol ?? Transform; t != null && _collBody == null; t = t.Parent)
+            _collBody = t.GameObject.GetComponent<Rigidbody2D>();
+        return true;
+    }
+
+    // ---- every frame ----------------------------------------------------------------------------
+
+    protected override void Update()
+    {
+        if (!TakeJoint()) return;
+        var player = Player;
+
+        // 1. Lock expiry; the input of this frame is then not sampled.
+        var unlockedNow = false;
+        if (isLocked && Now > unlockTimer)
+        {
+            Unlock();
+            unlockedNow = true;
+        }
+
+        // 2. Input sampling.
+        if (!unlockedNow) SampleInput(player);
+
+        // 3. A locked bat ignores its button; its motor keeps the last drive.
+        if (isLocked) return;
+
+        // 4. A fresh press lets the bat swing again.
+        if (player.GetButtonDown(OwnAction) || player.GetButtonDown(ONE_HAND_ACTION)) freeze = false;
+
+        // 5./6. Hold, or the return stroke once the button is up.
+        if (player.GetButton(OwnAction) || player.GetButton(ONE_HAND_ACTION))
+        {
+            if (right) RightFlipperHold();
+            else LeftFlipperHold();
+        }
+        if (!AtRestLimit && !resting && !flipperUp) ReturnStroke();
+
+        // 7. Release.
+        if (player.GetButtonUp(OwnAction) || player.GetButtonUp(ONE_HAND_ACTION)) FlipperDown();
+
+        // 8. Pictures and rest.
+        UpdatePictures();
+
+        // 9. The flipping window.
+        var t = Now - lastPush;
+        if (t >= FLIPPING_SECONDS) flipping = false;
+        else if (pushDown) flipping = true;
+    }
+
+    private void SampleInput(PlayerInput player)
+    {
+        string watched;
+        if (player.GetButton(ONE_HAND_ACTION))
+        {
+            pushDown = true;
+            watched = ONE_HAND_ACTION;
+        }
+        else
+        {
+            pushDown = player.GetButton(OwnAction);
+            watched = OwnAction;
+        }
+        if (player.GetButtonDown(watched)) lastPush = Now;
+    }
+
+    private void UpdatePictures()
+    {
+        var a = hinge!.JointAngle;
+        if (!resting && AtRestLimit)
+        {
+            resting = true;
+            ShowAll(sprites[0]);
+        }
+        if (!resting)
+        {
+            ShowAll(Picture(a));
+        }
+        else if (right ? a < 0f : a > 0f)
+        {
+            // Knocked over the centre line while resting: the next frame's return stroke pulls it back.
+            resting = false;
+            motor = motor with { MotorSpeed = -speed };
+        }
+    }
+
+    /// <summary>The picture for joint angle <paramref name="a"/>: beyond the centre line, part-way up, or at rest.</summary>
+    private Renderer2D? Picture(float a)
+    {
+        var limits = hinge!.Limits;
+        if (right)
+        {
+            // Mirrored: a right bat rests on its upper limit, so "part-way up" is below that.
+            if (a < 0f) return sprites[2];
+            return a < limits.Max - HingeJoint2D.LIMIT_TOLERANCE ? sprites[1] : sprites[0];
+        }
+        if (a > 0f) return sprites[2];
+        return a > limits.Min + HingeJoint2D.LIMIT_TOLERANCE ? sprites[1] : sprites[0];
+    }
+
+    private bool AtRestLimit => hinge!.LimitState == (right ? JointLimitState2D.UpperLimit : JointLimitState2D.LowerLimit);
+
+    // A hard strike overshoots the limit for a few steps; the bat is only frozen once it sits on the limit.
+    private bool AtRaisedLimit =>
+        hinge!.LimitState == (right ? JointLimitState2D.LowerLimit : JointLimitState2D.UpperLimit)
+        && MathF.Abs(hinge.JointAngle - RaisedAngle) <= HingeJoint2D.LIMIT_TOLERANCE;
+
+    // ---- driving --------------------------------------------------------------------------------
+
+    public void LeftFlipperHold() => Hold();
+
+    public void RightFlipperHold() => Hold();
+
+    private void Hold()
+    {
+        if (!TakeJoint()) return;
+        flipperUp = true;
+        if (AtRaisedLimit || freeze)
+        {
+            if (AtRaisedLimit && !freeze)
+            {
+                freeze = true;
+                if (_collBody != null) _collBody.FreezeRotation = true;
+            }
+            return;
+        }
+        resting = false;
+        Drive(speed);
+    }
+
+    private void ReturnStroke()
+    {
+        if (_collBody != null) _collBody.FreezeRotation = false;
+        Drive(-speed);
+    }
+
+    /// <summary>Writes the motor only when the drive changes: each write wakes the bat.</summary>
+    private void Drive(float motorSpeed)
+    {
+        var h = hinge!;
+        var wanted = motor with { MotorSpeed = motorSpeed };
+        motor = wanted;
+        if (!_motorWritten || !h.UseMotor || h.Motor.MotorSpeed != wanted.MotorSpeed || h.Motor.MaxMotorTorque != wanted.MaxMotorTorque)
+        {
+            h.Motor = wanted;
+            h.UseMotor = true;
+            _motorWritten = true;
+        }
+        if (_collBody != null && !_collBody.IsAwake) _collBody.WakeUp();
+    }
+
+    /// <summary>The release reaction.</summary>
+    public void FlipperDown()
+    {
+        flipperUp = false;
+        resting = false;
+        PlaySound();
+    }
+
+    public void FlipperUp() => freeze = false;
+
+    public void PlaySound() => OM.Get?.SoundEffectManager?.PlaySfx(soundType);
+
+    // ---- lock and pictures ----------------------------------------------------------------------
+
+    public void Lock()
+    {
+        OM.Get?.SoundEffectManager?.PlaySfx(SoundType.BallLock);
+        OM.Get?.MessageManager?.DisplayMessageForId(MessageId.FlipperLock, null);
+        isLocked = true;
+        unlockTimer = Now + LOCK_SECONDS;
+        ShowAll(LockedSprite);
+        flipperUp = false;
+    }
+
+    public void Unlock()
+    {
+        isLocked = false;
+        ShowAll(sprites.Length > 0 ? sprites[0] : null);
+        flipperUp = false;
+    }
+
+    public bool IsFlipping() => flipping;
+
+    /// <summary>The green flash: white when <paramref name="restore"/> or every other call, green otherwise.</summary>
+    public void ToggleSprite(bool restore)
+    {
+        flashToggle = !flashToggle;
+        var colour = restore || !flashToggle ? Color.White : FLASH_GREEN;
+        foreach (var r in spriteRenderer)
+            if (r != null) r.Tint = colour;
+    }
+
+    /// <summary>Every picture of the bat shows <paramref name="picture"/>: that variant alone is visible.</summary>
+    private void ShowAll(Renderer2D? picture)
+    {
+        if (picture == null || picture == _shown) return;
+        _shown = picture;
+        foreach (var r in spriteRenderer)
+            if (r != null) r.Visible = r == picture;
+        picture.Visible = true;
+    }
+
+    // ---- section ----------------------------------------------------------------------------------
+
+    public virtual void Reset()
+    {
+        isLocked = false;
+        Enabled = true;
+        flipperUp = false;
+    }
+
+    public virtual void Deactivate()
+    {
+        isLocked = false;
+        ShowAll(sprites.Length > 0 ? sprites[0] : null);
+        // A bat left raised when its section goes to sleep is laid back on its rest limit and put to
+        // sleep with its section, so the column's idle bats cost nothing.
+        if (TakeJoint())
+        {
+            ReturnStroke();
+            if (hinge!.IsConnected && _collBody != null)
+            {
+                if (!AtRestLimit) _collBody.Rotation = hinge.ReferenceAngle + RestAngle;
+                _collBody.AngularVelocity = 0f;
+                _collBody.Sleep();
+            }
+        }
+        resting = false;
+        freeze = false;
+        Enabled = false;
+        flipperUp = false;
+    }
 }

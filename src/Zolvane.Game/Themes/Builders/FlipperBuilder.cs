@@ -10,15 +10,13 @@ namespace Zolvane.Themes;
 /// </summary>
 public static class FlipperBuilder
 {
-    public const float DEFAULT_LENGTH = 2.35f;
+    public const float DEFAULT_LENGTH = 2.5f;
     public const float BASE_RADIUS = 0.32f;
     public const float TIP_RADIUS = 0.14f;
     public const float REST_ANGLE = 28f;
     public const float RAISED_ANGLE = 30f;
-    public const float DESIGN_SPEED = 1700f;
+    public const float DESIGN_SPEED = 1000f;
     public const float MAX_TORQUE = 2600f;
-    private const float RESTING_SPEED = 400f;
-    private const float RESTING_TORQUE = 800f;
 
     public static Template Build(ElementData d, ThemeContext t, bool right)
     {
@@ -61,8 +59,10 @@ public static class FlipperBuilder
             hinge.Limits = right
                 ? new JointAngleLimits2D(-RAISED_ANGLE, REST_ANGLE)
                 : new JointAngleLimits2D(-REST_ANGLE, RAISED_ANGLE);
-            // Until the flipper device drives it, a gentle motor keeps the bat down on its rest limit.
-            hinge.Motor = new JointMotor2D(right ? RESTING_SPEED : -RESTING_SPEED, RESTING_TORQUE);
+            // The device copies this motor (its torque) and rewrites only the speed; until it first
+            // drives the bat the motor holds it down on its rest limit.
+            var designSpeed = d.Speed ?? DESIGN_SPEED;
+            hinge.Motor = new JointMotor2D(right ? designSpeed : -designSpeed, d.Strength ?? MAX_TORQUE);
             hinge.UseMotor = true;
 
             var shadow = ArtKit.Flat(root, "shadow", DepthOrder.TABLE, DepthOrder.SHADOW, new Vector2(0.12f, -0.16f));
@@ -70,6 +70,11 @@ public static class FlipperBuilder
 
             var normal = ArtKit.Standing(root, "normal", moving: false);
             Draw(normal, outline, length, baseR, side, body, rubber, pivot);
+            // Lit while the bat is beyond its centre line, the moment it strikes.
+            var raised = ArtKit.Standing(root, "raised", moving: false);
+            Draw(raised, outline, length, baseR, side, ArtKit.Lighten(body, 0.25f), ArtKit.Lighten(rubber, 0.3f), pivot);
+            raised.Glow(new Vector2(side * length * 0.55f, 0f), length * 0.7f, ArtKit.Lighten(rubber, 0.4f).WithAlpha((byte)70));
+            raised.Visible = false;
             var lockedArt = ArtKit.Standing(root, "locked", moving: false);
             Draw(lockedArt, outline, length, baseR, side, ArtKit.Lighten(locked, 0.3f), locked, Color.White);
             lockedArt.Glow(new Vector2(side * length * 0.5f, 0f), length * 0.8f, locked.WithAlpha((byte)90));
@@ -77,7 +82,11 @@ public static class FlipperBuilder
 
             var f = root.AddComponent<flipper>();
             f.right = right;
-            f.speed = d.Speed ?? DESIGN_SPEED;
+            f.speed = designSpeed;
+            f.sprites = [normal, normal, raised];
+            f.LockedSprite = lockedArt;
+            f.spriteRenderer = [normal, raised, lockedArt];
+            f.soundType = SoundType.Flippers;
             var bomb = root.AddComponent<BombBallTaskEvent>();
             bomb.m_Flipper = f;
             bomb.listener = TaskReward.FlipperLock;

@@ -1,0 +1,59 @@
+using System.Numerics;
+using Xunit.Abstractions;
+using Zolvane.Core;
+using Zolvane.Engine;
+
+namespace Zolvane.Game.Tests.Flippers;
+
+/// <summary>The unattended player over a real generated section: balls dropped onto the table are kept alive and sent up.</summary>
+public sealed class AutoplayTests(ITestOutputHelper output)
+{
+    // Some sections throw balls straight down the middle, where no flipper reaches: judged over several.
+    [Fact]
+    public void Dropped_balls_are_mostly_sent_up_the_table()
+    {
+        int up = 0, drained = 0, alive = 0;
+        foreach (var (seed, sectionId) in new[] { (7, 1), (23, 2), (41, 3) })
+            Drop(seed, sectionId, ref up, ref drained, ref alive);
+        output.WriteLine($"up {up}, alive {alive}, drained {drained}");
+        Assert.True(up * 2 > up + drained + alive, $"up {up}, alive {alive}, drained {drained}");
+    }
+
+    private void Drop(int seed, int sectionId, ref int up, ref int drained, ref int alive)
+    {
+        using var rig = new FlipperFeelRig(seed, sectionId);
+        Rigidbody2D? current = null;
+        var auto = new GameObject(rig.World, "Autoplay").AddComponent<Autoplay>();
+        auto.BallSource = () => current != null ? [current] : [];
+        rig.Column.Events.NotifyGameStateChanged(GameState.Play);
+        rig.Tick();
+
+        var rng = new System.Random(seed);
+        for (var i = 0; i < 12; i++)
+        {
+            var start = new Vector2(-5f + 10f * (float)rng.NextDouble(), -1f + 3f * (float)rng.NextDouble());
+            current = rig.Ball(start, new Vector2((float)rng.NextDouble() * 2f - 1f, -2f));
+            var outcome = Play(rig, current);
+            if (outcome > 0) up++;
+            else if (outcome < 0) drained++;
+            else alive++;
+            GameObject.Destroy(current.GameObject);
+            current = null;
+            rig.Tick(5);
+        }
+        Assert.True(auto.Flips > 0);
+    }
+
+    /// <summary>+1 when the ball leaves the top, −1 when it drains, 0 when it is still in play after 8 s.</summary>
+    private static int Play(FlipperFeelRig rig, Rigidbody2D ball)
+    {
+        for (var f = 0; f < 8 * 60; f++)
+        {
+            rig.Tick();
+            var y = rig.Local(ball).Y;
+            if (y > 10f) return 1;
+            if (y < -10.5f) return -1;
+        }
+        return 0;
+    }
+}

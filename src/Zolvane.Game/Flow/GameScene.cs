@@ -68,6 +68,10 @@ public static class GameScene
         camera.Transform.SetParent(rig.Transform, worldPositionStays: false);
         var scroller = rig.AddComponent<CameraScroller>();
         scroller.VerticalDistance = SectionRandomizer.SECTION_HEIGHT;
+        // The view tilt's pivot rides on the rig; the front end hangs the camera under it in the game view.
+        var tilt = rig.CreateChild("Tilt pivot").AddComponent<TiltDevice>();
+        tilt.MainCameraObject = camera.Transform;
+        tilt.MainCameraParent = rig.Transform;
         var shake = camera.GameObject.AddComponent<ScreenShake>();
         shake.cameraToShake = camera.Transform;
         var fade = new GameObject("Fade").AddComponent<FadeImage>();
@@ -89,7 +93,7 @@ public static class GameScene
         registry.Register<IBallTemplateProvider>(new BallTemplateProvider());
         registry.Register(generatorObject.AddComponent<BallSelector>());
 
-        //AUTOPLAY
+        if (settings.Autoplay) new GameObject("Autoplay").AddComponent<Autoplay>();
 
         var hud = GameHud.Build(world);
         var gameOver = GameOverScreen.Build(hud.Root);

@@ -46,8 +46,9 @@ public static class GameScene
         var registry = managers.AddComponent<OM>();
         managers.AddComponent<GameEventManager>();
         managers.AddComponent<ZolvaneSettings>();
-        registry.Register(managers.AddComponent<SoundEffectManager>());
-        registry.Register<IGameSounds>(SoundEffectManager.instance!);
+        var sounds = managers.AddComponent<SoundEffectManager>();
+        registry.Register(sounds);
+        registry.Register<IGameSounds>(sounds);
         registry.Register(managers.AddComponent<MessageManager>());
         var score = managers.AddComponent<ScoreManager>();
         registry.Register(score);

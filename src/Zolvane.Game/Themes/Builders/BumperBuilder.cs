@@ -152,7 +152,7 @@ public static class BumperBuilder
             bumper.HitEffect = sparks;
             bumper.HitEffectPosition = effectAt.Transform;
             if (moving) bumper.Paths = (Vector2[])path.Clone();
-            if (behavior == EBumperBehavior.Destroyable) root.AddComponent<TaskEvent>();
+            if (behavior == EBumperBehavior.Destroyable) root.AddComponent<BumperTaskEvent>();
 
             var defaults = moving ? MovingFootprint(path, r) : ArtKit.Circle(r + CLEARANCE);
             ArtKit.Footprint(root, d.Footprint, defaults, t);

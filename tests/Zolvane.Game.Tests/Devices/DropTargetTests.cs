@@ -35,7 +35,9 @@ public sealed class DropTargetTests
         var through = rig.Shoot(row[1].Transform.Position);
         Assert.Equal(12f, through.Velocity.Y, 3);
 
-        rig.Tick(60 * 2 - 40);
+        rig.Tick(60); // about 1.5 s after the reward
+        Assert.All(row, t => Assert.Equal(0, t.targetState));
+        rig.Tick(40); // past 2 s
         Assert.All(row, t => Assert.Equal(1, t.targetState));
         Assert.Equal(1, rewards);
         foreach (var t in row)

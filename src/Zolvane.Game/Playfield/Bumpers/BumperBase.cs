@@ -11,6 +11,8 @@ public abstract class BumperBase : Component
     public Renderer2D? m_NormalSpriteState;
     public Renderer2D? m_HitSpriteState;
     public float m_ToggleSpriteDuration = 0.1f;
+    public SoundType m_SoundType = SoundType.bumper_bellHigh;
+    public ScoreValueType m_ScoreValue = ScoreValueType.Bumper;
     public Template? m_HitEffect;
     public Transform? m_HitEffectPosition;
     public Rigidbody2D? m_Rb2d;
@@ -38,9 +40,16 @@ public abstract class BumperBase : Component
         if (m_HitSpriteState != null) m_HitSpriteState.GameObject.SetActive(isHit);
     }
 
-    public virtual void PlaySound() { }
+    public virtual void PlaySound() => OM.Get?.SoundEffectManager?.PlaySfx(m_SoundType);
 
-    public virtual void AddToScore() { }
+    /// <summary>Pays the score kind and floats it up from the bumper.</summary>
+    public virtual void AddToScore()
+    {
+        var score = OM.Get?.ScoreManager;
+        if (score == null) return;
+        score.AddToScore(m_ScoreValue);
+        score.InstanceScore(Transform.Position, m_ScoreValue);
+    }
 
     protected override void Start() => Init();
 }

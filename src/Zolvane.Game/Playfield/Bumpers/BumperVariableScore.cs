@@ -13,11 +13,22 @@ public class BumperVariableScore : BumperBase, ISection
     public float temp_shake_intensity;
     public CircleCollider2D? circleCollider2D;
 
+    private readonly BumperWobble _wobble = new();
+    private BaseSectionController? _section;
+    private Routine? _hitRoutine;
+
     /// <summary>Raised when the generator gives the bumper its value (the art redraws its number).</summary>
     public event Action<BumperVariableScore>? ScoreChanged;
 
+    public bool IsWobbling => _wobble.IsWobbling;
+
     public void SetScore(int score, PictureData? sprite)
     {
+        if (score < 0)
+        {
+            Log.Warning($"[Bumper] A score bumper cannot pay {score} points; it pays 0.");
+            score = 0;
+        }
         m_Score = score;
         m_ScoreImage = sprite;
         if (m_SpriteNumber is TextRenderer text) text.Text = score.ToString(System.Globalization.CultureInfo.InvariantCulture);
@@ -27,9 +38,49 @@ public class BumperVariableScore : BumperBase, ISection
     public override void Init()
     {
         m_Rb2d = GetComponent<Rigidbody2D>();
+        _section = SectionController.RegisterWithParent(this);
         ToggleSpriteState(false);
         circleCollider2D = GetComponent<CircleCollider2D>();
     }
+
+    /// <summary>Pays its own value and floats that number up from the bumper.</summary>
+    public override void AddToScore()
+    {
+        var score = OM.Get?.ScoreManager;
+        if (score == null) return;
+        score.AddToScore(m_Score);
+        score.InstanceScore(Transform.Position, m_Score);
+    }
+
+    protected override void OnCollisionEnter2D(Collision2D collision)
+    {
+        if (!BumperKick.Apply(collision, m_Strength, World.Random)) return;
+        PlaySound();
+        if (BumperKick.IsBall(collision)) AddToScore();
+        _wobble.Decay = shake_decay;
+        _wobble.Intensity = shake_intensity;
+        _wobble.Start(circleCollider2D);
+        temp_shake_intensity = _wobble.Current;
+        if (_hitRoutine != null) StopRoutine(_hitRoutine);
+        _hitRoutine = StartRoutine(Hit());
+        if (m_HitEffect != null) SpawnEffect();
+    }
+
+    protected override void Update()
+    {
+        _wobble.Step(Transform, circleCollider2D, World.Random);
+        temp_shake_intensity = _wobble.Current;
+    }
+
+    protected override void OnDisable()
+    {
+        _hitRoutine = null;
+        _wobble.Stop(Transform, circleCollider2D);
+        temp_shake_intensity = 0f;
+        ToggleSpriteState(false);
+    }
+
+    protected override void OnDestroy() => SectionController.DeregisterFromParent(this, _section);
 
     public virtual void Reset() { }
 

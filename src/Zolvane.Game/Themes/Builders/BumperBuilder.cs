@@ -65,6 +65,7 @@ public static class BumperBuilder
             bumper.m_SpriteNumber = number;
             bumper.m_HitEffect = sparks;
             bumper.m_HitEffectPosition = effectAt.Transform;
+            bumper.m_SoundType = SoundType.bumper_copper;
             bumper.ScoreChanged += b => number.Text = FormatScore(b.m_Score);
             ArtKit.Footprint(root, d.Footprint, ArtKit.Circle(r + CLEARANCE), t);
         });
@@ -151,8 +152,16 @@ public static class BumperBuilder
             bumper.HitSpriteState = hit;
             bumper.HitEffect = sparks;
             bumper.HitEffectPosition = effectAt.Transform;
+            // Each family rings its own note and pays its own kind of points.
+            (bumper.HitSound, bumper.ScoreValue) = behavior switch
+            {
+                EBumperBehavior.Moving => (SoundType.bumper_drumMed, ScoreValueType.MovingBumper),
+                EBumperBehavior.Destroyable => (SoundType.bumper_breakable, ScoreValueType.Destructible),
+                _ when style == "star" => (SoundType.bumper_chordHigh, ScoreValueType.BigBumper),
+                _ => (SoundType.bumper_bellHigh, ScoreValueType.Bumper),
+            };
             if (moving) bumper.Paths = (Vector2[])path.Clone();
-            if (behavior == EBumperBehavior.Destroyable) root.AddComponent<TaskEvent>();
+            if (behavior == EBumperBehavior.Destroyable) root.AddComponent<BumperTaskEvent>();
 
             var defaults = moving ? MovingFootprint(path, r) : ArtKit.Circle(r + CLEARANCE);
             ArtKit.Footprint(root, d.Footprint, defaults, t);

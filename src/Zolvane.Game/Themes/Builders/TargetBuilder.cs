@@ -54,7 +54,8 @@ public static class TargetBuilder
             target.Type = DropTarget.TargetType.Obstacle;
             target.activeSprite = up.GameObject;
             target.downSprite = downArt.GameObject;
-            root.AddComponent<DropTargetTaskEvent>();
+            // The group stands again a moment after it pays, so it can be cleared again.
+            root.AddComponent<DropTargetTaskEvent>().ResetOnGoal = true;
             // Targets of a row stand a ball's width apart, so no ball can rest in the dip between two of them.
             var fp = new FootprintData { UseBox = true, Size = new Vector2(ROW_PITCH, ROW_PITCH), Radius = ROW_PITCH * 0.5f, GroupSpacing = 0f, CreateCollider = true };
             ArtKit.Footprint(root, d.Footprint, fp, t);
@@ -85,11 +86,64 @@ public static class TargetBuilder
             target.Type = DropTarget.TargetType.RollOver;
             target.activeSprite = lit.GameObject;
             target.downSprite = dark.GameObject;
-            root.AddComponent<DropTargetTaskEvent>();
+            // The group stands again a moment after it pays, so it can be cleared again.
+            root.AddComponent<DropTargetTaskEvent>().ResetOnGoal = true;
             // Roll-over targets stand where their lane puts them, between the dividers' footprints: theirs
             // takes no room, it only names them for the copy limit.
             ArtKit.Footprint(root, d.Footprint, new FootprintData { Radius = 0.001f, CreateCollider = false }, t);
         });
+    }
+
+    /// <summary>
+    /// A letter roll-over: a round lamp insert with its letter on it, dim until the ball rolls over it,
+    /// then lit with a glow. The letter comes from <see cref="LetterRolloverTarget.SetTarget"/>.
+    /// </summary>
+    public static Template Letter(ElementData d, ThemeContext t)
+    {
+        var size = d.Size ?? new Vector2(0.9f, 0.9f);
+        var on = t.Color(d.Color, "rollover");
+        var off = t.Palette["rolloverOff"];
+        var r = MathF.Min(size.X, size.Y) * 0.5f;
+        return new Template(BumperBuilder.Named(d, "LetterTarget"), root =>
+        {
+            root.Layer = ThemeLayers.Device;
+            var box = root.AddComponent<BoxCollider2D>();
+            box.Size = size;
+            box.IsTrigger = true;
+
+            var idle = ArtKit.Flat(root, "idle", DepthOrder.TABLE, DepthOrder.INSERT + 2);
+            idle.Circle(Vector2.Zero, r, ArtKit.Darken(off, 0.3f));
+            idle.Ring(Vector2.Zero, r * 0.82f, r, ArtKit.Lighten(off, 0.2f));
+            var lit = ArtKit.Flat(root, "lit", DepthOrder.TABLE, DepthOrder.INSERT + 2);
+            lit.Glow(Vector2.Zero, r * 2.6f, on.WithAlpha((byte)150));
+            lit.Circle(Vector2.Zero, r, on);
+            lit.Ring(Vector2.Zero, r * 0.82f, r, Color.White);
+            lit.GameObject.SetActive(false);
+
+            var dimLetter = Glyph(idle.GameObject, r, ArtKit.Lighten(off, 0.45f));
+            var litLetter = Glyph(lit.GameObject, r, Color.White);
+
+            var target = root.AddComponent<LetterRolloverTarget>();
+            target.m_Idle = idle.GameObject;
+            target.m_Down = lit.GameObject;
+            target.m_Renderers = [dimLetter, litLetter];
+            ArtKit.Footprint(root, d.Footprint, new FootprintData { Radius = 0.001f, CreateCollider = false }, t);
+        });
+    }
+
+    private static TextRenderer Glyph(GameObject parent, float r, Color color)
+    {
+        var text = parent.CreateChild("letter").AddComponent<TextRenderer>();
+        text.Text = "";
+        text.Size = r * 1.3f;
+        text.Align = TextAlign.Center;
+        text.VerticalAlign = TextVerticalAlign.Middle;
+        text.Color = color;
+        text.ShadowColor = Color.Black.WithAlpha((byte)150);
+        text.ShadowOffset = new Vector2(0.03f, -0.03f);
+        text.SortingLayer = DepthOrder.TABLE;
+        text.OrderInLayer = DepthOrder.INSERT + 3;
+        return text;
     }
 
     private static void Insert(ArtRenderer a, Vector2 size, Color color, Color highlight)

@@ -76,7 +76,7 @@ public static class ColumnDump
                 w.WriteStartObject();
                 w.WriteString("template", e.Template);
                 w.WriteString("kind", e.Kind.ToString());
-                WritePoint(w, "position", root.InverseTransformPoint(e.Object.Transform.Position));
+                WritePoint(w, "position", root.InverseTransformPoint(PlacedPosition(e.Object.Transform)));
                 if (e.Object.Transform.LossyScale.X < 0) w.WriteBoolean("mirrored", true);
                 w.WriteEndObject();
             }
@@ -154,5 +154,16 @@ public static class ColumnDump
         var r = Math.Round(v, 3);
         if (r == 0) r = 0; // no "-0"
         return r.ToString("0.###", CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>
+    /// Where the generator put a piece: a moving bumper travels once its section is in play, so its
+    /// pieces are reported where the path starts, not where the bumper happens to be.
+    /// </summary>
+    public static Vector2 PlacedPosition(Transform t)
+    {
+        var bumper = t.GameObject.GetComponentInParent<Bumper>();
+        if (bumper == null || !bumper.IsInitialized || bumper.BumperCategory != Zolvane.Entities.EBumperBehavior.Moving) return t.Position;
+        return t.Position - (bumper.Transform.Position - bumper.StartPosition);
     }
 }

@@ -13,7 +13,7 @@ internal readonly record struct Footprint(Vector2 Centre, float Radius, Vector2 
         var offset = fp.OffsetPosition;
         if (t.LossyScale.X < 0) offset.X = -offset.X;
         if (t.LossyScale.Y < 0) offset.Y = -offset.Y;
-        var centre = t.Position + offset;
+        var centre = ColumnDump.PlacedPosition(t) + offset;
         return fp.UseBox ? new Footprint(centre, 0f, fp.Size / 2f, true, owner) : new Footprint(centre, fp.Radius, default, false, owner);
     }
 

@@ -5,9 +5,10 @@ using Zolvane.Themes;
 namespace Zolvane.Game.Tests.Themes;
 
 /// <summary>
-/// Balls dropped all over built CLASSIC sections, with the flippers resting and every device passive,
-/// must all find their way out of the bottom: the walls, kickers and devices leave no pocket where a
-/// ball can come to rest. The only allowed stop is an outlane spring's pad, whose kick throws the ball back.
+/// Balls dropped all over built CLASSIC sections, with the flippers resting, must all find their way
+/// out of the section (out of the bottom, or over the top when a bumper throws them there): the walls,
+/// kickers and devices leave no pocket where a ball can come to rest. The only allowed stop is an
+/// outlane spring's pad, whose kick throws the ball back.
 /// </summary>
 public sealed class SectionPlayabilityTests
 {
@@ -47,7 +48,9 @@ public sealed class SectionPlayabilityTests
 
         var springs = section.GetComponentsInChildren<Spring>().Where(s => s.GameObject.Name.Contains("Outlane")).ToList();
         var stuck = balls
-            .Where(b => b.Position.Y > origin.Y - 10f)
+            .Where(b => b.Position.Y > origin.Y - 10f && b.Position.Y < origin.Y + 10f)
+            // A ball still in flight (thrown by a bumper late in the run) is not resting anywhere.
+            .Where(b => b.Velocity.Length() < 0.5f)
             .Where(b => !springs.Any(s => Vector2.Distance(s.Transform.Position, b.Position) < 1.1f))
             .Select(b => $"({b.Position.X - origin.X:0.00}, {b.Position.Y - origin.Y:0.00}) from {b.GameObject.Name} by {Nearby(rig.World, b.Position, solid)}")
             .ToList();

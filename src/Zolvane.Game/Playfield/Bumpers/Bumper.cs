@@ -88,7 +88,10 @@ public class Bumper : Component, ISection
 
         if (BumperCategory == EBumperBehavior.Moving && _paths.Length >= 2)
         {
-            _startPosition = _rb?.Position ?? Transform.Position;
+            // The generator has just moved the bumper into place; its body may not have caught up with
+            // the transform yet, so the placed transform is the start and the body is put there.
+            _startPosition = Transform.Position;
+            if (_rb != null) _rb.Position = _startPosition;
             _distanceCheck = MovingSpeed / DISTANCE_ADJUST_STEP_FROM_SPEED * MIN_DISTANCE;
             if (_rb != null)
             {

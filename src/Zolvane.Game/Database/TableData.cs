@@ -54,6 +54,8 @@ public sealed class TableData
     [JsonIgnore] public Template? BashToy { get; set; }
     [JsonIgnore] public Template? HorizontalDropTarget { get; set; }
     [JsonIgnore] public Template? RollOverTarget { get; set; }
+    /// <summary>A roll-over that carries a letter of the keyword.</summary>
+    [JsonIgnore] public Template? LetterTarget { get; set; }
     [JsonIgnore] public Template[] DestroyableBumpers { get; set; } = [];
     [JsonIgnore] public Template? BombBall { get; set; }
     [JsonIgnore] public Template? Multiball { get; set; }

@@ -32,4 +32,5 @@ public enum SectionElementKind
     FlipperLock,
     SpeedLane,
     BonusTable,
+    LetterTarget,
 }

@@ -23,6 +23,7 @@ public sealed class SectionRandomizer : Component, ISectionMap, ISectionBallCoun
     public const int WARP_ID_OFFSET = 100;
     public const int DROP_TARGET_ROW_GROUP_FACTOR = 10;
     public const float DESCENDING_RAIL_CHANCE = 0.3f;
+    public const int LETTER_LANE_CHANCE = 30;
     public const float SECTION_HEIGHT = 20f;
 
     public static readonly Vector2 LOCAL_LOW_FLIPPER_POSITION = new(2.95f, -7.9f);
@@ -491,6 +492,37 @@ public sealed class SectionRandomizer : Component, ISectionMap, ISectionBallCoun
         ValidateRailCreation();
         _isTableCenterOccupy = false;
         InitializeRewardsForTable();
+        CreateLetterLane();
+    }
+
+    /// <summary>
+    /// Now and then a lane of letter roll-overs: the whole keyword when it fits, else two letters of
+    /// it in turn, so a player climbing the column meets every letter.
+    /// </summary>
+    public void CreateLetterLane()
+    {
+        // Drawn on every regular section, so whether a lane comes does not shift the column's other draws.
+        var roll = _random.Next(100);
+        var template = TableElements!.LetterTarget;
+        if (_sectionId == 0 || roll >= LETTER_LANE_CHANCE || template == null || !IsAllowedToSpawn(template)) return;
+        var lib = OM.Get?.SpecialEventManager?.LetterLib ?? RollOverLetterLib.CreateDefault();
+        var ids = lib.KeywordIds;
+        if (ids.Length == 0) return;
+        var k = ids.Length;
+        var positions = CreateLane(k);
+        if (positions == null && k > 2) positions = CreateLane(k = 2);
+        if (positions == null) return;
+        var first = k == ids.Length ? 0 : (_sectionId * 2) % ids.Length;
+        for (var i = 0; i < positions.Count; i++)
+        {
+            var target = Copy(template, positions[i], SectionElementKind.LetterTarget);
+            if (target == null) continue;
+            ReserveFixed(target, strikeOut: false, withOffset: false);
+            var id = ids[(first + i) % ids.Length];
+            target.GetComponent<LetterRolloverTarget>()?.SetTarget(id, lib.Find(id)?.SpriteImage);
+        }
+        _currentObjectNumberOnTable += 1;
+        CountTemplate(template);
     }
 
     private SpawnContainer? CreateSpawnMap(WallSectionElements piece, bool mirror)

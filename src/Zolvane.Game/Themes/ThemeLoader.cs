@@ -96,6 +96,7 @@ public static class ThemeLoader
         table.BashToy = BashToyBuilder.Regular(e.BashToy ?? Named("BashToy"), t);
         table.HorizontalDropTarget = TargetBuilder.Drop(e.HorizontalDropTarget ?? Named("DropTarget"), t);
         table.RollOverTarget = TargetBuilder.RollOver(e.RollOverTarget ?? Named("RollOverTarget"), t);
+        table.LetterTarget = TargetBuilder.Letter(e.LetterTarget ?? Named("LetterTarget"), t);
         table.BombBall = ContainerBuilder.BombBall(e.BombBall ?? Named("BombBallContainer"), t);
         table.Multiball = ContainerBuilder.Multiball(e.Multiball ?? Named("MultiballContainer"), t);
         table.FlipperLock = ContainerBuilder.FlipperLock(e.FlipperLock ?? Named("FlipperLock"), t);

@@ -206,7 +206,10 @@ public sealed class ColumnInvariantTests
                 });
             }
             lanes += rollovers.Count;
-            Assert.Equal(rollovers.Sum(e => e.Devices.Count + 1), record.ExistingElements.Count(e => e.Kind == SectionElementKind.Lane));
+            // At most one lane of letters per section, with its own dividers.
+            var letters = record.ExistingElements.Count(e => e.Kind == SectionElementKind.LetterTarget);
+            Assert.InRange(letters, 0, RollOverLetterLib.DEFAULT_KEYWORD.Length);
+            Assert.Equal(rollovers.Sum(e => e.Devices.Count + 1) + (letters > 0 ? letters + 1 : 0), record.ExistingElements.Count(e => e.Kind == SectionElementKind.Lane));
             foreach (var ev in record.Events.Where(e => e.Trigger == CustomTableEventTriggerTypes._DropTarget))
             {
                 Assert.InRange(ev.Devices.Count, 1, 3);

@@ -25,7 +25,7 @@ public class LetterRolloverTarget : TargetBase, ISection
         if (_tasks != null) _tasks.BossEvent += OnBossEvent;
         _letters = OM.Get?.SpecialEventManager;
         if (_letters != null) _letters.LettersReset += ResetTarget;
-        if (string.IsNullOrEmpty(m_Id)) Log.Warning($"[Letters] {GameObject.Name} carries no letter; it lights but spells nothing.");
+        if (string.IsNullOrEmpty(m_Id) && _section != null) Log.Warning($"[Letters] {GameObject.Name} carries no letter; it lights but spells nothing.");
         Reset();
     }
 

@@ -27,6 +27,7 @@ public sealed class ElementCatalogData
     public ElementData? BashToy { get; set; }
     public ElementData? HorizontalDropTarget { get; set; }
     public ElementData? RollOverTarget { get; set; }
+    public ElementData? LetterTarget { get; set; }
     public ElementData[]? DestroyableBumpers { get; set; }
     public ElementData? BombBall { get; set; }
     public ElementData? Multiball { get; set; }

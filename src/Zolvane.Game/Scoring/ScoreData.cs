@@ -1,4 +1,3 @@
-using Zolvane.Core;
 using System.Text.Json;
 using Zolvane.Core;
 using Zolvane.Engine;

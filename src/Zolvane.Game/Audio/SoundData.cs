@@ -54,12 +54,23 @@ public sealed class SoundData
         if (take < 0 || take >= TakeCount(type)) return null;
         var key = (int)type * 16 + take;
         lock (s_lock)
+            if (s_clips.TryGetValue(key, out var cached)) return cached;
+        // Rendered outside the lock so a warm-up running alongside never stalls a play for long.
+        var clip = SoundRecipes.For(type, take).Render(take == 0 ? type.ToString() : $"{type}#{take}");
+        lock (s_lock)
         {
-            if (s_clips.TryGetValue(key, out var clip)) return clip;
-            clip = SoundRecipes.For(type, take).Render(take == 0 ? type.ToString() : $"{type}#{take}");
+            if (s_clips.TryGetValue(key, out var first)) return first;
             s_clips[key] = clip;
             return clip;
         }
+    }
+
+    /// <summary>Renders every take ahead of its first play, so the first hit of a bumper costs nothing.</summary>
+    public static void WarmUp()
+    {
+        foreach (var type in Enum.GetValues<SoundType>())
+            for (var take = 0; take < TakeCount(type); take++)
+                Take(type, take);
     }
 
     /// <summary>The fuse every live bomb ball shares, a crackling loop.</summary>

@@ -24,6 +24,10 @@ public sealed class SoundEffectManager : Component, IGameSounds
     public string soundName = NO_SOUND;
     public int bombBalls;
 
+    /// <summary>Render every clip on a worker thread when the manager wakes (the clips are plain data).</summary>
+    public static bool WarmUpInBackground = true;
+    private static int s_warmUpStarted;
+
     public const string NO_SOUND = "null";
 
     private readonly HashSet<int> _startedThisFrame = new();
@@ -99,6 +103,8 @@ public sealed class SoundEffectManager : Component, IGameSounds
         instance = this;
         soundLib.ThemeId ??= static () => ZolvaneSettings.instance?.CurrentTable?.Id ?? 0;
         soundEffects = soundLib;
+        if (WarmUpInBackground && Interlocked.Exchange(ref s_warmUpStarted, 1) == 0)
+            ThreadPool.QueueUserWorkItem(static _ => SoundData.WarmUp());
         m_SfxPlayer ??= Source("Sfx", null, loop: false);
         sfxPlayerLoop ??= Source("Loop", null, loop: true);
         bombBallLoop ??= Source("Bomb fuse", SoundData.BombFuse, loop: true);

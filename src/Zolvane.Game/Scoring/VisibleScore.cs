@@ -12,7 +12,7 @@ public sealed class VisibleScore : Component
 {
     public const float LIFETIME = 0.8f;
     public const float RISE = 1.1f;
-    public const float TEXT_SIZE = 0.78f;
+    public const float TEXT_SIZE = 0.9f;
     private const float POP_TIME = 0.12f;
     private const float POP_SCALE = 1.45f;
 
@@ -51,7 +51,8 @@ public sealed class VisibleScore : Component
         }
         if (sr != null)
         {
-            sr.Text = data.ToString("N0", CultureInfo.InvariantCulture);
+            // The seven-segment face has no separators: plain digits.
+            sr.Text = data.ToString(CultureInfo.InvariantCulture);
             sr.Color = CurrentColor;
         }
     }

@@ -6,7 +6,19 @@ using Zolvane.Engine;
 /// </summary>
 public sealed class TaskManager : Component, ITableJumpNotifier
 {
+    public const string NO_TASK_MESSAGE = "No task to reward";
+
+    // A timer lands on its deadline after the same number of frames the deadline spans, despite float
+    // sums that fall a hair short (30 frames of 1/60 s are a few ulps under 0.5 s).
+    private const float DUE_TOLERANCE = 1e-5f;
+
     public readonly List<TaskTimer> taskTimers = new();
+
+    private readonly Dictionary<int, int> m_StoredBonusStageIndexes = new();
+    private readonly Dictionary<int, GameObject> m_StoredChallengeTables = new();
+    private GameEventManager? _events;
+    private TableChangeFeed? _feed;
+    private bool _started;
 
     public event Action? ExitBlocker, OutlaneBlocker, FlipperLock, Multiball, ExitTableDevice, OpenTopExit, CloseTopExit,
         ScoreMultiplier, SpinTumbler, Warp, ExtraBall, CoinShower, GetCoins, NoReward, RouletteReward, BombBall, SpeedLane;
@@ -16,34 +28,232 @@ public sealed class TaskManager : Component, ITableJumpNotifier
     public TaskReward CurrentTaskReward { get; private set; }
     public bool BossTableEvent { get; private set; }
 
-    public void ExecuteReward(TaskReward reward) { CurrentTaskReward = reward; }
+    /// <summary>The last diagnostic passed to <see cref="PrintMessage"/>.</summary>
+    public string? LastPrintedMessage { get; private set; }
+
+    /// <summary>Raises the event of the reward's kind, then makes it the current reward.</summary>
+    public void ExecuteReward(TaskReward reward)
+    {
+        switch (reward)
+        {
+            case TaskReward.None: NotifyNoReward(); break;
+            case TaskReward.ExitBlocker: NotifyExitBlocker(); break;
+            case TaskReward.OutlaneBlocker: NotifyOutlaneBlocker(); break;
+            case TaskReward.FlipperLock: NotifyFlipperLock(); break;
+            case TaskReward.Multiball: NotifyMultiball(); break;
+            case TaskReward.ExitTableDevice: break;
+            case TaskReward.OpenTopExit: NotifyOpenTopExit(); break;
+            case TaskReward.CloseTopExit: NotifyCloseTopExit(); break;
+            case TaskReward.ScoreMultiplier: NotifyScoreMultiplier(); break;
+            case TaskReward.SpinTumbler: NotifySpinTumbler(); break;
+            case TaskReward.Warp: NotifyWarp(); break;
+            case TaskReward.ExtraBall: NotifyExtraBall(); break;
+            case TaskReward.CoinShower: NotifyCoinShower(); break;
+            case TaskReward.GetCoins: NotifyGetCoins(); break;
+            case TaskReward.BombBall: NotifyBombBallReward(); break;
+            case TaskReward.SpeedLane: NotifySpeedLaneReward(); break;
+            default:
+                Log.Warning($"[TaskManager] Unknown reward {(int)reward}; nothing executed.");
+                return;
+        }
+        CurrentTaskReward = reward;
+    }
+
     public void SetCurrentTaskReward(TaskReward task) => CurrentTaskReward = task;
-    public void NotifyRouletteReward() { }
-    public void NotifyExitBlocker() { }
-    public void NotifyOutlaneBlocker() { }
-    public void NotifyFlipperLock() { }
-    public void NotifyMultiball() { }
-    public void NotifyExitTableDevice() { }
-    public void NotifyOpenTopExit() { }
-    public void NotifyCloseTopExit() { }
-    public void NotifyScoreMultiplier() { }
-    public void NotifySpinTumbler() { }
-    public void NotifyWarp() { }
-    public void NotifyExtraBall() { }
-    public void NotifyCoinShower() { }
-    public void NotifyGetCoins() { }
-    public void NotifyNoReward() { }
-    public void NotifyBombBallReward() { }
-    public void NotifySpeedLaneReward() { }
-    public void NotifyTableChange(bool isUp) { }
-    public void NotifyTableJump(int sectionId) { }
-    public void NotifyBossEvent(bool isBoss, int challengeId) { BossTableEvent = isBoss; }
-    public TaskTimer StartTimer(float duration, Action? action, Action? onDestroyAction) { var t = new TaskTimer(duration, action, onDestroyAction); taskTimers.Add(t); return t; }
-    public void StopTimer(TaskTimer taskTimer) => taskTimer.time = -1f;
-    public void SaveBonusStageIndex(int challengeid, int stageIndex) { }
-    public int GetStageindexForChallengeId(int challengeId) => 0;
-    public void SaveChallengeTable(int challengeId, GameObject table) { }
-    public GameObject? GetChallengeTable(int challengeId) => null;
-    public void CleanFromThemeChange() { }
-    public void PrintMessage(string msg) { }
+
+    public void NotifyRouletteReward() => RouletteReward?.Invoke();
+    public void NotifyExitBlocker() => ExitBlocker?.Invoke();
+
+    /// <summary>Raises the outlane blocker; the ticker announces it unless it was the last reward already.</summary>
+    public void NotifyOutlaneBlocker()
+    {
+        OutlaneBlocker?.Invoke();
+        if (CurrentTaskReward != TaskReward.OutlaneBlocker)
+            OM.Get?.MessageManager?.DisplayMessageForId(MessageId.OutlaneBlocked, null);
+    }
+
+    public void NotifyFlipperLock() => FlipperLock?.Invoke();
+    public void NotifyMultiball() => Multiball?.Invoke();
+    public void NotifyExitTableDevice() => ExitTableDevice?.Invoke();
+    public void NotifyOpenTopExit() => OpenTopExit?.Invoke();
+    public void NotifyCloseTopExit() => CloseTopExit?.Invoke();
+    public void NotifyScoreMultiplier() => ScoreMultiplier?.Invoke();
+    public void NotifySpinTumbler() => SpinTumbler?.Invoke();
+    public void NotifyWarp() => Warp?.Invoke();
+    public void NotifyExtraBall() => ExtraBall?.Invoke();
+    public void NotifyCoinShower() => CoinShower?.Invoke();
+    public void NotifyGetCoins() => GetCoins?.Invoke();
+    public void NotifyNoReward() => NoReward?.Invoke();
+    public void NotifyBombBallReward() => BombBall?.Invoke();
+    public void NotifySpeedLaneReward() => SpeedLane?.Invoke();
+
+    /// <summary>The ball left its section: moves the current section by one, then tells the table.</summary>
+    public void NotifyTableChange(bool isUp)
+    {
+        Events?.UpdateTableSectionId(isUp ? 1 : -1);
+        RaiseTableChange(isUp);
+    }
+
+    /// <summary>A jump of any distance (warp, continue, boss return); the direction compares the sections.</summary>
+    public void NotifyTableJump(int sectionId)
+    {
+        var events = Events;
+        var previous = events?.CurrentTableSectionId ?? 0;
+        events?.JumpToTableSection(sectionId);
+        RaiseTableChange(previous < sectionId);
+    }
+
+    public void NotifyBossEvent(bool isBoss, int challengeId)
+    {
+        BossTableEvent = isBoss;
+        BossEvent?.Invoke(isBoss, challengeId);
+    }
+
+    public TaskTimer StartTimer(float duration, Action? action, Action? onDestroyAction)
+    {
+        var t = new TaskTimer(duration, action, onDestroyAction);
+        taskTimers.Add(t);
+        return t;
+    }
+
+    /// <summary>Drops the timer at the next frame without running its callback.</summary>
+    public void StopTimer(TaskTimer taskTimer)
+    {
+        if (taskTimer != null) taskTimer.time = TaskTimer.STOPPED;
+    }
+
+    public void SaveBonusStageIndex(int challengeid, int stageIndex) => m_StoredBonusStageIndexes[challengeid] = stageIndex;
+
+    public int GetStageindexForChallengeId(int challengeId) =>
+        m_StoredBonusStageIndexes.TryGetValue(challengeId, out var stage) ? stage : 0;
+
+    /// <summary>Keeps the first table built for a challenge; later ones do not replace it.</summary>
+    public void SaveChallengeTable(int challengeId, GameObject table)
+    {
+        if (table == null) return;
+        if (m_StoredChallengeTables.TryGetValue(challengeId, out var kept) && !kept.IsDestroyed) return;
+        m_StoredChallengeTables[challengeId] = table;
+    }
+
+    public GameObject? GetChallengeTable(int challengeId) =>
+        m_StoredChallengeTables.TryGetValue(challengeId, out var table) && !table.IsDestroyed ? table : null;
+
+    /// <summary>A new column: the stages and tables of the old one are gone.</summary>
+    public void CleanFromThemeChange()
+    {
+        m_StoredBonusStageIndexes.Clear();
+        m_StoredChallengeTables.Clear();
+    }
+
+    public void PrintMessage(string msg) => LastPrintedMessage = msg;
+
+    protected override void Awake() => OM.Get?.Register(this);
+
+    protected override void Start()
+    {
+        OM.Get?.Register(this);
+        CurrentTaskReward = TaskReward.None;
+        _started = true;
+        HookEvents();
+    }
+
+    protected override void OnEnable()
+    {
+        if (_started && _events == null) HookEvents();
+    }
+
+    protected override void OnDisable() => UnhookEvents();
+
+    protected override void OnDestroy()
+    {
+        UnhookEvents();
+        OM.Get?.Unregister(this);
+    }
+
+    protected override void Update()
+    {
+        // While paused the countdowns hold, like everything else on the table.
+        if (Events?.IsPaused == true) return;
+        TickTimers(World.Time.DeltaTime);
+    }
+
+    /// <summary>Advances the countdowns, newest first; stopped ones are dropped without their callback.</summary>
+    public void TickTimers(float deltaTime)
+    {
+        for (var i = taskTimers.Count - 1; i >= 0; i--)
+        {
+            // A callback may have stopped or cleared timers below this one.
+            if (i >= taskTimers.Count) continue;
+            var timer = taskTimers[i];
+            if (timer.time == TaskTimer.STOPPED)
+            {
+                taskTimers.RemoveAt(i);
+                continue;
+            }
+            timer.time -= deltaTime;
+            if (timer.time > DUE_TOLERANCE) continue;
+            taskTimers.RemoveAt(i);
+            try
+            {
+                timer.callback?.Invoke();
+            }
+            catch (Exception e)
+            {
+                Log.Error($"[TaskManager] A timer's callback failed: {e.Message}");
+            }
+        }
+    }
+
+    private GameEventManager? Events => _events ?? OM.Get?.GameEventManager ?? GameEventManager.instance;
+
+    private void RaiseTableChange(bool isUp)
+    {
+        TableChange?.Invoke(isUp);
+        var feed = Feed;
+        if (feed == null) return;
+        feed.DeriveFromSectionId = false;
+        feed.Raise(isUp);
+    }
+
+    private TableChangeFeed? Feed => _feed ??= TableChangeFeed.For(Events);
+
+    private void OnGameStateChanged(GameState state)
+    {
+        if (state is not (GameState.GameOver or GameState.Quit)) return;
+        CurrentTaskReward = TaskReward.None;
+        // The game ended before these ran out: each gets to clean up, oldest first.
+        var pending = taskTimers.ToArray();
+        taskTimers.Clear();
+        foreach (var timer in pending)
+        {
+            if (timer.time == TaskTimer.STOPPED) continue;
+            try
+            {
+                timer.onDestroy?.Invoke();
+            }
+            catch (Exception e)
+            {
+                Log.Error($"[TaskManager] A timer's end-of-game action failed: {e.Message}");
+            }
+        }
+        BossTableEvent = false;
+    }
+
+    private void HookEvents()
+    {
+        UnhookEvents();
+        _events = OM.Get?.GameEventManager ?? GameEventManager.instance;
+        if (_events == null) return;
+        _events.GameStateChanged += OnGameStateChanged;
+        _feed = TableChangeFeed.For(_events);
+        // From now on the sections hear the table changes from here, not from the section id.
+        if (_feed != null) _feed.DeriveFromSectionId = false;
+    }
+
+    private void UnhookEvents()
+    {
+        if (_events != null) _events.GameStateChanged -= OnGameStateChanged;
+        if (_feed != null) _feed.DeriveFromSectionId = true;
+        (_events, _feed) = (null, null);
+    }
 }

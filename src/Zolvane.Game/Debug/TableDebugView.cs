@@ -42,13 +42,25 @@ public sealed class TableDebugView : Component
         var input = World.Input;
         if (input.GetKeyDown(Key.PageUp)) Step(+1);
         if (input.GetKeyDown(Key.PageDown)) Step(-1);
-        if (input.GetKeyDown(Key.Home)) _steering = false;
+        if (input.GetKeyDown(Key.Home))
+        {
+            _steering = false;
+            var rig = OM.Get?.CameraScroller;
+            if (rig != null) rig.ViewOffset = 0;
+        }
         if (input.GetKeyDown(Key.F3) && _overlay != null) _overlay.Visible = !_overlay.Visible;
     }
 
     protected override void LateUpdate()
     {
         if (!_steering) return;
+        // On the game's camera rig the view looks ahead or back by an offset, so the glide carries on beneath it.
+        var rig = OM.Get?.CameraScroller;
+        if (rig != null)
+        {
+            rig.ViewOffset = ViewSection - (GameEventManager.instance?.CurrentTableSectionId ?? 0);
+            return;
+        }
         var camera = World.Graphics.MainCamera;
         if (camera == null) return;
         var p = camera.Transform.Position;

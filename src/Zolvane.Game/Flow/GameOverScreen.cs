@@ -69,7 +69,7 @@ public sealed class GameOverScreen : Component
         {
             // Start resets the table; Play launches the ball on the next frame, as at boot.
             _restartPending = false;
-            _events?.NotifyGameStateChanged(GameState.Play);
+            if (_events != null) QuickStart.BeginPlay(_events);
             return;
         }
         if (_events == null || _sinceGameOver < 0f) return;

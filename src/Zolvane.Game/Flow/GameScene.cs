@@ -61,18 +61,20 @@ public static class GameScene
         managers.AddComponent<QuickStart>();
         managers.AddComponent<LanguageCycler>();
         registry.Register(new GameObject("Pooler").AddComponent<Pooler>());
+        new GameObject("Table skip").AddComponent<TableSkip>();
 
         // The table camera hangs under the scrolling rig; the shake moves the camera, the rig glides.
         var rig = new GameObject("Camera rig");
         var camera = TableView.BuildCamera();
-        camera.GameObject.Tag = MAIN_CAMERA_TAG;
-        camera.Transform.SetParent(rig.Transform, worldPositionStays: false);
+        camera.GameObject.Tag = CameraScroller.MAIN_CAMERA_TAG;
         var scroller = rig.AddComponent<CameraScroller>();
         scroller.VerticalDistance = SectionRandomizer.SECTION_HEIGHT;
-        // The view tilt's pivot rides on the rig; the front end hangs the camera under it in the game view.
-        var tilt = rig.CreateChild("Tilt pivot").AddComponent<TiltDevice>();
+        // The table sits a little low in the view, leaving room for the ticker above it.
+        scroller.m_OffsetDistance = 0.5f;
+        // The view tilt's pivot rides on the camera's mount; the front end hangs the camera under it in the game view.
+        var tilt = scroller.Mount.GameObject.CreateChild("Tilt pivot").AddComponent<TiltDevice>();
         tilt.MainCameraObject = camera.Transform;
-        tilt.MainCameraParent = rig.Transform;
+        tilt.MainCameraParent = scroller.Mount;
         var shake = camera.GameObject.AddComponent<ScreenShake>();
         shake.cameraToShake = camera.Transform;
         var fade = new GameObject("Fade").AddComponent<FadeImage>();
@@ -105,8 +107,6 @@ public static class GameScene
         BuildSideTexts(hud);
         managers.AddComponent<RunRecorder>().Statistics = statistics;
     }
-
-    public const string MAIN_CAMERA_TAG = "MainCamera";
 
     /// <summary>The title beside the table and the state line, on the HUD so they stay put while the table scrolls.</summary>
     private static void BuildSideTexts(GameHudParts hud)

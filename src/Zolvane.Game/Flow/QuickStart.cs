@@ -35,13 +35,26 @@ public sealed class QuickStart : Component
         if (!_started)
         {
             _started = true;
-            _events.NotifyGameStateChanged(GameState.Play);
+            BeginPlay(_events);
             return;
         }
         // The press that paused the game must not also resume it.
         if (_events.CurrentState == GameState.Pause && World.Time.FrameCount != _pausedOnFrame
             && World.Input.Player(0).GetButtonDown(GameEventManager.PAUSE_ACTION))
             _events.Pause(false);
+    }
+
+    /// <summary>How much faster than a section change the view sweeps down from the title view to the first section.</summary>
+    public const float INTRO_GLIDE_SPEED = 3f;
+
+    /// <summary>
+    /// Enters Play the way the front end will: the camera, parked on the title view by Start, sweeps
+    /// down to the first section as the ball comes into play.
+    /// </summary>
+    public static void BeginPlay(GameEventManager events)
+    {
+        OM.Get?.CameraScroller?.SetTargetSection(GameEventManager.MIN_SECTION, INTRO_GLIDE_SPEED);
+        events.NotifyGameStateChanged(GameState.Play);
     }
 
     private void OnPauseRequested() => _pausedOnFrame = World.Time.FrameCount;

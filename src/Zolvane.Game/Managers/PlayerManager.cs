@@ -4,7 +4,7 @@ using Zolvane.Engine;
 /// The player's lives and the distance up the table. A game holds <see cref="StartHealth"/> + 1 balls:
 /// it ends when the count drops below zero. Every section change is reported to scoring as the distance.
 /// </summary>
-public sealed class PlayerManager : Component
+public sealed class PlayerManager : Component, Zolvane.UI.ILivesSource
 {
     public const int MAX_SHOWN_HEALTH = 10000;
 

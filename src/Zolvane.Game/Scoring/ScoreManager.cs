@@ -8,7 +8,7 @@ using Zolvane.Themes;
 /// the score multiplier's factor; each multiple of 25,000 crossed pays an extra ball. The figures are
 /// mirrored into the progress record as they change.
 /// </summary>
-public sealed class ScoreManager : Component, IGameScore
+public sealed class ScoreManager : Component, IGameScore, Zolvane.UI.IScoreSource
 {
     public const int EXTRA_BALL_STEP = 25000;
     public const int POOL_SIZE = 24;

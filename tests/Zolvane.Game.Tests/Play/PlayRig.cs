@@ -49,6 +49,14 @@ internal sealed class PlayRig : IDisposable
         var ball = go.AddComponent<Ball>();
         ball.RB = body;
         ball.IsBomb = bomb;
+        // A ball that starts outside of play parks itself; these stand for balls already in play, so
+        // they are put back where and how the test wants them.
+        Tick();
+        body.Simulated = simulated;
+        body.IsKinematic = kinematic;
+        body.Position = at;
+        body.Velocity = Vector2.Zero;
+        ball.SetVisibility(true);
         return ball;
     }
 

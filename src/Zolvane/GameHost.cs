@@ -216,7 +216,7 @@ public sealed class GameHost
             SectionsBuilt = Statistics.SectionsBuilt,
             HighestSection = Statistics.HighestSection,
             GamesPlayed = Statistics.GamesPlayed,
-            ScoreTotal = Statistics.ScoreTotal,
+            ScoreTotal = Statistics.ScoreTotal + Statistics.ScoreInProgress,
             BallsLost = Statistics.BallsLost,
             GameOvers = Statistics.GameOvers,
             Tilts = Statistics.Tilts,

@@ -34,6 +34,8 @@ public class Ball : Component, IBallSpawn
     public const string FLIPPER_LAYER = "flipper";
     public const string BLOCKER_TAG = "blocker";
     public const string BOMB_TAG = "bomb";
+    /// <summary>The player's balls: devices score for bodies with this tag only.</summary>
+    public const string BALL_TAG = "ball";
 
     private const int PICTURE = 0;
     private const int SHADOW = 1;

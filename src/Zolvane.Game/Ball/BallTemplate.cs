@@ -26,6 +26,7 @@ public static class BallTemplate
     {
         ArtKit.EnsureLayers(root.World);
         root.Layer = Layers.Register(Ball.BALL_LAYER);
+        root.Tag = Ball.BALL_TAG;
         Layers.Register(Ball.FLIPPER_LAYER);
 
         var body = root.AddComponent<Rigidbody2D>();

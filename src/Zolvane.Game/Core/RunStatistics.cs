@@ -10,6 +10,9 @@ public sealed class RunStatistics
     public int HighestSection { get; set; }
     public int GamesPlayed { get; set; }
     public long ScoreTotal { get; set; }
+
+    /// <summary>The score of the game still in progress when the run ends (not yet in <see cref="ScoreTotal"/>).</summary>
+    public long ScoreInProgress { get; set; }
     public int BallsLost { get; set; }
     public int GameOvers { get; set; }
     public int Tilts { get; set; }

@@ -11,11 +11,9 @@ public sealed class RunRecorder : Component
     private GameEventManager? _events;
     private bool _inGame;
     private bool _listening;
+    private ScoreManager? _score;
 
     public RunStatistics? Statistics { get; set; }
-
-    /// <summary>The score of the game in progress, for a report written mid-game.</summary>
-    public int ScoreInProgress => _inGame ? OM.Get?.ScoreManager?.Score ?? 0 : 0;
 
     protected override void Start()
     {
@@ -27,6 +25,8 @@ public sealed class RunRecorder : Component
         }
         Ball.IncidentReported += OnIncident;
         _listening = true;
+        _score = OM.Get?.ScoreManager;
+        if (_score != null) _score.ScoreUpdated += OnScore;
     }
 
     protected override void OnDestroy()
@@ -37,8 +37,15 @@ public sealed class RunRecorder : Component
             _events.GameStateChanged -= OnState;
         }
         if (_listening) Ball.IncidentReported -= OnIncident;
+        if (_score != null) _score.ScoreUpdated -= OnScore;
+        _score = null;
         _listening = false;
         _events = null;
+    }
+
+    private void OnScore(int score)
+    {
+        if (Statistics != null && _inGame) Statistics.ScoreInProgress = score;
     }
 
     private void OnSection(int id) => Statistics?.NoteSection(id);
@@ -56,6 +63,7 @@ public sealed class RunRecorder : Component
             _inGame = false;
             Statistics.GameOvers++;
             Statistics.ScoreTotal += OM.Get?.ScoreManager?.Score ?? 0;
+            Statistics.ScoreInProgress = 0;
         }
     }
 

@@ -41,6 +41,8 @@ public class BallSelectorTests : IDisposable
         var body = ball.GetComponent<Rigidbody2D>()!;
         Assert.True(body.IsBullet);
         Assert.Equal(ball.GetComponent<Ball>()!.StartPoint, ball.Transform.Position);
+        // Devices score only for bodies tagged as the player's ball.
+        Assert.True(ball.CompareTag(Ball.BALL_TAG));
         Assert.True(body.IsKinematic);
         Assert.Equal("PINBALL", selector.CurrentName);
         Assert.NotNull(selector.CurrentBallTemplate);

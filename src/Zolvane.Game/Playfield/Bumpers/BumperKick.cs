@@ -9,7 +9,7 @@ using Zolvane.Engine;
 public static class BumperKick
 {
     public const float STRENGTH_SPREAD = 0.05f;
-    public const string BALL_TAG = "ball";
+    public const string BALL_TAG = Ball.BALL_TAG;
 
     /// <summary>Kicks the other body of <paramref name="collision"/> away from the receiver; false when it has no body.</summary>
     public static bool Apply(Collision2D collision, float strength, RandomSource random)

@@ -59,9 +59,13 @@ internal sealed class Lifecycle
     {
         if (_batchDepth > 0)
         {
-            foreach (var c in go.Components)
+            var pending = go.Components;
+            for (var i = 0; i < pending.Count; i++)
+            {
+                var c = pending[i];
                 if (c.State == LifecycleState.Created && !_pendingAwake.Contains(c)) _pendingAwake.Add(c);
                 else if (c.State == LifecycleState.Awake && c.Enabled && !c.IsEnabledNotified && !_pendingAwake.Contains(c)) _pendingAwake.Add(c);
+            }
             return;
         }
         var comps = go.Components;

@@ -46,8 +46,10 @@ internal sealed class ObjectRegistry
         foreach (var go in _objects)
         {
             if (go.IsDestroyed || (!includeInactive && !go.ActiveInHierarchy)) continue;
-            foreach (var c in go.Components)
-                if (c is T t && !c.IsDestroyed && (includeInactive || c.Enabled)) return t;
+            // By index: a foreach over the read-only list would box its enumerator for every object.
+            var comps = go.Components;
+            for (var i = 0; i < comps.Count; i++)
+                if (comps[i] is T t && !comps[i].IsDestroyed && (includeInactive || comps[i].Enabled)) return t;
         }
         return null;
     }
@@ -58,8 +60,9 @@ internal sealed class ObjectRegistry
         foreach (var go in _objects)
         {
             if (go.IsDestroyed || (!includeInactive && !go.ActiveInHierarchy)) continue;
-            foreach (var c in go.Components)
-                if (c is T t && !c.IsDestroyed && (includeInactive || c.Enabled)) list.Add(t);
+            var comps = go.Components;
+            for (var i = 0; i < comps.Count; i++)
+                if (comps[i] is T t && !comps[i].IsDestroyed && (includeInactive || comps[i].Enabled)) list.Add(t);
         }
         return list;
     }

@@ -283,7 +283,7 @@ public class Ball : Component, IBallSpawn
         ReleaseBombLoop();
         if (!offscreen)
         {
-            BallExplosion.Spawn(World, Global.AssetDB?.ExplosionPFX, Transform.Position);
+            ExplosionEffect.Spawn(World, Global.AssetDB?.ExplosionPFX, Transform.Position);
             Sounds.PlaySfx(SoundType.explosion);
             var shake = ScreenShake.instance;
             if (shake != null && !shake.IsDestroyed)

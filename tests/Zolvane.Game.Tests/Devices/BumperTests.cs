@@ -81,8 +81,8 @@ public sealed class BumperTests
         Assert.Equal(1, rewards);
         Assert.Equal(TaskReward.Multiball, rig.Tasks.CurrentTaskReward);
         var explosions = GameObject.FindObjectsOfType<ParticleEmitter>()
-            .Select(e => e.GameObject.Name == "BumperExplosion" ? e.GameObject : e.Transform.Parent?.GameObject)
-            .Where(g => g?.Name == "BumperExplosion").Distinct().Count();
+            .Select(e => e.GameObject.Name == "Explosion" ? e.GameObject : e.Transform.Parent?.GameObject)
+            .Where(g => g?.Name == "Explosion").Distinct().Count();
         Assert.Equal(1, explosions);
 
         // Still broken when the section merely goes to sleep; back when the game ends.

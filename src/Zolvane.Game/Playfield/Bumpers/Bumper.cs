@@ -181,7 +181,7 @@ public class Bumper : Component, ISection
             if (Global.RuntimeSettings.Haptics) World.Application.Device.Vibrate(1f, 1f, DESTROY_VIBRATION_SECONDS);
             shake.Shake(DESTROY_SHAKE);
         }
-        BumperExplosion.Spawn(World, Global.AssetDB?.ExplosionPFX, Transform.Position);
+        ExplosionEffect.Spawn(World, Global.AssetDB?.ExplosionPFX, Transform.Position);
         // The object goes off in this contact, so the bumper's own task hears of the break from here.
         if ((_taskEvent ??= GetComponent<TaskEvent>()) is BumperTaskEvent task) task.Notify();
         GameObject.SetActive(false);

@@ -3,10 +3,10 @@ using Zolvane.Database;
 using Zolvane.Engine;
 
 /// <summary>
-/// Plays a particle effect described as data (the asset database's explosion) at a point: one emitter
-/// per burst, the whole object removed once the effect has run.
+/// Plays a particle effect described as data (the asset database's explosion: bomb balls, breakable
+/// bumpers) at a point: one emitter per burst, the whole object removed once the effect has run.
 /// </summary>
-public static class BallExplosion
+public static class ExplosionEffect
 {
     public const string SORTING_LAYER = "Effects";
 
@@ -18,7 +18,7 @@ public static class BallExplosion
         var layers = effect?.Layers is { Length: > 0 } l ? l : null;
         if (layers == null)
         {
-            Log.Warning("[Ball] The explosion effect has no bursts; a plain burst is shown.");
+            Log.Warning("[Effects] The explosion effect has no bursts; a plain burst is shown.");
             AddFallback(root);
             GameObject.Destroy(root, 1f);
             return root;

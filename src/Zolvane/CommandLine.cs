@@ -17,6 +17,7 @@ public static class CommandLine
           --report FILE            write a JSON report of the run at exit
           --screenshot FILE        save a frame as PNG (windowed runs), with --screenshot-frame N
           --screenshot-frame N     the frame to save (default 120)
+          --screenshot-every N     and every N frames after it, numbered (FILE-000120.png, ...)
           --window WxH             window size (default 1280x720)
           --fullscreen             start in fullscreen
           --mobile-ui              keep the mobile-only interface paths (for checking them on the desktop)
@@ -67,6 +68,7 @@ public static class CommandLine
                     case "--report": o.ReportPath = NonEmpty(Next(), arg); break;
                     case "--screenshot": o.ScreenshotPath = NonEmpty(Next(), arg); break;
                     case "--screenshot-frame": o.ScreenshotFrame = PositiveLong(Next(), arg); break;
+                    case "--screenshot-every": o.ScreenshotEvery = PositiveLong(Next(), arg); break;
                     case "--language": o.Language = Language(Next(), arg); break;
                     case "--dump-column": o.DumpColumnPath = NonEmpty(Next(), arg); break;
                     case "--window":
@@ -83,6 +85,11 @@ public static class CommandLine
             }
         }
 
+        if (o.ScreenshotEvery != null && o.ScreenshotPath == null)
+        {
+            error = "--screenshot-every needs --screenshot FILE";
+            return null;
+        }
         if (o.ScreenshotFrame != null && o.ScreenshotPath == null)
         {
             error = "--screenshot-frame needs --screenshot FILE";

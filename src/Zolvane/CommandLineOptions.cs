@@ -12,6 +12,8 @@ public sealed class CommandLineOptions
     public string? ReportPath { get; set; }
     public string? ScreenshotPath { get; set; }
     public long? ScreenshotFrame { get; set; }
+    /// <summary>With a screenshot: also every this many frames after the first, in numbered files.</summary>
+    public long? ScreenshotEvery { get; set; }
     public int WindowWidth { get; set; } = 1280;
     public int WindowHeight { get; set; } = 720;
     public bool Fullscreen { get; set; }

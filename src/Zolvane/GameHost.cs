@@ -80,7 +80,7 @@ public sealed class GameHost
             {
                 _platform.BeforeFrame();
                 if (_platform.CloseRequested) break;
-                if (screenshotFrame == frames + 1) world.Graphics.RequestScreenshot(Path.GetFullPath(_options.ScreenshotPath!));
+                if (ScreenshotDue(screenshotFrame, frames + 1) is { } shot) world.Graphics.RequestScreenshot(shot);
 
                 var delta = _platform.NextFrameDelta();
                 var start = Stopwatch.GetTimestamp();
@@ -124,7 +124,7 @@ public sealed class GameHost
         }
 
         wall.Stop();
-        if (screenshotFrame != null && !File.Exists(Path.GetFullPath(_options.ScreenshotPath!)))
+        if (screenshotFrame != null && !File.Exists(ScreenshotPath(screenshotFrame.Value)))
         {
             Log.Error($"[Host] The screenshot {_options.ScreenshotPath} was not written (the run had {frames} frames).");
             exitCode = exitCode == 0 ? 1 : exitCode;
@@ -227,5 +227,23 @@ public sealed class GameHost
             Headless = _options.Headless,
             Version = version,
         };
+    }
+
+    /// <summary>The file to save frame <paramref name="frame"/> to, or null when it is not a screenshot frame.</summary>
+    private string? ScreenshotDue(long? first, long frame)
+    {
+        if (first == null || frame < first) return null;
+        if (frame == first) return ScreenshotPath(frame);
+        var every = _options.ScreenshotEvery;
+        return every != null && (frame - first.Value) % every.Value == 0 ? ScreenshotPath(frame) : null;
+    }
+
+    /// <summary>The screenshot file; numbered by frame when a series is taken.</summary>
+    private string ScreenshotPath(long frame)
+    {
+        var path = Path.GetFullPath(_options.ScreenshotPath!);
+        if (_options.ScreenshotEvery == null) return path;
+        var extension = Path.GetExtension(path);
+        return Path.Combine(Path.GetDirectoryName(path) ?? "", $"{Path.GetFileNameWithoutExtension(path)}-{frame:000000}{(extension.Length > 0 ? extension : ".png")}");
     }
 }

@@ -23,8 +23,8 @@ public class CommandLineTests
         Assert.Equal((800, 600), (o.WindowWidth, o.WindowHeight));
         Assert.Equal("PT_BR", o.Language);
 
-        var shot = CommandLine.Parse(new[] { "--screenshot", "s.png", "--screenshot-frame", "5" }, out _);
-        Assert.Equal(("s.png", 5L), (shot!.ScreenshotPath, shot.ScreenshotFrame));
+        var shot = CommandLine.Parse(new[] { "--screenshot", "s.png", "--screenshot-frame", "5", "--screenshot-every", "30" }, out _);
+        Assert.Equal(("s.png", 5L, 30L), (shot!.ScreenshotPath, shot.ScreenshotFrame, shot.ScreenshotEvery));
     }
 
     [Theory]
@@ -40,6 +40,7 @@ public class CommandLineTests
     [InlineData("option --language: 'xx' is not one of EN, FR, DE, IT, ES_LA, PT_BR, JA, ZH_CN, ZH_TW, KO, RU", "--language", "xx")]
     [InlineData("option --report needs a value", "--report", "--headless")]
     [InlineData("--screenshot-frame needs --screenshot FILE", "--screenshot-frame", "3")]
+    [InlineData("--screenshot-every needs --screenshot FILE", "--screenshot-every", "3")]
     [InlineData("--screenshot needs a window; leave out --headless", "--headless", "--screenshot", "a.png")]
     public void RejectsMistakesWithAMessage(string message, params string[] args)
     {

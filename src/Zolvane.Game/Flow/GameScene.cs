@@ -58,10 +58,13 @@ public static class GameScene
         registry.Register(tasks);
         registry.Register<ITableJumpNotifier>(tasks);
         registry.Register(managers.AddComponent<SpecialEventManager>());
+        // Rewards without a device of their own are heard in the scene.
+        managers.AddComponent<ExtraBallRewardEvent>();
         managers.AddComponent<QuickStart>();
         managers.AddComponent<LanguageCycler>();
         registry.Register(new GameObject("Pooler").AddComponent<Pooler>());
         new GameObject("Table skip").AddComponent<TableSkip>();
+        BuildDrain();
 
         // The table camera hangs under the scrolling rig; the shake moves the camera, the rig glides.
         var rig = new GameObject("Camera rig");
@@ -106,6 +109,20 @@ public static class GameScene
 
         BuildSideTexts(hud);
         managers.AddComponent<RunRecorder>().Statistics = statistics;
+    }
+
+    /// <summary>
+    /// The drain below the first section: the ball counts its own loss when it leaves section 0, so this
+    /// only catches a ball that slipped past that (it relaunches the last ball, removes extra ones).
+    /// </summary>
+    private static void BuildDrain()
+    {
+        var drain = new GameObject("Drain");
+        drain.Transform.Position = new Vector2(0f, -SectionRandomizer.SECTION_HEIGHT / 2f - 3.5f);
+        var area = drain.AddComponent<BoxCollider2D>();
+        area.Size = new Vector2(30f, 3f);
+        area.IsTrigger = true;
+        drain.AddComponent<GameOver>();
     }
 
     /// <summary>The title beside the table and the state line, on the HUD so they stay put while the table scrolls.</summary>

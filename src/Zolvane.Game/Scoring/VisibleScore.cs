@@ -12,6 +12,8 @@ public sealed class VisibleScore : Component
 {
     public const float LIFETIME = 0.8f;
     public const float RISE = 1.1f;
+    /// <summary>The number starts a little above the point it was earned, so the device's own hit flash stays in view.</summary>
+    public const float LIFT = 0.75f;
     public const float TEXT_SIZE = 0.9f;
     private const float POP_TIME = 0.12f;
     private const float POP_SCALE = 1.45f;
@@ -128,7 +130,7 @@ public sealed class VisibleScore : Component
         var t = Math.Clamp(_age / LIFETIME, 0f, 1f);
         // Ease out: quick off the mark, settling as it fades.
         var rise = RISE * (1f - (1f - t) * (1f - t));
-        Transform.Position = _origin + new Vector2(0f, rise);
+        Transform.Position = _origin + new Vector2(0f, LIFT + rise);
         var pop = _age < POP_TIME ? 1f + (POP_SCALE - 1f) * (1f - _age / POP_TIME) : 1f;
         Transform.LocalScale = new Vector2(pop, pop);
         if (sr == null) return;

@@ -61,6 +61,33 @@ public sealed class TaskManager : Component, ITableJumpNotifier
 
     public void SetCurrentTaskReward(TaskReward task) => CurrentTaskReward = task;
 
+    /// <summary>
+    /// Adds (or removes) a handler of the event of a reward kind: what the reward listeners subscribe
+    /// to while they are enabled. <see cref="TaskReward.ExitTableDevice"/> raises no event; false then.
+    /// </summary>
+    public bool Listen(TaskReward kind, Action handler, bool subscribe)
+    {
+        switch (kind)
+        {
+            case TaskReward.None: if (subscribe) NoReward += handler; else NoReward -= handler; return true;
+            case TaskReward.ExitBlocker: if (subscribe) ExitBlocker += handler; else ExitBlocker -= handler; return true;
+            case TaskReward.OutlaneBlocker: if (subscribe) OutlaneBlocker += handler; else OutlaneBlocker -= handler; return true;
+            case TaskReward.FlipperLock: if (subscribe) FlipperLock += handler; else FlipperLock -= handler; return true;
+            case TaskReward.Multiball: if (subscribe) Multiball += handler; else Multiball -= handler; return true;
+            case TaskReward.OpenTopExit: if (subscribe) OpenTopExit += handler; else OpenTopExit -= handler; return true;
+            case TaskReward.CloseTopExit: if (subscribe) CloseTopExit += handler; else CloseTopExit -= handler; return true;
+            case TaskReward.ScoreMultiplier: if (subscribe) ScoreMultiplier += handler; else ScoreMultiplier -= handler; return true;
+            case TaskReward.SpinTumbler: if (subscribe) SpinTumbler += handler; else SpinTumbler -= handler; return true;
+            case TaskReward.Warp: if (subscribe) Warp += handler; else Warp -= handler; return true;
+            case TaskReward.ExtraBall: if (subscribe) ExtraBall += handler; else ExtraBall -= handler; return true;
+            case TaskReward.CoinShower: if (subscribe) CoinShower += handler; else CoinShower -= handler; return true;
+            case TaskReward.GetCoins: if (subscribe) GetCoins += handler; else GetCoins -= handler; return true;
+            case TaskReward.BombBall: if (subscribe) BombBall += handler; else BombBall -= handler; return true;
+            case TaskReward.SpeedLane: if (subscribe) SpeedLane += handler; else SpeedLane -= handler; return true;
+            default: return false;
+        }
+    }
+
     public void NotifyRouletteReward() => RouletteReward?.Invoke();
     public void NotifyExitBlocker() => ExitBlocker?.Invoke();
 

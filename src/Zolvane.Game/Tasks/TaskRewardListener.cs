@@ -18,7 +18,28 @@ public class TaskRewardListener : Component
     /// <summary>The reward kind this listener answers.</summary>
     public virtual TaskReward RewardKind => TaskReward.None;
 
+    private TaskManager? _subscribedTo;
+    private Action? _onReward;
+
     public bool IsTimerRun() => timerIsRunning;
 
     public virtual void OnReward() { }
+
+    /// <summary>While enabled the listener hears the event of its reward kind.</summary>
+    protected override void OnEnable()
+    {
+        var tasks = OM.Get?.TaskManager;
+        if (tasks == null || tasks == _subscribedTo) return;
+        Unsubscribe();
+        _onReward ??= OnReward;
+        if (tasks.Listen(RewardKind, _onReward, subscribe: true)) _subscribedTo = tasks;
+    }
+
+    protected override void OnDisable() => Unsubscribe();
+
+    private void Unsubscribe()
+    {
+        if (_subscribedTo != null && _onReward != null) _subscribedTo.Listen(RewardKind, _onReward, subscribe: false);
+        _subscribedTo = null;
+    }
 }

@@ -145,7 +145,7 @@ public class ScoreManagerTests
         // The next hit reuses it: a busy bumper does not build a copy per hit.
         rig.Score.InstanceScore(new Vector2(-2, 0), 7);
         Assert.Same(shown, rig.Score.GameObject.GetComponentsInChildren<VisibleScore>(includeInactive: true).Single());
-        Assert.Equal((14, new Vector2(-2, 0)), (shown.Shown, shown.Transform.Position));
+        Assert.Equal((14, new Vector2(-2, VisibleScore.LIFT)), (shown.Shown, shown.Transform.Position));
     }
 
     [Fact]

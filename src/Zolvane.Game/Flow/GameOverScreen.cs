@@ -93,8 +93,8 @@ public sealed class GameOverScreen : Component
         var final = score?.Score ?? PlayerData.instance?.m_Score ?? 0;
         var best = Math.Max(final, score?.BestScore ?? PlayerData.instance?.m_HiScore ?? 0);
         var level = score?.BestTableDistance ?? 1;
-        if (ScoreText != null) ScoreText.Text = final.ToString("N0", CultureInfo.InvariantCulture);
-        if (BestText != null) BestText.Text = best.ToString("N0", CultureInfo.InvariantCulture);
+        if (ScoreText != null) ScoreText.Text = final.ToString(CultureInfo.InvariantCulture);
+        if (BestText != null) BestText.Text = best.ToString(CultureInfo.InvariantCulture);
         if (LevelText != null) LevelText.Text = level.ToString(CultureInfo.InvariantCulture);
         NewBest?.GameObject.SetActive(final > 0 && final >= best);
         Panel?.SetActive(true);

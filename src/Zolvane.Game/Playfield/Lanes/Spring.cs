@@ -1,3 +1,4 @@
+using System.Collections;
 using Zolvane.Engine;
 
 /// <summary>A kicker (side or outlane spring): throws the ball back like a bumper, without score.</summary>
@@ -9,4 +10,31 @@ public class Spring : Component
     public float ToogleSpriteDuration = kToggleSpriteDuration;
     public GameObject? NormalSpriteState;
     public GameObject? HitSpriteState;
+    public SoundType soundType = SoundType.sideEjector;
+
+    private Routine? _flash;
+
+    protected override void OnCollisionEnter2D(Collision2D collision)
+    {
+        if (!BumperKick.Apply(collision, Strength, World.Random)) return;
+        OM.Get?.SoundEffectManager?.PlaySfx(soundType);
+        if (_flash != null) StopRoutine(_flash);
+        _flash = StartRoutine(Flash());
+    }
+
+    protected override void OnDisable() => ShowHit(false);
+
+    private IEnumerator Flash()
+    {
+        ShowHit(true);
+        yield return new WaitForSeconds(ToogleSpriteDuration);
+        ShowHit(false);
+        _flash = null;
+    }
+
+    private void ShowHit(bool hit)
+    {
+        NormalSpriteState?.SetActive(!hit);
+        HitSpriteState?.SetActive(hit);
+    }
 }

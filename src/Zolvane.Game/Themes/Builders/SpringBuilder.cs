@@ -39,6 +39,7 @@ public static class SpringBuilder
 
             var spring = root.AddComponent<Spring>();
             spring.Strength = d.Strength ?? 22f;
+            spring.soundType = SoundType.bumper_wire;
             spring.NormalSpriteState = normal.GameObject;
             spring.HitSpriteState = hit.GameObject;
             ArtKit.Footprint(root, d.Footprint, ArtKit.Circle(MathF.Max(1.2f, Vector2.Distance(a, b) * 0.5f)), t);

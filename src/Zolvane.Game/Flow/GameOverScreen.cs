@@ -113,28 +113,22 @@ public sealed class GameOverScreen : Component
 
     // ---- building ----------------------------------------------------------------------------
 
-    private static readonly Color SHADE = Color.FromHex("#05060a").WithAlpha((byte)200);
-    private static readonly Color EDGE = Color.FromHex("#3b3f4a");
-    private static readonly Color TITLE = Color.FromHex("#ff5a7a");
-    private static readonly Color VALUE = Color.FromHex("#fde68a");
-    private static readonly Color LABEL = Color.FromHex("#94a3b8");
-
     /// <summary>Builds the screen on the HUD (it draws over the table) and returns it hidden.</summary>
     public static GameOverScreen Build(GameObject hudRoot)
     {
         var layer = hudRoot.Layer;
-        var host = Child(hudRoot, "Game over", new Vector2(0f, 0.4f), layer);
-        var panel = Child(host, "panel", Vector2.Zero, layer);
-        Shape(panel, "shade", 10).SetRoundedBox(new Vector2(15.2f, 10.4f), 0.6f).SetColors(SHADE, EDGE, 0.06f);
-        Text(panel, "title", new Vector2(0f, 3.3f), "GAME_OVER", EFontType.Brush, 1.25f, TITLE);
-        Text(panel, "score label", new Vector2(0f, 1.55f), "SCORE", EFontType.LCD, 0.55f, LABEL);
-        var score = Value(panel, "score", new Vector2(0f, 0.45f), 1.3f);
-        Text(panel, "level label", new Vector2(-3.6f, -1.1f), "LEVEL", EFontType.LCD, 0.45f, LABEL);
-        var level = Value(panel, "level", new Vector2(-3.6f, -1.95f), 0.8f);
-        Text(panel, "best label", new Vector2(3.6f, -1.1f), "BEST_SCORE", EFontType.LCD, 0.45f, LABEL);
-        var best = Value(panel, "best", new Vector2(3.6f, -1.95f), 0.8f);
-        var newBest = Text(panel, "new best", new Vector2(0f, -0.55f), "NEW_BEST", EFontType.LCD, 0.5f, TITLE);
-        var prompt = Text(panel, "prompt", new Vector2(0f, -3.9f), "PRESS_ANY_KEY", EFontType.LCD, 0.55f, VALUE);
+        var host = HudOverlay.Child(hudRoot, "Game over", new Vector2(0f, 0.4f), layer);
+        var panel = HudOverlay.Child(host, "panel", Vector2.Zero, layer);
+        HudOverlay.Shape(panel, "shade", 10).SetRoundedBox(new Vector2(15.2f, 10.4f), 0.6f).SetColors(HudOverlay.SHADE, HudOverlay.EDGE, 0.06f);
+        HudOverlay.Text(panel, "title", new Vector2(0f, 3.3f), "GAME_OVER", EFontType.Brush, 1.25f, HudOverlay.TITLE);
+        HudOverlay.Text(panel, "score label", new Vector2(0f, 1.55f), "SCORE", EFontType.LCD, 0.55f, HudOverlay.LABEL);
+        var score = HudOverlay.Value(panel, "score", new Vector2(0f, 0.45f), 1.3f);
+        HudOverlay.Text(panel, "level label", new Vector2(-3.6f, -1.1f), "LEVEL", EFontType.LCD, 0.45f, HudOverlay.LABEL);
+        var level = HudOverlay.Value(panel, "level", new Vector2(-3.6f, -1.95f), 0.8f);
+        HudOverlay.Text(panel, "best label", new Vector2(3.6f, -1.1f), "BEST_SCORE", EFontType.LCD, 0.45f, HudOverlay.LABEL);
+        var best = HudOverlay.Value(panel, "best", new Vector2(3.6f, -1.95f), 0.8f);
+        var newBest = HudOverlay.Text(panel, "new best", new Vector2(0f, -0.55f), "NEW_BEST", EFontType.LCD, 0.5f, HudOverlay.TITLE);
+        var prompt = HudOverlay.Text(panel, "prompt", new Vector2(0f, -3.9f), "PRESS_ANY_KEY", EFontType.LCD, 0.55f, HudOverlay.VALUE);
 
         var screen = host.AddComponent<GameOverScreen>();
         screen.Panel = panel;
@@ -145,50 +139,5 @@ public sealed class GameOverScreen : Component
         screen.Prompt = prompt;
         panel.SetActive(false);
         return screen;
-    }
-
-    private static TextRenderer Value(GameObject parent, string name, Vector2 at, float size)
-    {
-        var t = Child(parent, name, at, parent.Layer).AddComponent<TextRenderer>();
-        t.Face = FontFace.Digits;
-        t.Size = size;
-        t.Align = TextAlign.Center;
-        t.VerticalAlign = TextVerticalAlign.Middle;
-        t.Color = VALUE;
-        t.SortingLayer = GameHud.SORTING_LAYER;
-        t.OrderInLayer = 12;
-        t.Text = "0";
-        return t;
-    }
-
-    private static TextRenderer Text(GameObject parent, string name, Vector2 at, string key, EFontType font, float scale, Color color)
-    {
-        var go = Child(parent, name, at, parent.Layer);
-        var t = go.AddComponent<TextRenderer>();
-        t.Align = TextAlign.Center;
-        t.VerticalAlign = TextVerticalAlign.Middle;
-        t.Color = color;
-        t.SortingLayer = GameHud.SORTING_LAYER;
-        t.OrderInLayer = 12;
-        var switcher = go.AddComponent<FontSwitcher>();
-        switcher.FontType = font;
-        switcher.Scale = scale;
-        go.AddComponent<HudText>().Key = key;
-        return t;
-    }
-
-    private static GameObject Child(GameObject parent, string name, Vector2 at, int layer)
-    {
-        var child = parent.CreateChild(name, at);
-        child.Layer = layer;
-        return child;
-    }
-
-    private static ShapeRenderer Shape(GameObject parent, string name, int order)
-    {
-        var shape = Child(parent, name, Vector2.Zero, parent.Layer).AddComponent<ShapeRenderer>();
-        shape.SortingLayer = GameHud.SORTING_LAYER;
-        shape.OrderInLayer = order;
-        return shape;
     }
 }

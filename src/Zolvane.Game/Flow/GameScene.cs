@@ -104,6 +104,7 @@ public static class GameScene
         var hud = GameHud.Build(world);
         var gameOver = GameOverScreen.Build(hud.Root);
         gameOver.AutoRestart = settings.Autoplay;
+        PauseScreen.Build(hud.Root);
         if (settings.Debug) TableDebugView.Create(world);
         camera.CullingMask = ~(uint)Layers.GetMask("HUD", "Ticker");
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Zolvane.Engine;
-using Zolvane.Engine.Text;
 using Zolvane.Themes;
 
 /// <summary>
@@ -56,40 +55,7 @@ public sealed class BallPicture : Renderer2D
         }
         foreach (var s in _frame.Shapes)
         {
-            if (s.Visible) DrawShape(ctx, s);
-        }
-    }
-
-    private static void DrawShape(IDrawContext ctx, ArtShape s)
-    {
-        switch (s.Kind)
-        {
-            case ArtShapeKind.Circle:
-                ctx.Circle(s.Center, s.Radius, s.Color, s.Blend);
-                break;
-            case ArtShapeKind.Ring:
-                ctx.Ring(s.Center, s.InnerRadius, s.Radius, s.Color, s.StartAngle, s.EndAngle, s.Blend);
-                break;
-            case ArtShapeKind.Polygon:
-                ctx.Polygon(s.Points, s.Color, s.Blend);
-                break;
-            case ArtShapeKind.Polyline:
-                ctx.Polyline(s.Points, s.Thickness, s.Color, s.Closed, s.Blend);
-                break;
-            case ArtShapeKind.Glow:
-                ctx.Glow(s.Center, s.Radius, s.Color, s.Blend);
-                break;
-            case ArtShapeKind.Text:
-                var style = new TextStyle(s.Face, "EN", s.Radius, s.Color)
-                {
-                    Align = TextAlign.Center,
-                    VerticalAlign = TextVerticalAlign.Middle,
-                };
-                ctx.Text(s.Text, s.Center, style);
-                break;
-            default:
-                ctx.Circle(s.Center, s.Radius, s.Color, s.Blend);
-                break;
+            if (s.Visible) ArtRenderer.DrawShape(ctx, s);
         }
     }
 }

@@ -114,43 +114,46 @@ public sealed class ArtRenderer : Renderer2D
     public override void Draw(IDrawContext ctx)
     {
         foreach (var s in _shapes)
+            if (s.Visible) DrawShape(ctx, s);
+    }
+
+    /// <summary>Draws one shape of an art description (the table's pieces, the ball's frames).</summary>
+    public static void DrawShape(IDrawContext ctx, ArtShape s)
+    {
+        switch (s.Kind)
         {
-            if (!s.Visible) continue;
-            switch (s.Kind)
-            {
-                case ArtShapeKind.Circle:
-                    ctx.Circle(s.Center, s.Radius, s.Color, s.Blend);
-                    break;
-                case ArtShapeKind.Ring:
-                    ctx.Ring(s.Center, s.InnerRadius, s.Radius, s.Color, s.StartAngle, s.EndAngle, s.Blend);
-                    break;
-                case ArtShapeKind.RoundedBox:
-                    ctx.RoundedBox(s.Center, s.Size, s.Radius, s.Color, s.Blend);
-                    break;
-                case ArtShapeKind.RoundedBoxOutline:
-                    ctx.RoundedBoxOutline(s.Center, s.Size, s.Radius, s.Thickness, s.Color, s.Blend);
-                    break;
-                case ArtShapeKind.Polygon:
-                    ctx.Polygon(s.Points, s.Color, s.Blend);
-                    break;
-                case ArtShapeKind.Polyline:
-                    ctx.Polyline(s.Points, s.Thickness, s.Color, s.Closed, s.Blend);
-                    break;
-                case ArtShapeKind.Spline:
-                    ctx.Spline(s.Points, SplineKind.CatmullRom, s.Thickness, s.Color, s.Blend);
-                    break;
-                case ArtShapeKind.Glow:
-                    ctx.Glow(s.Center, s.Radius, s.Color, s.Blend);
-                    break;
-                case ArtShapeKind.Text:
-                    var style = new TextStyle(s.Face, "EN", s.Radius, s.Color)
-                    {
-                        Align = TextAlign.Center,
-                        VerticalAlign = TextVerticalAlign.Middle,
-                    };
-                    ctx.Text(s.Text, s.Center, style);
-                    break;
-            }
+            case ArtShapeKind.Circle:
+                ctx.Circle(s.Center, s.Radius, s.Color, s.Blend);
+                break;
+            case ArtShapeKind.Ring:
+                ctx.Ring(s.Center, s.InnerRadius, s.Radius, s.Color, s.StartAngle, s.EndAngle, s.Blend);
+                break;
+            case ArtShapeKind.RoundedBox:
+                ctx.RoundedBox(s.Center, s.Size, s.Radius, s.Color, s.Blend);
+                break;
+            case ArtShapeKind.RoundedBoxOutline:
+                ctx.RoundedBoxOutline(s.Center, s.Size, s.Radius, s.Thickness, s.Color, s.Blend);
+                break;
+            case ArtShapeKind.Polygon:
+                ctx.Polygon(s.Points, s.Color, s.Blend);
+                break;
+            case ArtShapeKind.Polyline:
+                ctx.Polyline(s.Points, s.Thickness, s.Color, s.Closed, s.Blend);
+                break;
+            case ArtShapeKind.Spline:
+                ctx.Spline(s.Points, SplineKind.CatmullRom, s.Thickness, s.Color, s.Blend);
+                break;
+            case ArtShapeKind.Glow:
+                ctx.Glow(s.Center, s.Radius, s.Color, s.Blend);
+                break;
+            case ArtShapeKind.Text:
+                var style = new TextStyle(s.Face, "EN", s.Radius, s.Color)
+                {
+                    Align = TextAlign.Center,
+                    VerticalAlign = TextVerticalAlign.Middle,
+                };
+                ctx.Text(s.Text, s.Center, style);
+                break;
         }
     }
 }

@@ -170,7 +170,7 @@ public sealed class GameHost
     }
 
     private static SectionRandomizer? SceneGenerator(World world) =>
-        SectionRandomizer.instance is { } g && g.World == world && !g.IsDestroyed ? g : null;
+        Managers.Generator is { } g && g.World == world && !g.IsDestroyed ? g : null;
 
     private SectionRandomizer? CreateDumpGenerator(World world)
     {

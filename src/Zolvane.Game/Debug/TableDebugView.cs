@@ -45,7 +45,7 @@ public sealed class TableDebugView : Component
         if (input.GetKeyDown(Key.Home))
         {
             _steering = false;
-            var rig = OM.Get?.CameraScroller;
+            var rig = Managers.Camera;
             if (rig != null) rig.ViewOffset = 0;
         }
         if (input.GetKeyDown(Key.F3) && _overlay != null) _overlay.Visible = !_overlay.Visible;
@@ -55,10 +55,10 @@ public sealed class TableDebugView : Component
     {
         if (!_steering) return;
         // On the game's camera rig the view looks ahead or back by an offset, so the glide carries on beneath it.
-        var rig = OM.Get?.CameraScroller;
+        var rig = Managers.Camera;
         if (rig != null)
         {
-            rig.ViewOffset = ViewSection - (GameEventManager.instance?.CurrentTableSectionId ?? 0);
+            rig.ViewOffset = ViewSection - (Managers.Events?.CurrentTableSectionId ?? 0);
             return;
         }
         var camera = World.Graphics.MainCamera;

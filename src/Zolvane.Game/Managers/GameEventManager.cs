@@ -240,5 +240,5 @@ public sealed class GameEventManager : Component
         World.Application.Device.CursorVisible = visible;
     }
 
-    private static T? Find<T>() where T : class => OM.Get?.Find<T>();
+    private static T? Find<T>() where T : class => Managers.Find<T>();
 }

@@ -152,7 +152,7 @@ public abstract class BaseSectionController : Component
     {
         get
         {
-            var events = OM.Get?.GameEventManager ?? GameEventManager.instance;
+            var events = Managers.Events;
             return events == null || events.IsDestroyed || events.GameObject.IsDestroyed ? null : events;
         }
     }

@@ -11,7 +11,7 @@ public static class SectionLookup
 
     public static BaseSectionController? Get(World world, int id)
     {
-        var map = OM.Get?.Find<ISectionMap>();
+        var map = Managers.Find<ISectionMap>();
         if (map != null) return map.GetSectionForIndex(id);
         if (!s_byWorld.TryGetValue(world, out var sections)) return null;
         if (!sections.TryGetValue(id, out var section)) return null;

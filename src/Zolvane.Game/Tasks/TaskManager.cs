@@ -96,7 +96,7 @@ public sealed class TaskManager : Component, ITableJumpNotifier
     {
         OutlaneBlocker?.Invoke();
         if (CurrentTaskReward != TaskReward.OutlaneBlocker)
-            OM.Get?.MessageManager?.DisplayMessageForId(MessageId.OutlaneBlocked, null);
+            Managers.Messages?.DisplayMessageForId(MessageId.OutlaneBlocked, null);
     }
 
     public void NotifyFlipperLock() => FlipperLock?.Invoke();
@@ -231,7 +231,7 @@ public sealed class TaskManager : Component, ITableJumpNotifier
         }
     }
 
-    private GameEventManager? Events => _events ?? OM.Get?.GameEventManager ?? GameEventManager.instance;
+    private GameEventManager? Events => _events ?? Managers.Events;
 
     private void RaiseTableChange(bool isUp)
     {
@@ -269,7 +269,7 @@ public sealed class TaskManager : Component, ITableJumpNotifier
     private void HookEvents()
     {
         UnhookEvents();
-        _events = OM.Get?.GameEventManager ?? GameEventManager.instance;
+        _events = Managers.Events;
         if (_events == null) return;
         _events.GameStateChanged += OnGameStateChanged;
         _feed = TableChangeFeed.For(_events);

@@ -28,7 +28,7 @@ public class TaskRewardListener : Component
     /// <summary>While enabled the listener hears the event of its reward kind.</summary>
     protected override void OnEnable()
     {
-        var tasks = OM.Get?.TaskManager;
+        var tasks = Managers.Tasks;
         if (tasks == null || tasks == _subscribedTo) return;
         Unsubscribe();
         _onReward ??= OnReward;

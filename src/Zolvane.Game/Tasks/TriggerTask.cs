@@ -20,7 +20,7 @@ public class TriggerTask : TaskEvent
 
     public override void Notify()
     {
-        var tasks = OM.Get?.TaskManager;
+        var tasks = Managers.Tasks;
         if (tasks == null) return;
         switch (TaskRewardType)
         {

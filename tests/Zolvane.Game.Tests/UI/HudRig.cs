@@ -17,7 +17,7 @@ internal sealed class HudRig : IDisposable
 
     private readonly LocalisationScope _scope;
 
-    public HudRig(EGameLanguage language = EGameLanguage.EN, bool withManagers = true)
+    public HudRig(EGameLanguage language = EGameLanguage.EN)
     {
         // Global's first use points the lookups at the runtime settings; it must come before the scope.
         _ = Global.RuntimeSettings;
@@ -27,11 +27,8 @@ internal sealed class HudRig : IDisposable
         World.BeginBatch();
         var scene = new GameObject(World, "game");
         Registry = scene.AddComponent<OM>();
-        if (withManagers)
-        {
-            Registry.Register<IScoreSource>(Sources);
-            Registry.Register<ILivesSource>(Sources);
-        }
+        Registry.Register<IScoreSource>(Sources);
+        Registry.Register<ILivesSource>(Sources);
         Messages = scene.AddComponent<MessageManager>();
         World.EndBatch();
     }

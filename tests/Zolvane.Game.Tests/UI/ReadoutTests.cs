@@ -128,27 +128,6 @@ public class ReadoutTests
     }
 
     [Fact]
-    public void WithoutScoreOrLivesManagersTheDisplaysReadTheProgressRecordAndTheStateMachine()
-    {
-        using var rig = new HudRig(withManagers: false);
-        var record = new GameObject(rig.World, "progress").AddComponent<PlayerData>();
-        var events = rig.Registry.GameObject.AddComponent<GameEventManager>();
-        var parts = GameHud.Build(rig.World);
-        rig.Tick();
-        Assert.Equal(3, parts.Hearts.heart.Count(h => h.ActiveSelf));
-
-        record.m_Score = 31415;
-        record.m_Coins = 4;
-        rig.RunFor(0.1);
-        Assert.Equal("31,415", parts.TickerDisplay.Text);
-        Assert.Equal("4", parts.Coins.m_Text[0].Text);
-
-        events.UpdateTableSectionId(1);
-        Assert.Equal("2", parts.Distance.m_Texts[0].Text);
-        Assert.Single(GameObject.FindObjectsOfType<HudFallbackSource>());
-    }
-
-    [Fact]
     public void TheHudDrawsWithItsOwnCamerasAndRedrawsTheTickerOnlyWhenItChanges()
     {
         using var rig = new HudRig();

@@ -143,11 +143,11 @@ public class Bumper : Component, ISection
         if (BumperCategory == EBumperBehavior.Destroyable) Explode();
     }
 
-    public void PlaySound() => OM.Get?.SoundEffectManager?.PlaySfx(_soundType);
+    public void PlaySound() => Managers.Sound?.PlaySfx(_soundType);
 
     public void AddToScore()
     {
-        var score = OM.Get?.ScoreManager;
+        var score = Managers.Score;
         if (score == null) return;
         score.AddToScore(_scoreValue);
         score.InstanceScore(Transform.Position, _scoreValue);
@@ -175,7 +175,7 @@ public class Bumper : Component, ISection
 
     private void Explode()
     {
-        var shake = ScreenShake.instance;
+        var shake = Managers.Shake;
         if (shake != null && !shake.IsDestroyed)
         {
             if (Global.RuntimeSettings.Haptics) World.Application.Device.Vibrate(1f, 1f, DESTROY_VIBRATION_SECONDS);
@@ -241,5 +241,5 @@ public class Bumper : Component, ISection
         _moveBumperRoutine = null;
     }
 
-    private static GameState? CurrentState => (OM.Get?.GameEventManager ?? GameEventManager.instance)?.CurrentState;
+    private static GameState? CurrentState => Managers.Events?.CurrentState;
 }

@@ -40,12 +40,12 @@ public abstract class BumperBase : Component
         if (m_HitSpriteState != null) m_HitSpriteState.GameObject.SetActive(isHit);
     }
 
-    public virtual void PlaySound() => OM.Get?.SoundEffectManager?.PlaySfx(m_SoundType);
+    public virtual void PlaySound() => Managers.Sound?.PlaySfx(m_SoundType);
 
     /// <summary>Pays the score kind and floats it up from the bumper.</summary>
     public virtual void AddToScore()
     {
-        var score = OM.Get?.ScoreManager;
+        var score = Managers.Score;
         if (score == null) return;
         score.AddToScore(m_ScoreValue);
         score.InstanceScore(Transform.Position, m_ScoreValue);

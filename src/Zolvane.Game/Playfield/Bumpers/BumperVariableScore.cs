@@ -46,7 +46,7 @@ public class BumperVariableScore : BumperBase, ISection
     /// <summary>Pays its own value and floats that number up from the bumper.</summary>
     public override void AddToScore()
     {
-        var score = OM.Get?.ScoreManager;
+        var score = Managers.Score;
         if (score == null) return;
         score.AddToScore(m_Score);
         score.InstanceScore(Transform.Position, m_Score);

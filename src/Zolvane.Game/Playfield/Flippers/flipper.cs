@@ -259,14 +259,14 @@ public class flipper : Component, ISection
 
     public void FlipperUp() => freeze = false;
 
-    public void PlaySound() => OM.Get?.SoundEffectManager?.PlaySfx(soundType);
+    public void PlaySound() => Managers.Sound?.PlaySfx(soundType);
 
     // ---- lock and pictures ----------------------------------------------------------------------
 
     public void Lock()
     {
-        OM.Get?.SoundEffectManager?.PlaySfx(SoundType.BallLock);
-        OM.Get?.MessageManager?.DisplayMessageForId(MessageId.FlipperLock, null);
+        Managers.Sound?.PlaySfx(SoundType.BallLock);
+        Managers.Messages?.DisplayMessageForId(MessageId.FlipperLock, null);
         isLocked = true;
         unlockTimer = Now + LOCK_SECONDS;
         ShowAll(LockedSprite);

@@ -17,7 +17,7 @@ public class Spring : Component
     protected override void OnCollisionEnter2D(Collision2D collision)
     {
         if (!BumperKick.Apply(collision, Strength, World.Random)) return;
-        OM.Get?.SoundEffectManager?.PlaySfx(soundType);
+        Managers.Sound?.PlaySfx(soundType);
         if (_flash != null) StopRoutine(_flash);
         _flash = StartRoutine(Flash());
     }

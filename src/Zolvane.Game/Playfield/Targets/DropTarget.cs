@@ -64,7 +64,7 @@ public class DropTarget : Component, ISection
         PlaySound(downSound);
         if (Type == TargetType.Obstacle)
         {
-            var score = OM.Get?.ScoreManager;
+            var score = Managers.Score;
             if (score != null)
             {
                 score.AddToScore(scoreValue);
@@ -110,5 +110,5 @@ public class DropTarget : Component, ISection
         activeSprite?.SetActive(!down);
     }
 
-    private static void PlaySound(SoundType sound) => OM.Get?.SoundEffectManager?.PlaySfx(sound);
+    private static void PlaySound(SoundType sound) => Managers.Sound?.PlaySfx(sound);
 }

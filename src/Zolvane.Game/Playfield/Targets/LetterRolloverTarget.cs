@@ -21,9 +21,9 @@ public class LetterRolloverTarget : TargetBase, ISection
     {
         ResetTarget();
         _section = SectionController.RegisterWithParent(this);
-        _tasks = OM.Get?.TaskManager;
+        _tasks = Managers.Tasks;
         if (_tasks != null) _tasks.BossEvent += OnBossEvent;
-        _letters = OM.Get?.SpecialEventManager;
+        _letters = Managers.Letters;
         if (_letters != null) _letters.LettersReset += ResetTarget;
         if (string.IsNullOrEmpty(m_Id) && _section != null) Log.Warning($"[Letters] {GameObject.Name} carries no letter; it lights but spells nothing.");
         Reset();
@@ -45,7 +45,7 @@ public class LetterRolloverTarget : TargetBase, ISection
         Show(down: true);
         PlaySound();
         AddToScore();
-        if (!string.IsNullOrEmpty(m_Id)) OM.Get?.SpecialEventManager?.CheckForMatchingIds(m_Id);
+        if (!string.IsNullOrEmpty(m_Id)) Managers.Letters?.CheckForMatchingIds(m_Id);
     }
 
     public override void ResetTarget()
@@ -54,10 +54,10 @@ public class LetterRolloverTarget : TargetBase, ISection
         Show(down: false);
     }
 
-    public override void PlaySound() => OM.Get?.SoundEffectManager?.PlaySfx(m_HitSound);
+    public override void PlaySound() => Managers.Sound?.PlaySfx(m_HitSound);
 
     /// <summary>Points without a floating number: the ticker spells the word instead.</summary>
-    public override void AddToScore() => OM.Get?.ScoreManager?.AddToScore(m_ScoreValueType);
+    public override void AddToScore() => Managers.Score?.AddToScore(m_ScoreValueType);
 
     public override void SetSpriteLayerOrder(int value) { }
 
@@ -80,7 +80,7 @@ public class LetterRolloverTarget : TargetBase, ISection
 
     public virtual void Reset()
     {
-        var letters = OM.Get?.SpecialEventManager;
+        var letters = Managers.Letters;
         if (letters != null && !string.IsNullOrEmpty(m_Id) && letters.IsIdFound(m_Id))
         {
             m_TargetState = 0;

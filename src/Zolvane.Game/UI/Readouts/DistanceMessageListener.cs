@@ -13,7 +13,9 @@ public sealed class DistanceMessageListener : Component
     public void InitOnGameLoad()
     {
         if (_source != null) return;
-        _source = HudFallbackSource.LivesFor(this);
+        _source = Managers.Find<ILivesSource>();
+        // Without the manager behind it the readout keeps its first picture.
+        if (_source == null) return;
         _source.DistanceUpdated += UpdateDistance;
         UpdateDistance(0);
     }

@@ -43,7 +43,7 @@ public static class GameHud
         var palette = TickerPalette.For(ZolvaneSettings.instance?.CurrentTable);
         var lcd = palette.Lit;
 
-        var messages = OM.Get?.Find<MessageManager>() ?? GameObject.FindObjectOfType<MessageManager>()
+        var messages = Managers.Messages
             ?? new GameObject(world, "MessageManager").AddComponent<MessageManager>();
 
         var root = new GameObject(world, "HUD") { Layer = hudLayer };

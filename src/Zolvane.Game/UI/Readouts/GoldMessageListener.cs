@@ -20,7 +20,9 @@ public sealed class GoldMessageListener : Component
     public void InitOnGameLoad()
     {
         if (_source != null) return;
-        _source = HudFallbackSource.ScoreFor(this);
+        _source = Managers.Find<IScoreSource>();
+        // Without the manager behind it the readout keeps its first picture.
+        if (_source == null) return;
         if (m_UpdateType == UpdateType.TotalGold)
         {
             _source.TotalGoldUpdated += UpdateTotalGold;

@@ -27,7 +27,9 @@ public sealed class HealthMessageListener : Component
     public void InitOnGameLoad()
     {
         if (_source != null) return;
-        _source = HudFallbackSource.LivesFor(this);
+        _source = Managers.Find<ILivesSource>();
+        // Without the manager behind it the readout keeps its first picture.
+        if (_source == null) return;
         _source.HealthUpdated += UpdateHealth;
         UpdateHealth(_source.Health);
     }

@@ -23,7 +23,7 @@ public sealed class LevelMessageListener : Component
         if (_messages != null) return;
         m_Animator = GetComponent<BannerAnimator>() ?? GameObject.AddComponent<BannerAnimator>();
         m_TextArr = GameObject.GetComponentsInChildren<TextRenderer>(true).ToArray();
-        _messages = OM.Get?.Find<MessageManager>() ?? GameObject.FindObjectOfType<MessageManager>();
+        _messages = Managers.Messages;
         if (_messages == null)
         {
             Log.Warning("[Readouts] No message manager in the scene; the level banner stays hidden.");

@@ -14,7 +14,9 @@ public sealed class ScoreReadout : Component
     public void InitOnGameLoad()
     {
         if (_source != null) return;
-        _source = HudFallbackSource.ScoreFor(this);
+        _source = Managers.Find<IScoreSource>();
+        // Without the manager behind it the readout keeps its first picture.
+        if (_source == null) return;
         _source.ScoreUpdated += Show;
         Show(_source.Score);
     }

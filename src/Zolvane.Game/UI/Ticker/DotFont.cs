@@ -1,4 +1,5 @@
 using Zolvane.Engine;
+using Zolvane.Engine.Text;
 
 namespace Zolvane.UI;
 

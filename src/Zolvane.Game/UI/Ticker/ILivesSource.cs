@@ -2,7 +2,7 @@ namespace Zolvane.UI;
 
 /// <summary>
 /// What the hearts and the section counter read of the lives manager. The lives manager implements
-/// it and registers it with the registry; until then <see cref="HudFallbackSource"/> stands in.
+/// it and registers it with the registry.
 /// </summary>
 public interface ILivesSource
 {

@@ -2,7 +2,7 @@ namespace Zolvane.UI;
 
 /// <summary>
 /// What the ticker and the coin counter read of the score manager. The score manager implements it
-/// and registers it with the registry; until then <see cref="HudFallbackSource"/> stands in.
+/// and registers it with the registry.
 /// </summary>
 public interface IScoreSource
 {

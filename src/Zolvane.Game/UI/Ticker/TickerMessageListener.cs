@@ -77,9 +77,10 @@ public sealed class TickerMessageListener : Component
     {
         if (_initialized) return;
         _initialized = true;
-        _score = HudFallbackSource.ScoreFor(this);
-        _score.ScoreUpdated += UpdateScore;
-        _messages = OM.Get?.Find<MessageManager>() ?? GameObject.FindObjectOfType<MessageManager>();
+        _score = Managers.Find<IScoreSource>();
+        if (_score != null) _score.ScoreUpdated += UpdateScore;
+        else Log.Warning("[Ticker] No score manager in the scene; the ticker shows announcements only.");
+        _messages = Managers.Messages;
         if (_messages != null)
         {
             _messages.DisplayMessage += DisplayTickerMessage;
@@ -91,7 +92,7 @@ public sealed class TickerMessageListener : Component
         }
         _settings = Global.RuntimeSettings;
         _settings.OnLanguageChanged += OnLanguageChanged;
-        _lastScore = _score.Score;
+        _lastScore = _score?.Score ?? 0;
     }
 
     // Routines stop with the object; the ticker must not stay "busy" when it comes back.

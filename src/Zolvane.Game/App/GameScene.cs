@@ -1,0 +1,157 @@
+using System.Numerics;
+using Zolvane.Engine;
+using Zolvane.Engine.Text;
+using Zolvane.Debugging;
+using Zolvane.Themes;
+using Zolvane.UI;
+
+namespace Zolvane.Core;
+
+/// <summary>
+/// Assembles the scenes in one place: "main" boots into the game, "game" holds the registry, the
+/// state machine, the progress and selection records, the playfield and the state line.
+/// </summary>
+public static class GameScene
+{
+    public const string MAIN = "main";
+
+    public static void Register(World world, LaunchSettings settings, RunStatistics statistics)
+    {
+        world.Scenes.Register(MAIN, _ => BuildMain(world, settings, statistics));
+    }
+
+    /// <summary>Each built section counts.</summary>
+    private static void OnSectionBuilt(RunStatistics statistics) => statistics.SectionsBuilt++;
+
+    private static void BuildMain(World world, LaunchSettings settings, RunStatistics statistics)
+    {
+        // The gameplay scene's name comes from the design-time settings, known once start-up ran.
+        var gameScene = Global.Settings?.GameplayScene ?? "game";
+        if (!world.Scenes.IsRegistered(gameScene)) world.Scenes.Register(gameScene, _ => BuildGame(world, settings, statistics));
+
+        var boot = new GameObject("Boot");
+        boot.AddComponent<SceneDispatch>();
+        var load = boot.AddComponent<LoadGame>();
+        load.gameSceneName = gameScene;
+        load.loadAtStart = true;
+    }
+
+    private static void BuildGame(World world, LaunchSettings settings, RunStatistics statistics)
+    {
+        // The progress record outlives the scene; it joins the first game scene and stays.
+        if (PlayerData.instance == null || PlayerData.instance.GameObject.IsDestroyed)
+            new GameObject("PlayerData").AddComponent<PlayerData>();
+
+        var managers = new GameObject("Managers");
+        var registry = managers.AddComponent<OM>();
+        managers.AddComponent<GameEventManager>();
+        managers.AddComponent<ZolvaneSettings>();
+        var sounds = managers.AddComponent<SoundEffectManager>();
+        registry.Register(sounds);
+        registry.Register<IGameSounds>(sounds);
+        registry.Register(managers.AddComponent<MessageManager>());
+        var score = managers.AddComponent<ScoreManager>();
+        registry.Register(score);
+        registry.Register<IGameScore>(score);
+        registry.Register(managers.AddComponent<PlayerManager>());
+        var tasks = managers.AddComponent<TaskManager>();
+        registry.Register(tasks);
+        registry.Register<ITableJumpNotifier>(tasks);
+        registry.Register(managers.AddComponent<SpecialEventManager>());
+        // Rewards without a device of their own are heard in the scene.
+        managers.AddComponent<ExtraBallRewardEvent>();
+        managers.AddComponent<QuickStart>();
+        managers.AddComponent<LanguageCycler>();
+        registry.Register(new GameObject("Pooler").AddComponent<Pooler>());
+        new GameObject("Table skip").AddComponent<TableSkip>();
+        BuildDrain();
+
+        // The table camera hangs under the scrolling rig; the shake moves the camera, the rig glides.
+        var rig = new GameObject("Camera rig");
+        var camera = TableView.BuildCamera();
+        camera.GameObject.Tag = CameraScroller.MAIN_CAMERA_TAG;
+        var scroller = rig.AddComponent<CameraScroller>();
+        scroller.VerticalDistance = SectionRandomizer.SECTION_HEIGHT;
+        // The table sits a little low in the view, leaving room for the ticker above it.
+        scroller.m_OffsetDistance = 0.5f;
+        // The view tilt's pivot rides on the camera's mount; the front end hangs the camera under it in the game view.
+        var tilt = scroller.Mount.GameObject.CreateChild("Tilt pivot").AddComponent<TiltDevice>();
+        tilt.MainCameraObject = camera.Transform;
+        tilt.MainCameraParent = scroller.Mount;
+        var shake = camera.GameObject.AddComponent<ScreenShake>();
+        shake.cameraToShake = camera.Transform;
+        var fade = new GameObject("Fade").AddComponent<FadeImage>();
+        fade.ViewCamera = camera;
+
+        // The endless column of the selected theme, and the ball of the selected cosmetic.
+        world.Physics.Gravity = new Vector2(0, BallFeel.GRAVITY);
+        var generatorObject = new GameObject("Section generator");
+        var generator = generatorObject.AddComponent<SectionRandomizer>();
+        generator.TableElements = ZolvaneSettings.instance?.CurrentTable ?? Global.AssetDB.Tables.FirstOrDefault();
+        if (generator.TableElements != null) camera.BackgroundColor = ThemeLoader.GetPalette(generator.TableElements.Theme)["background"];
+        generator.FixedSeed = settings.Seed;
+        generator.SectionBuilt += _ => OnSectionBuilt(statistics);
+        generator.ColumnStarted += () =>
+        {
+            statistics.SectionsBuilt = 0;
+            Managers.Tasks?.CleanFromThemeChange();
+        };
+        registry.Register<IBallTemplateProvider>(new BallTemplateProvider());
+        registry.Register(generatorObject.AddComponent<BallSelector>());
+
+        if (settings.Autoplay) new GameObject("Autoplay").AddComponent<Autoplay>();
+
+        var hud = GameHud.Build(world);
+        var gameOver = GameOverScreen.Build(hud.Root);
+        gameOver.AutoRestart = settings.Autoplay;
+        PauseScreen.Build(hud.Root);
+        if (settings.Debug) TableDebugView.Create(world);
+        camera.CullingMask = ~(uint)Layers.GetMask("HUD", "Ticker");
+
+        BuildSideTexts(hud);
+        managers.AddComponent<RunRecorder>().Statistics = statistics;
+    }
+
+    /// <summary>
+    /// The drain below the first section: the ball counts its own loss when it leaves section 0, so this
+    /// only catches a ball that slipped past that (it relaunches the last ball, removes extra ones).
+    /// </summary>
+    private static void BuildDrain()
+    {
+        var drain = new GameObject("Drain");
+        drain.Transform.Position = new Vector2(0f, -SectionRandomizer.SECTION_HEIGHT / 2f - 3.5f);
+        var area = drain.AddComponent<BoxCollider2D>();
+        area.Size = new Vector2(30f, 3f);
+        area.IsTrigger = true;
+        drain.AddComponent<GameOver>();
+    }
+
+    /// <summary>The title beside the table and the state line, on the HUD so they stay put while the table scrolls.</summary>
+    private static void BuildSideTexts(GameHudParts hud)
+    {
+        var layer = hud.Root.Layer;
+        TableView.BuildSideTexts(hud.Root);
+
+        var line = hud.Root.CreateChild("State line", new Vector2(14.8f, -3.2f));
+        line.Layer = layer;
+        var text = line.AddComponent<TextRenderer>();
+        text.Face = FontFace.Lcd;
+        text.Size = 0.5f;
+        text.Align = TextAlign.Center;
+        text.VerticalAlign = TextVerticalAlign.Top;
+        text.Color = Color.FromHex("#fde68a");
+        text.SortingLayer = "UI";
+        var detailObject = line.CreateChild("detail", new Vector2(0, -2.6f));
+        detailObject.Layer = layer;
+        var detail = detailObject.AddComponent<TextRenderer>();
+        detail.Face = FontFace.Lcd;
+        detail.Size = 0.3f;
+        detail.Align = TextAlign.Center;
+        detail.VerticalAlign = TextVerticalAlign.Top;
+        detail.Color = Color.FromHex("#94a3b8");
+        detail.SortingLayer = "UI";
+        var stateLine = line.AddComponent<StateLine>();
+        stateLine.Line = text;
+        stateLine.Detail = detail;
+    }
+}

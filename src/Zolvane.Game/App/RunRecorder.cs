@@ -1,0 +1,81 @@
+using Zolvane.Engine;
+
+namespace Zolvane.Core;
+
+/// <summary>
+/// Keeps the run's figures for the report: the highest section, games and their scores, and what the
+/// balls report of themselves (lost, tilted, found where no ball can be).
+/// </summary>
+public sealed class RunRecorder : Component
+{
+    private GameEventManager? _events;
+    private bool _inGame;
+    private bool _listening;
+    private ScoreManager? _score;
+
+    public RunStatistics? Statistics { get; set; }
+
+    protected override void Start()
+    {
+        _events = Managers.Events;
+        if (_events != null)
+        {
+            _events.TableIdChanged += OnSection;
+            _events.GameStateChanged += OnState;
+        }
+        Ball.IncidentReported += OnIncident;
+        _listening = true;
+        _score = Managers.Score;
+        if (_score != null) _score.ScoreUpdated += OnScore;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_events != null)
+        {
+            _events.TableIdChanged -= OnSection;
+            _events.GameStateChanged -= OnState;
+        }
+        if (_listening) Ball.IncidentReported -= OnIncident;
+        if (_score != null) _score.ScoreUpdated -= OnScore;
+        _score = null;
+        _listening = false;
+        _events = null;
+    }
+
+    private void OnScore(int score)
+    {
+        if (Statistics != null && _inGame) Statistics.ScoreInProgress = score;
+    }
+
+    private void OnSection(int id) => Statistics?.NoteSection(id);
+
+    private void OnState(GameState state)
+    {
+        if (Statistics == null) return;
+        if (state == GameState.Play && !_inGame)
+        {
+            _inGame = true;
+            Statistics.GamesPlayed++;
+        }
+        else if (state == GameState.GameOver && _inGame)
+        {
+            _inGame = false;
+            Statistics.GameOvers++;
+            Statistics.ScoreTotal += Managers.Score?.Score ?? 0;
+            Statistics.ScoreInProgress = 0;
+        }
+    }
+
+    private void OnIncident(BallIncident incident)
+    {
+        // The event is shared by every world of the process; only this scene's run counts.
+        if (Statistics == null || World.Current != World) return;
+        switch (incident)
+        {
+            case BallIncident.Lost: Statistics.BallsLost++; break;
+            case BallIncident.Tilt: Statistics.Tilts++; break;
+            default: Statistics.Escapes++; break;
+        }
+    }
+}

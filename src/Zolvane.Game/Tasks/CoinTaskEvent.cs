@@ -1,5 +1,0 @@
-/// <summary>The task of a coin trigger: met when anything passes it.</summary>
-public class CoinTaskEvent : TaskEvent
-{
-    public override void Notify() => OM.Get?.TaskManager?.ExecuteReward(listener);
-}

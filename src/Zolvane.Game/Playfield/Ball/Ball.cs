@@ -99,10 +99,7 @@ public class Ball : Component, IBallSpawn
         if (!delayRespawn)
         {
             RB.Position = target;
-            MakeDynamic();
-            RB.Velocity = Vector2.Zero;
-            IgnoreFlipper(true);
-            RB.AddForce(new Vector2(RespawnForce * d, RespawnForce), ForceMode2D.Impulse);
+            Relaunch(d);
             return;
         }
         SetVisibility(false);
@@ -493,10 +490,7 @@ public class Ball : Component, IBallSpawn
         _delayedRespawn = null;
         if (RB == null) yield break;
         SetVisibility(true);
-        MakeDynamic();
-        RB.Velocity = Vector2.Zero;
-        IgnoreFlipper(true);
-        RB.AddForce(new Vector2(RespawnForce * d, RespawnForce), ForceMode2D.Impulse);
+        Relaunch(d);
     }
 
     private IEnumerator RespawnAfterJump(int sectionId, float d)
@@ -529,6 +523,15 @@ public class Ball : Component, IBallSpawn
     }
 
     // ---- helpers --------------------------------------------------------------------------------
+
+    // Up from where the ball stands, through the flippers, with a sideways share d of the impulse.
+    private void Relaunch(float d)
+    {
+        MakeDynamic();
+        RB!.Velocity = Vector2.Zero;
+        IgnoreFlipper(true);
+        RB.AddForce(new Vector2(RespawnForce * d, RespawnForce), ForceMode2D.Impulse);
+    }
 
     // Relaunches keep the side the ball was moving to; a ball standing still goes left.
     private float SignedDeviation() => Deviation() * (RB != null && RB.Velocity.X > 0f ? 1f : -1f);

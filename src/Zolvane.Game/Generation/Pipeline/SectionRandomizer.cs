@@ -86,12 +86,14 @@ public sealed partial class SectionRandomizer : Component, ISectionMap, ISection
     private Routine? _batch;
     private TableChangeFeed? _feed;
     private readonly HashSet<string> _loggedMissing = new();
+    private readonly Signal _columnStartedSignal = new();
+    private readonly Signal<int> _sectionBuilt = new();
 
     /// <summary>A new column starts (the task manager empties its bonus and challenge stores here).</summary>
-    public event Action? ColumnStarted;
+    public event Action ColumnStarted { add => _columnStartedSignal.Add(value); remove => _columnStartedSignal.Remove(value); }
 
     /// <summary>A section was built (its id).</summary>
-    public event Action<int>? SectionBuilt;
+    public event Action<int> SectionBuilt { add => _sectionBuilt.Add(value); remove => _sectionBuilt.Remove(value); }
 
     /// <summary>Id of the next section to build.</summary>
     public int CurrentSectionId => _sectionId;
@@ -234,7 +236,7 @@ public sealed partial class SectionRandomizer : Component, ISectionMap, ISection
         _storedBonusTableIndex.Clear();
         Placer.StartColumn(MasterSeed, PlacementLayers);
         _loggedMissing.Clear();
-        ColumnStarted?.Invoke();
+        _columnStartedSignal.Invoke();
         _isReadyForNextBatch = true;
         _shouldCreateTableTillLastRailTableId = false;
         _isTableCenterOccupy = false;
@@ -302,7 +304,7 @@ public sealed partial class SectionRandomizer : Component, ISectionMap, ISection
         {
             if (_nextWarpSectionIndex > 0) CancelWarp();
             _sectionId += 1;
-            SectionBuilt?.Invoke(id);
+            _sectionBuilt.Invoke(id);
             return;
         }
 
@@ -321,7 +323,7 @@ public sealed partial class SectionRandomizer : Component, ISectionMap, ISection
         _sectionId += 1;
         _currentObjectNumberOnTable = 0;
         _currentEventNumberOnTable = 0;
-        SectionBuilt?.Invoke(id);
+        _sectionBuilt.Invoke(id);
     }
 
     public bool IsBonusTable() => IsBonusSectionId(_sectionId);

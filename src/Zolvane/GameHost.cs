@@ -16,6 +16,7 @@ public sealed class GameHost
 
     private readonly CommandLineOptions _options;
     private readonly IHostPlatform _platform;
+    private volatile string? _stopReason;
 
     public GameHost(CommandLineOptions options, IHostPlatform platform)
     {
@@ -25,6 +26,12 @@ public sealed class GameHost
 
     public RunStatistics Statistics { get; } = new();
     public RunReport? Report { get; private set; }
+
+    /// <summary>
+    /// Ends the run after the frame in progress, as an ordinary quit (exit save, report, last log line,
+    /// exit code 0). Safe from any thread: the signal handlers call it.
+    /// </summary>
+    public void RequestStop(string reason) => _stopReason ??= reason;
 
     /// <summary>Runs the game; returns the process exit code.</summary>
     public int Run()
@@ -79,7 +86,11 @@ public sealed class GameHost
             while (_options.DumpColumnPath == null && !Done(world, frames))
             {
                 _platform.BeforeFrame();
-                if (_platform.CloseRequested) break;
+                if (_platform.CloseRequested)
+                {
+                    RequestStop("the window's close");
+                    break;
+                }
                 if (ScreenshotDue(screenshotFrame, frames + 1) is { } shot) world.Graphics.RequestScreenshot(shot);
 
                 var delta = _platform.NextFrameDelta();
@@ -104,6 +115,7 @@ public sealed class GameHost
                 _platform.AfterFrame();
             }
             gameSeconds = world.Time.GameTime;
+            if (_stopReason != null) Log.Info($"[Host] Stopping on {_stopReason}: saving and reporting as after any quit.");
         }
         catch (Exception ex)
         {
@@ -124,7 +136,8 @@ public sealed class GameHost
         }
 
         wall.Stop();
-        if (screenshotFrame != null && !File.Exists(ScreenshotPath(screenshotFrame.Value)))
+        // A run the player stopped before the screenshot's frame is no failure.
+        if (screenshotFrame != null && _stopReason == null && !File.Exists(ScreenshotPath(screenshotFrame.Value)))
         {
             Log.Error($"[Host] The screenshot {_options.ScreenshotPath} was not written (the run had {frames} frames).");
             exitCode = exitCode == 0 ? 1 : exitCode;
@@ -147,7 +160,7 @@ public sealed class GameHost
     {
         SectionRandomizer? generator = null;
         var idleFrames = 0;
-        while (frames < DUMP_MAX_FRAMES)
+        while (frames < DUMP_MAX_FRAMES && _stopReason == null)
         {
             world.Tick(1.0 / 60.0);
             frames++;
@@ -190,7 +203,7 @@ public sealed class GameHost
     {
         if (_options.Frames is { } n && frames >= n) return true;
         if (_options.Seconds is { } s && world.Time.GameTime >= s - 1e-9) return true;
-        return world.Application.QuitRequested;
+        return world.Application.QuitRequested || _stopReason != null;
     }
 
     private RunReport BuildReport(long frames, double gameSeconds, double wallSeconds, FrameStats stats,
@@ -203,6 +216,7 @@ public sealed class GameHost
             GameSeconds = Math.Round(gameSeconds, 3),
             WallSeconds = Math.Round(wallSeconds, 3),
             FramesPerWallSecond = wallSeconds > 0 ? Math.Round(frames / wallSeconds, 1) : 0,
+            FirstFrameMs = stats.FirstMs,
             FrameMs = new FrameMs { P50 = t.P50, P95 = t.P95, P99 = t.P99, Max = t.Max },
             Gc = new GcCounts
             {

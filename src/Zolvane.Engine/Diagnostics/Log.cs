@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using System.Text;
 
 namespace Zolvane.Engine;
@@ -120,7 +121,7 @@ public static class Log
         if (text is null || text.Length <= max) return text ?? string.Empty;
         var keep = Math.Max(0, max);
         if (keep > 0 && char.IsHighSurrogate(text[keep - 1])) keep--;
-        return $"{text[..keep]}... ({text.Length:N0} characters)";
+        return string.Create(CultureInfo.InvariantCulture, $"{text[..keep]}... ({text.Length:N0} characters)");
     }
 
     // Returns a problem to log once the file is open, or null.
@@ -182,7 +183,7 @@ public static class Log
         try
         {
             foreach (var (message, count) in repeated.Take(MAX_REPEAT_SUMMARIES))
-                Output(new LogEntry(LogLevel.Info, $"[Log] {count - MAX_REPEATS:N0} more copies not written of: {Cut(message, 200)}", s_clock.Elapsed.TotalSeconds));
+                Output(new LogEntry(LogLevel.Info, $"[Log] {count - MAX_REPEATS} more copies not written of: {Cut(message, 200)}", s_clock.Elapsed.TotalSeconds));
             if (repeated.Length > MAX_REPEAT_SUMMARIES)
                 Output(new LogEntry(LogLevel.Info, $"[Log] ... and {repeated.Length - MAX_REPEAT_SUMMARIES} more repeated lines.", s_clock.Elapsed.TotalSeconds));
         }

@@ -106,7 +106,7 @@ public static class InputBindingStore
                 }
             }
             if (unknown > MAX_NAMED_UNKNOWN)
-                Log.Warning($"[Input] Saved bindings name {unknown - MAX_NAMED_UNKNOWN:N0} more unknown actions; ignored.");
+                Log.Warning($"[Input] Saved bindings name {unknown - MAX_NAMED_UNKNOWN} more unknown actions; ignored.");
             return applied;
         }
     }

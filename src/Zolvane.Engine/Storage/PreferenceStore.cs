@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Zolvane.Engine.Storage;
 
 /// <summary>
@@ -242,19 +244,19 @@ public abstract class PreferenceStore : IPreferenceStore
         foreach (var entry in damaged.Take(MAX_DAMAGED_ENTRIES_LOGGED))
             Log.Warning($"[Prefs] '{Log.Cut(entry.Key)}' in {file} cannot be read ({entry.Problem}); it is reset to its default.");
         if (damaged.Count > MAX_DAMAGED_ENTRIES_LOGGED)
-            Log.Warning($"[Prefs] ... and {damaged.Count - MAX_DAMAGED_ENTRIES_LOGGED:N0} more entries of {file} that cannot be read.");
+            Log.Warning(string.Create(CultureInfo.InvariantCulture, $"[Prefs] ... and {damaged.Count - MAX_DAMAGED_ENTRIES_LOGGED:N0} more entries of {file} that cannot be read."));
 
         _dirty = true;
         try
         {
             var aside = AtomicFile.CopyAside(FilePath, stored);
-            Log.Warning($"[Prefs] Kept {_values.Count:N0} readable entries of {FilePath}; a copy of the file as it was is {aside}.");
+            Log.Warning($"[Prefs] Kept {_values.Count} readable entries of {FilePath}; a copy of the file as it was is {aside}.");
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             // Without a copy the file itself must not be overwritten: the save moves it aside first.
             _unreadableFileInPlace = true;
-            Log.Warning($"[Prefs] Kept {_values.Count:N0} readable entries of {FilePath}; could not copy it aside ({ex.Message.TrimEnd('.')}), so it is moved aside at the next save.");
+            Log.Warning($"[Prefs] Kept {_values.Count} readable entries of {FilePath}; could not copy it aside ({ex.Message.TrimEnd('.')}), so it is moved aside at the next save.");
         }
     }
 

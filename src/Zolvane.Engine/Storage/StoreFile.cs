@@ -45,7 +45,7 @@ public static class StoreFile
         using var stream = OperatingSystem.IsWindows() ? new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1) : OpenUnix(path);
         if (!stream.CanSeek) throw new InvalidDataException("it is not a regular file (a pipe or a device)");
         var length = stream.Length;
-        if (length > maxBytes) throw new InvalidDataException($"it is {length:N0} bytes, more than the {maxBytes:N0} a store may hold");
+        if (length > maxBytes) throw new InvalidDataException($"it is {length} bytes, more than the {maxBytes} a store may hold");
         var data = new byte[length];
         stream.ReadExactly(data);
         return data;

@@ -61,6 +61,7 @@ public sealed class GameHost
         var screenshotFrame = _options.ScreenshotPath != null ? _options.ScreenshotFrame ?? DEFAULT_SCREENSHOT_FRAME : (long?)null;
 
         World? world = null;
+        DisplayLoss.Lost += OnDisplayLost;
         try
         {
             world = new World(_platform.CreateWorldOptions(_options.Seed));
@@ -135,20 +136,41 @@ public sealed class GameHost
             _platform.Dispose();
         }
 
-        wall.Stop();
-        // A run the player stopped before the screenshot's frame is no failure.
-        if (screenshotFrame != null && _stopReason == null && !File.Exists(ScreenshotPath(screenshotFrame.Value)))
+        DisplayLoss.Lost -= OnDisplayLost;
+        return Finish(exitCode);
+
+        // The report and the log's last line, after the world has quit (or, below, as the display vanishes).
+        int Finish(int code)
         {
-            Log.Error($"[Host] The screenshot {_options.ScreenshotPath} was not written (the run had {frames} frames).");
-            exitCode = exitCode == 0 ? 1 : exitCode;
+            wall.Stop();
+            // A run the player stopped before the screenshot's frame is no failure.
+            if (screenshotFrame != null && _stopReason == null && !File.Exists(ScreenshotPath(screenshotFrame.Value)))
+            {
+                Log.Error($"[Host] The screenshot {_options.ScreenshotPath} was not written (the run had {frames} frames).");
+                code = code == 0 ? 1 : code;
+            }
+
+            Report = BuildReport(frames, gameSeconds, wall.Elapsed.TotalSeconds, frameStats, gcBefore,
+                GC.GetTotalAllocatedBytes(precise: false) - allocatedStart, errorsBefore, exceptionsBefore, version);
+            if (_options.ReportPath != null && !Report.TryWrite(_options.ReportPath) && code == 0) code = 1;
+            Log.Info($"[Host] {frames} frames, {gameSeconds:F1} game s in {wall.Elapsed.TotalSeconds:F1} wall s; p99 {Report.FrameMs.P99} ms.");
+            Log.CloseFile();
+            return code;
         }
 
-        Report = BuildReport(frames, gameSeconds, wall.Elapsed.TotalSeconds, frameStats, gcBefore,
-            GC.GetTotalAllocatedBytes(precise: false) - allocatedStart, errorsBefore, exceptionsBefore, version);
-        if (_options.ReportPath != null && !Report.TryWrite(_options.ReportPath) && exitCode == 0) exitCode = 1;
-        Log.Info($"[Host] {frames} frames, {gameSeconds:F1} game s in {wall.Elapsed.TotalSeconds:F1} wall s; p99 {Report.FrameMs.P99} ms.");
-        Log.CloseFile();
-        return exitCode;
+        // A log-out can end the display server under the window, and the process ends inside that
+        // frame: save as when the game is sent to the background, then report.
+        void OnDisplayLost()
+        {
+            RequestStop("the display's end");
+            Log.Info("[Host] The display went away (a log-out?): saving and reporting before the process ends.");
+            if (world is { IsDisposed: false } w)
+            {
+                gameSeconds = w.Time.GameTime;
+                w.Application.SetPaused(true);
+            }
+            Finish(0);
+        }
     }
 
     /// <summary>

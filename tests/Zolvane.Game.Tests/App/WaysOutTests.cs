@@ -16,8 +16,16 @@ public sealed class WaysOutTests : IDisposable
     private static readonly TimeSpan PATIENCE = TimeSpan.FromSeconds(60);
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "zolvane-out-" + Guid.NewGuid().ToString("N"));
 
+    private readonly List<Process> _started = new();
+
     public void Dispose()
     {
+        // A failed test leaves nothing running behind it.
+        foreach (var p in _started)
+        {
+            try { if (!p.HasExited) p.Kill(entireProcessTree: true); } catch (InvalidOperationException) { }
+            p.Dispose();
+        }
         try { Directory.Delete(_dir, true); } catch (IOException) { }
     }
 
@@ -31,7 +39,7 @@ public sealed class WaysOutTests : IDisposable
     public void ASignal_IsAQuit_ThatSavesReportsAndLogs(string name, int signal)
     {
         if (OperatingSystem.IsWindows() || (name == "SIGINT" && SigIntIgnored())) return;
-        using var game = Start(null, "--headless", "--autoplay", "--seed", "3", "--language", "JA",
+        var game = Start(null, "--headless", "--autoplay", "--seed", "3", "--language", "JA",
             "--data-dir", _dir, "--report", ReportFile);
         WaitForPlay(game);
 
@@ -60,7 +68,7 @@ public sealed class WaysOutTests : IDisposable
     public void AWindowedStartWithoutADisplay_SaysSoInOneLineAndExits2(string? display)
     {
         if (!OperatingSystem.IsLinux()) return;
-        using var game = Start(display, "--frames", "30", "--data-dir", _dir);
+        var game = Start(display, "--frames", "30", "--data-dir", _dir);
         var stderr = game.StandardError.ReadToEnd();
         Assert.True(game.WaitForExit(PATIENCE));
 
@@ -69,6 +77,36 @@ public sealed class WaysOutTests : IDisposable
         Assert.Contains("--headless", line);
         Assert.Contains(display ?? "DISPLAY is not set", line);
         Assert.False(Directory.Exists(_dir)); // refused before anything was made
+    }
+
+    [Fact]
+    public void TheDisplayEndingUnderTheWindow_IsAQuitToo()
+    {
+        // A log-out ends the X server while the game runs; needs Xvfb to play that out.
+        var xvfb = OperatingSystem.IsLinux() ? FindOnPath("Xvfb") : null;
+        if (xvfb == null) return;
+        var server = Process.Start(new ProcessStartInfo(xvfb, ["-displayfd", "1", "-screen", "0", "640x480x24", "-nolisten", "tcp"])
+        {
+            UseShellExecute = false,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        })!;
+        _started.Add(server);
+        server.BeginErrorReadLine();
+        var number = server.StandardOutput.ReadLine();
+        Assert.False(string.IsNullOrEmpty(number), "Xvfb did not start");
+        var game = Start($":{number}", "--autoplay", "--language", "KO", "--data-dir", _dir, "--report", ReportFile);
+        WaitForPlay(game);
+
+        server.Kill();
+        Assert.True(game.WaitForExit(PATIENCE), "the game did not end with its display");
+
+        Assert.Equal(0, game.ExitCode);
+        Assert.True(File.Exists(ReportFile));
+        Assert.Equal("KO", new PlainPreferenceStore(Path.Combine(_dir, Prefs.PLAIN_FILE)).GetString("Options.V1.Language"));
+        var log = File.ReadAllLines(LogFile);
+        Assert.Contains(log, l => l.Contains("[Host] The display went away"));
+        Assert.Contains(" frames, ", log[^1]);
     }
 
     [Fact]
@@ -81,7 +119,7 @@ public sealed class WaysOutTests : IDisposable
     }
 
     /// <summary>Starts the game's own executable; <paramref name="display"/> replaces DISPLAY (null: none at all).</summary>
-    private static Process Start(string? display, params string[] args)
+    private Process Start(string? display, params string[] args)
     {
         var info = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
         {
@@ -95,6 +133,7 @@ public sealed class WaysOutTests : IDisposable
         info.Environment.Remove("WAYLAND_DISPLAY");
         if (display != null) info.Environment["DISPLAY"] = display;
         var process = Process.Start(info)!;
+        _started.Add(process);
         // Drained so a chatty run never blocks on a full pipe.
         process.OutputDataReceived += (_, _) => { };
         process.BeginOutputReadLine();
@@ -119,6 +158,10 @@ public sealed class WaysOutTests : IDisposable
         using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
         return new StreamReader(stream).ReadToEnd();
     }
+
+    private static string? FindOnPath(string name) =>
+        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator)
+            .Select(d => Path.Combine(d, name)).FirstOrDefault(File.Exists);
 
     // A shell's background job inherits Ctrl+C ignored, and so would the game: nothing to test then.
     private static bool SigIntIgnored()

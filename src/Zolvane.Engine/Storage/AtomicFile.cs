@@ -24,7 +24,7 @@ internal static class AtomicFile
         var mode = KeptMode(path, ownerOnly);
         var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, Share = FileShare.None };
         // Made with the kept mode from the start (the creator may write it even when it is read-only).
-        if (mode is { } create) options.UnixCreateMode = create;
+        if (!OperatingSystem.IsWindows() && mode is { } create) options.UnixCreateMode = create;
 
         try
         {
@@ -36,7 +36,7 @@ internal static class AtomicFile
                 stream.Flush(flushToDisk: true);
             }
             // The create mode passes through the umask; the kept mode is set as it was.
-            if (mode is { } kept) File.SetUnixFileMode(temp, kept);
+            if (!OperatingSystem.IsWindows() && mode is { } kept) File.SetUnixFileMode(temp, kept);
             File.Move(temp, path, overwrite: true);
         }
         catch

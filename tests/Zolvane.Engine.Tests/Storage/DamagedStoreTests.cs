@@ -94,7 +94,7 @@ public sealed class DamagedStoreTests : IDisposable
     [InlineData(StoreKind.Plain, "data")]
     [InlineData(StoreKind.Encrypted, "data")]
     [InlineData(StoreKind.Encrypted, "key")]
-    public void APipeInPlaceOfAFile_IsNeverOpened(StoreKind kind, string which)
+    public async Task APipeInPlaceOfAFile_IsNeverOpened(StoreKind kind, string which)
     {
         if (OperatingSystem.IsWindows()) return;
         var store = _files.Open(kind);
@@ -113,9 +113,9 @@ public sealed class DamagedStoreTests : IDisposable
             restarted.Save();
             return keys;
         });
-        Assert.True(load.Wait(TimeSpan.FromSeconds(20)), "opening the store hung on a pipe");
+        var keys = await load.WaitAsync(TimeSpan.FromSeconds(20)); // a TimeoutException: it hung
 
-        Assert.Empty(load.Result);
+        Assert.Empty(keys);
         Assert.Equal(4, _files.Open(kind).GetInt("plays"));
         Assert.Equal(PathKind.Other, StoreFile.Kind(Assert.Single(_files.CorruptCopies(path))));
     }

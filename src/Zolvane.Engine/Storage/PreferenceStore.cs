@@ -301,7 +301,7 @@ public abstract class PreferenceStore : IPreferenceStore
     {
         if (_warnedKeys.Add(key))
         {
-            Log.Warning($"[Prefs] '{key}' in {Path.GetFileName(FilePath)} holds a {PreferenceValue.TypeName(stored.Type)}, " +
+            Log.Warning($"[Prefs] '{Log.Cut(key)}' in {Path.GetFileName(FilePath)} holds a {PreferenceValue.TypeName(stored.Type)}, " +
                 $"read as a {PreferenceValue.TypeName(wanted)}; using the default.");
         }
         return defaultValue;

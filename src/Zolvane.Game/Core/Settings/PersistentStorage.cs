@@ -56,7 +56,7 @@ public static class PersistentStorage
         catch (Exception ex) when (ex is JsonException or NotSupportedException or ArgumentException)
         {
             // The text stays as it is: a later version may read it, and nothing is lost by keeping it.
-            Log.Error($"[PersistentStorage] '{key}' does not hold a readable {typeof(T).Name} ({ex.Message}); using the default.");
+            Log.Error($"[PersistentStorage] '{Log.Cut(key)}' does not hold a readable {typeof(T).Name} ({ex.Message}); using the default.");
             return defaultValue;
         }
     }
@@ -95,7 +95,7 @@ public static class PersistentStorage
         catch (Exception ex) when (ex is JsonException or NotSupportedException or InvalidOperationException)
         {
             // Keep what was stored before rather than replacing it with nothing.
-            Log.Error($"[PersistentStorage] Could not write '{key}' as JSON ({ex.Message}); the stored value is kept.");
+            Log.Error($"[PersistentStorage] Could not write '{Log.Cut(key)}' as JSON ({ex.Message}); the stored value is kept.");
             return;
         }
         Prefs.Plain.SetString(key, text);

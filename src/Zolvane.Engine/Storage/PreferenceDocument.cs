@@ -52,9 +52,6 @@ internal static class PreferenceDocument
         return buffer.ToArray();
     }
 
-    /// <exception cref="InvalidDataException">The bytes are not a document of this format.</exception>
-    public static Dictionary<string, PreferenceValue> Parse(ReadOnlyMemory<byte> utf8) => Parse(utf8, out _);
-
     /// <param name="damaged">The entries that could not be read, each with why, in file order.</param>
     /// <exception cref="InvalidDataException">The bytes are not a document of this format.</exception>
     public static Dictionary<string, PreferenceValue> Parse(ReadOnlyMemory<byte> utf8, out List<DamagedEntry> damaged)

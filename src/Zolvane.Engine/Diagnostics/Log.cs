@@ -18,6 +18,7 @@ public static class Log
     // Distinct lines whose repeats are counted; past this the count starts over.
     private const int MAX_TRACKED_LINES = 4096;
     private const int MAX_REPEAT_SUMMARIES = 10;
+    private const int REPEAT_KEY_CHARS = 512;
 
     private static readonly Dictionary<string, int> s_repeats = new(StringComparer.Ordinal);
 
@@ -149,6 +150,8 @@ public static class Log
 
     private static int CountCopy(string message)
     {
+        // Long lines are told apart by their start and length, so the table stays small.
+        if (message.Length > REPEAT_KEY_CHARS) message = string.Concat(message.AsSpan(0, REPEAT_KEY_CHARS), "#", message.Length.ToString(CultureInfo.InvariantCulture));
         lock (s_repeats)
         {
             if (!s_repeats.TryGetValue(message, out var count) && s_repeats.Count >= MAX_TRACKED_LINES) s_repeats.Clear();

@@ -10,6 +10,8 @@ public sealed class RunReport
     [JsonPropertyName("gameSeconds")] public double GameSeconds { get; set; }
     [JsonPropertyName("wallSeconds")] public double WallSeconds { get; set; }
     [JsonPropertyName("framesPerWallSecond")] public double FramesPerWallSecond { get; set; }
+    /// <summary>The first frame alone (it builds the scene); <see cref="FrameMs"/> is over the frames after it.</summary>
+    [JsonPropertyName("firstFrameMs")] public double FirstFrameMs { get; set; }
     [JsonPropertyName("frameMs")] public FrameMs FrameMs { get; set; } = new();
     [JsonPropertyName("gc")] public GcCounts Gc { get; set; } = new();
     [JsonPropertyName("allocatedBytes")] public long AllocatedBytes { get; set; }

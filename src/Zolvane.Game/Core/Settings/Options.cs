@@ -207,9 +207,8 @@ public sealed class Options
             switch (value.Type)
             {
                 case EOptionsValueType.Bool:
-                    // Anything but 1 is false, as the value is written: 1 or 0.
-                    value.BoolValue = Store.GetInt(storeKey, value.BoolValue ? PersistentStorage.VALUE_TRUE : PersistentStorage.VALUE_FALSE)
-                        == PersistentStorage.VALUE_TRUE;
+                    // Anything but 1 is false, as the value is written: 1 or 0 (anything else is logged and mended).
+                    value.BoolValue = PersistentStorage.ReadFlag(Store, storeKey, value.BoolValue);
                     break;
                 case EOptionsValueType.Float:
                     value.FloatValue.Value = Store.GetFloat(storeKey, value.FloatValue.Value);

@@ -187,7 +187,7 @@ public sealed class RuntimeSettings
     {
         var stored = _options.GetString(KEY_LANGUAGE);
         if (TryParseLanguage(stored, out _)) return;
-        Log.Error($"[Options] Stored language '{stored}' is not a language of the game; using the default.");
+        Log.Error($"[Options] Stored language '{Log.Cut(stored ?? string.Empty)}' is not a language of the game; using the default.");
         _options.ResetValueToDefault(KEY_LANGUAGE, false);
     }
 
@@ -204,7 +204,7 @@ public sealed class RuntimeSettings
         if (!string.Equals(_reportedBadLanguage, name ?? string.Empty, StringComparison.Ordinal))
         {
             _reportedBadLanguage = name ?? string.Empty;
-            Log.Error($"[Options] Language '{name}' is not a language of the game; using {fallback}.");
+            Log.Error($"[Options] Language '{Log.Cut(name ?? string.Empty)}' is not a language of the game; using {fallback}.");
         }
         return fallback;
     }

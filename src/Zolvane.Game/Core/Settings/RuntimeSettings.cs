@@ -38,7 +38,9 @@ public sealed class RuntimeSettings
     public static Action? HideLanguagePanel { get; set; }
 
     // Field-like events already add and remove atomically, so concurrent subscribers are safe.
-    public event Action? OnLanguageChanged;
+    private readonly Signal _languageChanged = new("[Options] An OnLanguageChanged listener failed");
+
+    public event Action OnLanguageChanged { add => _languageChanged.Add(value); remove => _languageChanged.Remove(value); }
 
     public Options Options => _options;
 
@@ -209,20 +211,5 @@ public sealed class RuntimeSettings
         return fallback;
     }
 
-    private void RaiseLanguageChanged()
-    {
-        var handlers = OnLanguageChanged;
-        if (handlers is null) return;
-        foreach (var handler in handlers.GetInvocationList())
-        {
-            try
-            {
-                ((Action)handler)();
-            }
-            catch (Exception ex)
-            {
-                Log.Exception(ex, "[Options] An OnLanguageChanged listener failed:");
-            }
-        }
-    }
+    private void RaiseLanguageChanged() => _languageChanged.Invoke();
 }

@@ -23,6 +23,7 @@ public static class CommandLine
           --mobile-ui              keep the mobile-only interface paths (for checking them on the desktop)
           --debug                  draw the debug overlays
           --language CODE          play in a language: EN FR DE IT ES_LA PT_BR JA ZH_CN ZH_TW KO RU
+          --start-section N        start the game with the column built up to section N and the ball in it
           --dump-column FILE       build the first sections headless (with --seed), write them as JSON, exit
           --help                   this text
         """;
@@ -70,6 +71,7 @@ public static class CommandLine
                     case "--screenshot-frame": o.ScreenshotFrame = PositiveLong(Next(), arg); break;
                     case "--screenshot-every": o.ScreenshotEvery = PositiveLong(Next(), arg); break;
                     case "--language": o.Language = Language(Next(), arg); break;
+                    case "--start-section": o.StartSection = AtMost(NonNegativeInt(Next(), arg), MAX_START_SECTION, arg); break;
                     case "--dump-column": o.DumpColumnPath = NonEmpty(Next(), arg); break;
                     case "--window":
                         (o.WindowWidth, o.WindowHeight) = WindowSize(Next(), arg);
@@ -132,6 +134,14 @@ public static class CommandLine
         int.TryParse(s, NumberStyles.Integer, CultureInfo.InvariantCulture, out var v)
             ? v
             : throw new FormatException($"option {arg}: '{s}' is not a whole number");
+
+    /// <summary>The highest section a game can reach.</summary>
+    public const int MAX_START_SECTION = 1000;
+
+    private static int NonNegativeInt(string s, string arg) =>
+        int.TryParse(s, NumberStyles.Integer, CultureInfo.InvariantCulture, out var v) && v >= 0
+            ? v
+            : throw new FormatException($"option {arg}: '{s}' is not a section number (0 or more)");
 
     private static long PositiveLong(string s, string arg) =>
         long.TryParse(s, NumberStyles.Integer, CultureInfo.InvariantCulture, out var v) && v > 0

@@ -21,6 +21,9 @@ public sealed class CommandLineOptions
     public bool Debug { get; set; }
     public string? Language { get; set; }
 
+    /// <summary>Start each new game on this section, the column built up to it (checking bonus and boss tables).</summary>
+    public int? StartSection { get; set; }
+
     /// <summary>Build the first batches of the column headless, write them as JSON to this file and exit.</summary>
     public string? DumpColumnPath { get; set; }
     public bool ShowHelp { get; set; }

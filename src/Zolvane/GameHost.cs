@@ -79,6 +79,7 @@ public sealed class GameHost
                 MobileUi = _options.MobileUi,
                 Debug = _options.Debug,
                 Language = _options.Language,
+                StartSection = _options.StartSection,
             }, Statistics);
 
             allocatedStart = GC.GetTotalAllocatedBytes(precise: false);
@@ -257,6 +258,10 @@ public sealed class GameHost
             GameOvers = Statistics.GameOvers,
             Tilts = Statistics.Tilts,
             Escapes = Statistics.Escapes,
+            BonusTablesEntered = Statistics.BonusTablesEntered,
+            BonusStagesCleared = Statistics.BonusStagesCleared,
+            BossFights = Statistics.BossFights,
+            BossesBeaten = Statistics.BossesBeaten,
             Exceptions = Log.ExceptionCount - exceptionsBefore,
             ErrorsLogged = Log.ErrorCount - errorsBefore,
             Seed = _options.Seed,

@@ -25,6 +25,10 @@ public sealed class RunReport
     [JsonPropertyName("gameOvers")] public int GameOvers { get; set; }
     [JsonPropertyName("tilts")] public int Tilts { get; set; }
     [JsonPropertyName("escapes")] public int Escapes { get; set; }
+    [JsonPropertyName("bonusTablesEntered")] public int BonusTablesEntered { get; set; }
+    [JsonPropertyName("bonusStagesCleared")] public int BonusStagesCleared { get; set; }
+    [JsonPropertyName("bossFights")] public int BossFights { get; set; }
+    [JsonPropertyName("bossesBeaten")] public int BossesBeaten { get; set; }
     [JsonPropertyName("exceptions")] public int Exceptions { get; set; }
     [JsonPropertyName("errorsLogged")] public int ErrorsLogged { get; set; }
     [JsonPropertyName("seed")] public int? Seed { get; set; }

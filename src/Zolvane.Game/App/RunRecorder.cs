@@ -12,6 +12,7 @@ public sealed class RunRecorder : Component
     private bool _inGame;
     private BallIncidents? _incidents;
     private ScoreManager? _score;
+    private SpecialMilestones? _milestones;
 
     public RunStatistics? Statistics { get; set; }
 
@@ -25,6 +26,8 @@ public sealed class RunRecorder : Component
         }
         _incidents = BallIncidents.For(World);
         _incidents.Reported += OnIncident;
+        _milestones = SpecialMilestones.For(World);
+        _milestones.Reached += OnMilestone;
         _score = Managers.Score;
         if (_score != null) _score.ScoreUpdated += OnScore;
     }
@@ -37,6 +40,7 @@ public sealed class RunRecorder : Component
             _events.GameStateChanged -= OnState;
         }
         if (_incidents != null) _incidents.Reported -= OnIncident;
+        if (_milestones != null) _milestones.Reached -= OnMilestone;
         if (_score != null) _score.ScoreUpdated -= OnScore;
         _score = null;
         _incidents = null;
@@ -66,6 +70,8 @@ public sealed class RunRecorder : Component
             Statistics.ScoreInProgress = 0;
         }
     }
+
+    private void OnMilestone(SpecialMilestone milestone) => Statistics?.NoteMilestone(milestone);
 
     private void OnIncident(BallIncident incident)
     {

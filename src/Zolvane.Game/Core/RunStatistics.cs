@@ -20,6 +20,23 @@ public sealed class RunStatistics
     /// <summary>Balls found outside the walls of the column or inside a wall.</summary>
     public int Escapes { get; set; }
 
+    // The bonus tables and their bosses.
+    public int BonusTablesEntered { get; set; }
+    public int BonusStagesCleared { get; set; }
+    public int BossFights { get; set; }
+    public int BossesBeaten { get; set; }
+
+    public void NoteMilestone(SpecialMilestone milestone)
+    {
+        switch (milestone)
+        {
+            case SpecialMilestone.BonusTableEntered: BonusTablesEntered++; break;
+            case SpecialMilestone.StageCleared: BonusStagesCleared++; break;
+            case SpecialMilestone.BossFight: BossFights++; break;
+            case SpecialMilestone.BossBeaten: BossesBeaten++; break;
+        }
+    }
+
     public void NoteSection(int section)
     {
         if (section > HighestSection) HighestSection = section;

@@ -485,6 +485,7 @@ public sealed class SectionRandomizer : Component, ISectionMap, ISectionBallCoun
         CreateSprings(left, right);
         CreateFlippers();
         CreateBlockers();
+        if (isFirst) ActivateBloquerTrigger.Create(_currentRoot!);
         if (!isFirst) CreateElectricFences();
         CreateOutlaneSprings(isFirst);
         CreateExtraFlippers();

@@ -106,7 +106,7 @@ public static class ContainerBuilder
             art.Box(new Vector2(0, -0.08f), new Vector2(0.42f, 0.3f), 0.05f, color);
             art.Circle(new Vector2(0, -0.06f), 0.05f, off);
             art.Label("LOCK", new Vector2(0, -0.75f), 0.24f, color);
-            root.AddComponent<FlipperLockRewardEvent>();
+            root.AddComponent<FlipperLockRewardEvent>().lamp = art;
         });
     }
 

@@ -92,14 +92,17 @@ public static class CentreDeviceBuilder
         });
     }
 
-    /// <summary>Three of a kind pays; cherries rain coins, sevens give a ball.</summary>
+    /// <summary>
+    /// Three of a kind pays, each with something every section has: cherries and stars rain coins, bells
+    /// close the exit, sevens give a ball, bars close the outlanes.
+    /// </summary>
     public static RouletteReward[] DefaultRewards() =>
     [
         new() { match = new(0, 0, 0), chance = 0.3f, reward = TaskReward.CoinShower, value = 10 },
-        new() { match = new(1, 1, 1), chance = 0.25f, reward = TaskReward.ScoreMultiplier },
+        new() { match = new(1, 1, 1), chance = 0.25f, reward = TaskReward.ExitBlocker },
         new() { match = new(2, 2, 2), chance = 0.1f, reward = TaskReward.ExtraBall },
-        new() { match = new(3, 3, 3), chance = 0.2f, reward = TaskReward.Multiball },
-        new() { match = new(4, 4, 4), chance = 0.15f, reward = TaskReward.CoinShower, value = 20 },
+        new() { match = new(3, 3, 3), chance = 0.2f, reward = TaskReward.CoinShower, value = 20 },
+        new() { match = new(4, 4, 4), chance = 0.15f, reward = TaskReward.OutlaneBlocker },
     ];
 
     public static Template Multiplier(ElementData d, ThemeContext t)

@@ -15,6 +15,8 @@ public class HoldHole : Component, ISection
     public const float RELEASE_SIDE_RANGE = 0.125f;
     public const float RELEASE_SCALE = 10f;
     public const float RELEASE_UP = 2f;
+    /// <summary>How far past the catch area a released ball must be before the hole catches again.</summary>
+    public const float RELEASE_CLEARANCE = 0.5f;
 
     public SoundType soundType = SoundType.BallLock;
     public ScoreValueType scoreValue = ScoreValueType.BallLocked;
@@ -102,15 +104,18 @@ public class HoldHole : Component, ISection
         Capture(body, ball);
     }
 
-    protected override void OnTriggerExit2D(Collider2D other)
+    // The released ball rolling out opens the hole again. Its collider turning solid again inside the
+    // catch area would count as leaving it, so the hole watches the ball's distance instead.
+    protected override void FixedUpdate()
     {
-        // The released ball has rolled out: the hole may catch again.
-        if (ballRb2d == null && other == _releasedCollider)
-        {
-            isLocked = false;
-            _releasedCollider = null;
-        }
+        if (ballRb2d != null || !isLocked || _releasedCollider is not { } c) return;
+        var gone = c.IsDestroyed || c.GameObject.IsDestroyed;
+        if (!gone && Vector2.Distance(c.Transform.Position, Transform.Position) < CatchRadius + RELEASE_CLEARANCE) return;
+        isLocked = false;
+        _releasedCollider = null;
     }
+
+    private float CatchRadius => GetComponent<CircleCollider2D>() is { IsTrigger: true } area ? area.Radius : 0.5f;
 
     private void Capture(Rigidbody2D body, Ball ball)
     {

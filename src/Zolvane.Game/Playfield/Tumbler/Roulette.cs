@@ -46,7 +46,8 @@ public class Roulette : Component, ISection
             tumblers[i].Spin(targets[Math.Min(i, targets.Length - 1)], OnReelEnd);
             if (m_AbortSequence)
             {
-                // Left while the reels were still being started: the spin just ends.
+                // Left while the reels were still being started: the spin just ends (the reels with it).
+                foreach (var t in tumblers) t.StopSpin();
                 Managers.Sound?.PlayLoop(false, spinning);
                 yield break;
             }

@@ -30,6 +30,9 @@ public class SpinnerPole : Component, ISection
     private BaseSectionController? _section;
     private GameEventManager? _pauseEvents;
 
+    /// <summary>Balls caught since the pole was made.</summary>
+    public int Catches { get; private set; }
+
     private Vector2 Centre => (m_CenterOfRotation ?? Transform).Position;
 
     /// <summary>Throws off the ball caught last along the tangent of its circle.</summary>
@@ -141,6 +144,7 @@ public class SpinnerPole : Component, ISection
     private void Catch(Ball ball, Rigidbody2D body)
     {
         var centre = Centre;
+        Catches++;
         balls.Add(ball);
         speeds.Add(CATCH_SPEED_FACTOR * body.Velocity.Length());
         m_RotationDirections.Add(body.Position.X > centre.X ? 1f : -1f);

@@ -109,6 +109,9 @@ public class Roulette : Component, ISection
     public virtual void Deactivate()
     {
         m_AbortSequence = true;
+        // No reel turns on a sleeping table; a running spin sees the abort when it next looks.
+        foreach (var t in tumblers)
+            if (t != null && t.IsSpining) t.StopSpin();
         Managers.Sound?.PlayLoop(false, spinning);
     }
 

@@ -16,6 +16,8 @@ public abstract class BallContainer : Component
     public float deviationForce = 10f;
     public const float MIN_DEVIATION = 0.05f;
     public bool m_Stop;
+    /// <summary>The picture of the balls waiting in the hopper.</summary>
+    public Renderer2D? load;
 
     private Routine? _release;
     private TaskManager? _tasks;
@@ -28,10 +30,17 @@ public abstract class BallContainer : Component
     /// <summary>Balls dropped since the container was made.</summary>
     public int Released { get; private set; }
 
+    /// <summary>The hopper shows its balls again (the section is entered anew).</summary>
+    public void Refill()
+    {
+        if (!IsReleasing && load != null) load.Visible = true;
+    }
+
     /// <summary>Starts a release of <see cref="maxBall"/> balls (a running one is replaced).</summary>
     public virtual void SpawnBall()
     {
         m_Stop = false;
+        if (load != null) load.Visible = false;
         StopRoutine(_release);
         _release = StartRoutine(Release());
     }

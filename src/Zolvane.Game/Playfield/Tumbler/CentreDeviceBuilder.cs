@@ -56,6 +56,7 @@ public static class CentreDeviceBuilder
                     reelArt.Slots[slot] = art;
                     reelArt.Show(slot, (i * 2 + slot) % SymbolArt.COUNT);
                 }
+                reelArt.Blur = ReelBlur(reelObject, window / REEL_SCALE, face);
                 var tumbler = reelObject.AddComponent<Tumbler>();
                 tumbler.tumblerId = i;
                 reels.Add(tumbler);
@@ -90,6 +91,21 @@ public static class CentreDeviceBuilder
                 MaxObjectAllowedPerTable = 1, CreateCollider = true,
             }, t);
         });
+    }
+
+    /// <summary>The streaks of symbols rushing past the window, shown while the reel turns.</summary>
+    private static ArtRenderer ReelBlur(GameObject reel, Vector2 window, Color face)
+    {
+        var blur = ArtKit.Flat(reel, "blur", DepthOrder.TABLE, DepthOrder.WALL_FILL + 2);
+        blur.Box(Vector2.Zero, window, 0.3f, face.WithAlpha((byte)150));
+        Color[] streaks = [Color.FromHex("#e03131"), Color.FromHex("#fab005"), Color.FromHex("#4dabf7"), Color.FromHex("#d6336c"), Color.FromHex("#212529")];
+        for (var k = 0; k < streaks.Length; k++)
+        {
+            var y = (k - 2) * window.Y * 0.19f;
+            blur.Box(new Vector2(0f, y), new Vector2(window.X * (0.45f + 0.08f * (k % 3)), window.Y * 0.07f), window.Y * 0.03f, streaks[k].WithAlpha((byte)110));
+        }
+        blur.Visible = false;
+        return blur;
     }
 
     /// <summary>

@@ -52,12 +52,14 @@ public class Tumbler : Component
         _spin = null;
         SetScroll(0f);
         IsSpining = false;
+        Art?.SetSpinning(false);
     }
 
     private IEnumerator SpinRoutine(int endIndex, Action<int, int>? onFinish)
     {
         var count = Math.Max(1, items);
         IsSpining = true;
+        Art?.SetSpinning(true);
         var steps = turnNumber + tumblerId * count;
         var index = endIndex + steps - 1;
         Show(ReelArt.WINDOW, Wrap(index + 1, count));
@@ -80,6 +82,7 @@ public class Tumbler : Component
         }
         var result = Wrap(endIndex, count);
         Show(ReelArt.WINDOW, result);
+        Art?.SetSpinning(false);
         _spin = null;
         onFinish?.Invoke(result, tumblerId);
         IsSpining = false;

@@ -13,6 +13,7 @@ public class BombBallRewardEvent : TaskRewardListener, ISection
     {
         rewardIndex = 1;
         SetListening(true);
+        GetComponent<BombBallContainer>()?.Refill();
     }
 
     public virtual void Deactivate() => SetListening(false);

@@ -84,7 +84,8 @@ public class CoinShowerRewardEvent : TaskRewardListener
         var half = bounds.Size * 0.5f;
         var point = bounds.Center + new Vector2(World.Random.Range(-half.X, half.X), World.Random.Range(-half.Y, half.Y));
         if (footprint != null) CoinRandomizer.PrepareFootprint(footprint);
-        if (footprint == null || !footprint.CheckForCircleOverlap(point))
+        // The placement layers know the table's devices, not the coins this shower has put out.
+        if (footprint == null || CloseToPlacedCoin(point) || !footprint.CheckForCircleOverlap(point))
         {
             pool.Save(coin);
             return false;
@@ -95,6 +96,13 @@ public class CoinShowerRewardEvent : TaskRewardListener
         collectables.Add(coin);
         footprint.SetInitialColliderSize();
         return true;
+    }
+
+    private bool CloseToPlacedCoin(Vector2 point)
+    {
+        foreach (var placed in collectables)
+            if (placed.ActiveSelf && Vector2.Distance(placed.Transform.Position, point) < Coin.FOOTPRINT_RADIUS * 2f) return true;
+        return false;
     }
 
     /// <summary>Climbing to the next section leaves this one's shower behind; dropping back does not.</summary>

@@ -20,6 +20,7 @@ public class MultiballRewardEvent : TaskRewardListener, ISection
     {
         rewardIndex = 1;
         SetListening(true);
+        GetComponent<MultiballContainer>()?.Refill();
     }
 
     public virtual void Deactivate() => SetListening(false);

@@ -173,4 +173,22 @@ public sealed class LaneDeviceTests
         rig.Sections.State(GameState.GameOver);
         Assert.True(trigger.GameObject.ActiveSelf);
     }
+
+    [Theory]
+    [InlineData(2, true, false)]  // at or below the blocked level: both close, for good
+    [InlineData(0, false, true)]  // dropped back in: the exit closes for 5 s
+    public void Arriving_on_a_section_closes_its_real_blockers_as_the_section_rules_say(int blockedLevel, bool laneCloses, bool exitOpensAgain)
+    {
+        using var rig = new TableRig(current: 2);
+        var exit = rig.Place(rig.Theme.ExitBlocker, 1, new Vector2(0, -8)).GetComponent<Blocker>()!;
+        var lane = rig.Place(rig.Theme.LaneBlocker, 1, new Vector2(8.85f, -1.25f)).GetComponent<Blocker>()!;
+        rig.Events.SetBlockedLevel(blockedLevel);
+        rig.Tasks.NotifyTableChange(false);
+        rig.Tick();
+        Assert.True(exit.IsOn);
+        Assert.Equal(laneCloses, lane.IsOn);
+        rig.TickSeconds(5.2f);
+        Assert.Equal(!exitOpensAgain, exit.IsOn);
+        Assert.Equal(laneCloses, lane.IsOn);
+    }
 }

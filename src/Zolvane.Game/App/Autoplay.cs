@@ -31,6 +31,7 @@ public sealed class Autoplay : Component
     private float _ballSearchIn;
     private bool _pressing;
     private float _onSpinnerFor;
+    private bool _spinnerBall;
     /// <summary>How long a ball rides a spinner pole before the press that throws it off.</summary>
     private const float SPINNER_RIDE = 1.5f;
 
@@ -83,9 +84,7 @@ public sealed class Autoplay : Component
 
     private bool BallOnSpinner(float dt)
     {
-        var on = false;
-        foreach (var ball in GameObject.FindObjectsOfType<Ball>()) on |= ball.IsOnSpinner;
-        _onSpinnerFor = on ? _onSpinnerFor + dt : 0f;
+        _onSpinnerFor = _spinnerBall ? _onSpinnerFor + dt : 0f;
         return _onSpinnerFor > SPINNER_RIDE;
     }
 
@@ -238,7 +237,11 @@ public sealed class Autoplay : Component
                 if (b != null && !b.IsDestroyed && b.BodyType == RigidbodyType2D.Dynamic) _balls.Add(b);
             return;
         }
+        _spinnerBall = false;
         foreach (var ball in GameObject.FindObjectsOfType<Ball>())
+        {
+            _spinnerBall |= ball.IsOnSpinner;
             if (ball.RB != null && !ball.RB.IsDestroyed && ball.RB.BodyType == RigidbodyType2D.Dynamic) _balls.Add(ball.RB);
+        }
     }
 }

@@ -51,7 +51,7 @@ public class ElectricFence : Component, ISection
         m_spriteRenderer ??= m_AnimateSprite?.GetComponent<Renderer2D>();
         _section = SectionController.RegisterWithParent(this);
         // Armed only while its section is the current one.
-        if (_section == null || !_section.IsActive) Deactivate();
+        if (_section != null && !_section.IsActive) Deactivate();
     }
 
     protected override void OnDestroy() => SectionController.DeregisterFromParent(this, _section);

@@ -74,8 +74,16 @@ public class SpinnerPole : Component, ISection
     public virtual void Deactivate()
     {
         Enabled = false;
+        // A forgotten ball still on the circle would hang in the air: it drops from there. (One the game
+        // has already parked elsewhere stays parked.)
+        var centre = Centre;
         foreach (var ball in balls)
-            if (ball != null && !ball.IsDestroyed) ball.IsOnSpinner = false;
+        {
+            if (ball == null || ball.IsDestroyed || ball.GameObject.IsDestroyed) continue;
+            ball.IsOnSpinner = false;
+            if (ball.RB is { IsDestroyed: false, IsKinematic: true } body && MathF.Abs(Vector2.Distance(body.Position, centre) - Radius) < 0.05f)
+                body.BodyType = RigidbodyType2D.Dynamic;
+        }
         balls.Clear();
         speeds.Clear();
         m_RotationDirections.Clear();

@@ -113,6 +113,19 @@ public sealed class LaneDeviceTests
     }
 
     [Fact]
+    public void A_sleeping_spinner_drops_the_ball_it_was_swinging()
+    {
+        using var rig = new TableRig();
+        var pole = rig.Place(rig.Theme.Spinner, 1, new Vector2(0, 0)).GetComponent<SpinnerPole>()!;
+        var ball = rig.AddBall(new Vector2(2.5f, 20), new Vector2(-10, 0));
+        Assert.True(rig.Tick(() => ball.IsOnSpinner, 20));
+        rig[1].DeactivateAllEntitiesInSection();
+        Assert.Empty(pole.balls);
+        Assert.False(ball.IsOnSpinner);
+        Assert.False(ball.RB!.IsKinematic);
+    }
+
+    [Fact]
     public void A_lit_speed_lane_pushes_an_entering_ball_up_and_a_dark_one_does_not()
     {
         using var rig = new TableRig();

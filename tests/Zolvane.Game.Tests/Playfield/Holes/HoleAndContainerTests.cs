@@ -98,7 +98,7 @@ public sealed class HoleAndContainerTests
         rig.TickSeconds(1.1f);
         var bombs = rig.Balls().Where(b => b.IsBomb).ToList();
         Assert.Equal(2, bombs.Count);
-        Assert.All(bombs, b => Assert.True(b.BombTimer > 0f && b.BombTimer <= Ball.BOMB_FUSE));
+        Assert.All(bombs, b => Assert.True(b.BombTimer > 0f && b.BombTimer <= BallFeel.BOMB_FUSE));
     }
 
     private static void BallRigPlace(Ball ball, Vector2 at, Vector2 v) => Zolvane.Game.Tests.Balls.BallRig.Place(ball, at, v);

@@ -218,9 +218,9 @@ public sealed class Autoplay : Component
             _bats.Add(new Bat
             {
                 Flipper = f,
-                Length = FlipperBuilder.DEFAULT_LENGTH,
-                BaseRadius = FlipperBuilder.BASE_RADIUS,
-                TipRadius = FlipperBuilder.TIP_RADIUS,
+                Length = FlipperFeel.LENGTH,
+                BaseRadius = FlipperFeel.BASE_RADIUS,
+                TipRadius = FlipperFeel.TIP_RADIUS,
             });
     }
 

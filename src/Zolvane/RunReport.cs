@@ -25,6 +25,12 @@ public sealed class RunReport
     [JsonPropertyName("gameOvers")] public int GameOvers { get; set; }
     [JsonPropertyName("tilts")] public int Tilts { get; set; }
     [JsonPropertyName("escapes")] public int Escapes { get; set; }
+    [JsonPropertyName("rewards")] public SortedDictionary<string, int> Rewards { get; set; } = new();
+    [JsonPropertyName("coinsCollected")] public int CoinsCollected { get; set; }
+    [JsonPropertyName("ballsHeld")] public int BallsHeld { get; set; }
+    [JsonPropertyName("multiballs")] public int Multiballs { get; set; }
+    [JsonPropertyName("tumblerSpins")] public int TumblerSpins { get; set; }
+    [JsonPropertyName("jackpots")] public int Jackpots { get; set; }
     [JsonPropertyName("bonusTablesEntered")] public int BonusTablesEntered { get; set; }
     [JsonPropertyName("bonusStagesCleared")] public int BonusStagesCleared { get; set; }
     [JsonPropertyName("bossFights")] public int BossFights { get; set; }

@@ -20,6 +20,14 @@ public sealed class RunStatistics
     /// <summary>Balls found outside the walls of the column or inside a wall.</summary>
     public int Escapes { get; set; }
 
+    /// <summary>Rewards executed by the task manager, by reward kind.</summary>
+    public SortedDictionary<string, int> Rewards { get; } = new(StringComparer.Ordinal);
+    public int CoinsCollected { get; set; }
+    public int BallsHeld { get; set; }
+    public int Multiballs { get; set; }
+    public int TumblerSpins { get; set; }
+    public int Jackpots { get; set; }
+
     // The bonus tables and their bosses.
     public int BonusTablesEntered { get; set; }
     public int BonusStagesCleared { get; set; }

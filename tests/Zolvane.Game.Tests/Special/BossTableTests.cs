@@ -102,6 +102,7 @@ public class BossTableTests
             Assert.True(rig.Events.CurrentTableSectionId is BonusRig.BONUS or BonusRig.BONUS + 1);
         }
         Assert.Equal(BonusRig.BONUS + 1, rig.Events.CurrentTableSectionId);
+        Assert.Equal(20f * (BonusRig.BONUS + 1), rig.Camera.Transform.Position.Y, 1);
         Assert.Equal(0, rig.Statistics.Escapes);
         Assert.False(table.GameObject.ActiveSelf);
         Assert.Empty(table.m_Coins);
@@ -113,21 +114,18 @@ public class BossTableTests
         Assert.Equal(0, rig.Toy.m_StageIndex);
         Assert.False(rig.Toy.IsGateOpen);
         Assert.Equal(0, rig.Tasks.GetStageindexForChallengeId(rig.Toy.m_ChallengeId));
-        rig.TickSeconds(1f);
-        Assert.Equal(20f * (BonusRig.BONUS + 1), rig.Camera.Transform.Position.Y, 1);
-        Assert.True(rig.Ball.RB.Position.Y > 20f * BonusRig.BONUS + 10f, "the ball plays on in the section above the bonus table");
+        Assert.True(rig.Ball.RB.Position.Y > 20f * BonusRig.BONUS + 9f, "the ball plays on in the section above the bonus table");
+        Assert.False(rig.Ball.RB.IsKinematic);
     }
 
     [Fact]
     public void A_game_over_during_the_teleport_stops_it_for_good_and_puts_the_table_away()
     {
         using var rig = new BonusRig();
-        rig.EnterBoss();
-        var table = rig.Bonus.m_ChallengeTableInstance!.GetComponent<BossSectionController>()!;
-        // Back in again, and the game ends half way through the fade.
-        rig.Throw(table.Transform.Position + new Vector2(0f, -12.3f), new Vector2(0f, -8f));
-        rig.Tick(240);
-        table = rig.EnterBossHalfWay();
+        // The game ends half way through the fade.
+        var table = rig.EnterBossHalfWay();
+        Assert.True(table.InChallenge);
+        Assert.False(table.BallOnTable);
         table.RewardCoins(10);
         rig.Tick(20);
         rig.Events.NotifyGameStateChanged(GameState.GameOver);

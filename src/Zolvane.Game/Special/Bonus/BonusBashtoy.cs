@@ -113,16 +113,10 @@ public sealed class BonusBashtoy : BumperBase, ISection
 
     protected override void OnCollisionEnter2D(Collision2D collision)
     {
-        var body = collision.Rigidbody;
-        if (body == null) return;
-        var isBall = BumperKick.IsBall(collision);
+        if (!BumperKick.Apply(collision, m_Strength, World.Random) || !BumperKick.IsBall(collision)) return;
+        // Every contact point counts: two points score twice and release two minions.
         for (var i = 0; i < collision.ContactCount; i++)
         {
-            var n = collision.GetContact(i).Normal;
-            body.Velocity = Vector2.Zero;
-            var s = m_Strength + World.Random.Range(-BumperKick.STRENGTH_SPREAD * m_Strength, BumperKick.STRENGTH_SPREAD * m_Strength);
-            body.AddForce(-s * n, ForceMode2D.Impulse);
-            if (!isBall) continue;
             PlaySound();
             AddToScore();
             StopRoutine(_hitLook);

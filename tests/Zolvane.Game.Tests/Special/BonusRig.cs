@@ -58,6 +58,13 @@ internal sealed class BonusRig : IDisposable
     /// <summary>The gate is open: the ball hits it from below and the challenge starts.</summary>
     public BossSectionController EnterBoss()
     {
+        // Back on the bonus table first (after a return the ball plays a section higher).
+        if (Events.CurrentTableSectionId != BONUS)
+        {
+            Park(new Vector2(0f, 20f * BONUS));
+            Tasks.NotifyTableJump(BONUS);
+            Tick();
+        }
         while (Toy.m_StageIndex < Toy.LastStage) Toy.UpdateStageIndex();
         Assert.True(Toy.IsGateOpen);
         var gate = Toy.Enter!.Transform.Position;

@@ -38,6 +38,7 @@ public class BonusTableTests
             // Unlocked once the thrown ball has rolled out of it.
             Assert.True(rig.Tick(() => !holeA.isLocked, 20));
             rig.Park(new Vector2(0f, 185f));
+            rig.TickSeconds(holeA.RecatchGrace);
         }
         Assert.Equal(2, rig.Statistics.BonusStagesCleared);
         Assert.Equal(1, rig.Statistics.BonusTablesEntered);
@@ -57,6 +58,17 @@ public class BonusTableTests
         rig.Tick(5);
         Assert.False(hole.IsHolding);
         Assert.Equal(1, rig.Toy.m_StageIndex);
+        // Rolled out and straight back (off a post, off the toy): it rolls over the hole for a moment…
+        rig.Throw(hole.Transform.Position + new Vector2(0f, 2f), new Vector2(0f, 8f));
+        Assert.True(rig.Tick(() => !hole.isLocked, 30));
+        rig.Throw(hole.Transform.Position, Vector2.Zero);
+        rig.Tick(3);
+        Assert.False(hole.IsHolding);
+        // …and is caught again once the grace is over.
+        rig.Park(new Vector2(0f, 185f));
+        rig.TickSeconds(hole.RecatchGrace);
+        rig.Throw(hole.Transform.Position, Vector2.Zero);
+        Assert.True(rig.Tick(() => hole.IsHolding, 10));
     }
 
     [Fact]

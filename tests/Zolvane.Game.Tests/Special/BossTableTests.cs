@@ -91,7 +91,7 @@ public class BossTableTests
         var pool = global::Managers.Pool!;
         var stored = pool.StoredCount;
         // Into the drain below the flippers: the exit trigger.
-        rig.Throw(table.Transform.Position + new Vector2(0f, -12.3f), new Vector2(0f, -8f));
+        rig.Throw(table.Transform.Position + new Vector2(0f, -13.3f), new Vector2(0f, -8f));
         Assert.True(rig.Tick(() => !rig.Tasks.BossTableEvent, 30), "the exit was not reached");
         Assert.True(rig.Ball.RB!.IsKinematic, "the ball must be held the moment the challenge ends");
         Assert.Equal(CameraScroller.BOSS_EXIT, rig.Camera.bossState);
@@ -149,7 +149,7 @@ public class BossTableTests
         Assert.True(HitBoss(rig, boss));
         Assert.True(boss.IsStunned);
         // Out while the boss is stunned (the exit below), and in again.
-        rig.Throw(first.Transform.Position + new Vector2(0f, -12.3f), new Vector2(0f, -8f));
+        rig.Throw(first.Transform.Position + new Vector2(0f, -13.3f), new Vector2(0f, -8f));
         rig.Tick(240);
         Assert.False(first.GameObject.ActiveSelf);
         var again = rig.EnterBoss();
@@ -209,6 +209,23 @@ public class BossTableTests
         rig.Generator.ReplaceTableWithNewTheme();
         rig.Tick(2);
         Assert.True(table.GameObject.IsDestroyed);
+    }
+
+    [Fact]
+    public void An_early_drain_while_the_boss_stands_is_saved_twice_a_fight_then_ends_it()
+    {
+        using var rig = new BonusRig();
+        var table = rig.EnterBoss();
+        var saver = table.GetComponentInChildren<BossBallSaver>()!;
+        for (var save = 1; save <= BossBallSaver.SAVES_PER_FIGHT; save++)
+        {
+            rig.Throw(table.Transform.Position + new Vector2(0f, -11.4f), new Vector2(0f, -6f));
+            Assert.True(rig.Tick(() => rig.Ball.RB!.Velocity.Y > 5f, 30), $"save {save}");
+            Assert.True(rig.Tasks.BossTableEvent);
+        }
+        Assert.Equal(0, saver.SavesLeft);
+        rig.Throw(table.Transform.Position + new Vector2(0f, -11.4f), new Vector2(0f, -6f));
+        Assert.True(rig.Tick(() => !rig.Tasks.BossTableEvent, 30), "the third drain ends the fight");
     }
 
     /// <summary>Throws the ball at the boss from below; true when it took a hit.</summary>

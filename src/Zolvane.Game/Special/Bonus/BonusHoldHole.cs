@@ -10,6 +10,9 @@ public sealed class BonusHoldHole : Component, ISection
 {
     public float HoldTime = 1f;
     public float ReleaseStrength = 20f;
+    /// <summary>Seconds after a throw in which the hole lets the ball roll over it: a throw that comes
+    /// straight back (off a post or the toy) must not loop hole to hole for ever.</summary>
+    public float RecatchGrace = 1.5f;
     public SoundType m_SoundType = SoundType.fallInHole;
     public SoundType m_ReleaseSound = SoundType.exitHole;
     public bool isLocked;
@@ -19,6 +22,7 @@ public sealed class BonusHoldHole : Component, ISection
 
     private Ball? _ball;
     private Routine? _timer;
+    private double _ignoreUntil = double.NegativeInfinity;
 
     public bool IsHolding => _timer is { IsRunning: true };
 
@@ -32,7 +36,7 @@ public sealed class BonusHoldHole : Component, ISection
 
     protected override void OnTriggerEnter2D(Collider2D other)
     {
-        if (isLocked || !Enabled) return;
+        if (isLocked || !Enabled || World.Time.GameTime < _ignoreUntil) return;
         var ball = TriggerBall.Of(other);
         if (ball == null || ball.RB == null || ball.IsBomb || ball.IsOnRails) return;
         isLocked = true;
@@ -71,6 +75,7 @@ public sealed class BonusHoldHole : Component, ISection
         ball.RB.Velocity = Vector2.Zero;
         var dir = m_ExitDirection.LengthSquared() > 0f ? Vector2.Normalize(m_ExitDirection) : Vector2.UnitY;
         ball.RB.AddForce(dir * ReleaseStrength, ForceMode2D.Impulse);
+        _ignoreUntil = World.Time.GameTime + RecatchGrace;
         Managers.Sound?.PlaySfx(m_ReleaseSound);
     }
 

@@ -231,6 +231,7 @@ public sealed class BossSectionController : Component, IChallengeTable
             ball.RB.AddForce(new Vector2(a * d, a), ForceMode2D.Impulse);
         }
         _ballOnTable = true;
+        GetComponentInChildren<BossBallSaver>()?.Launched(newFight: true);
         Music(Theme?.bossMusic);
         m_TimerRoutine = null;
     }
@@ -278,7 +279,8 @@ public sealed class BossSectionController : Component, IChallengeTable
         Relaunch(ball);
     }
 
-    private void Relaunch(Ball ball)
+    /// <summary>Puts the ball back on the respawn point and launches it again (a save, or a ball that left the table).</summary>
+    public void Relaunch(Ball ball)
     {
         if (ball.RB == null) return;
         ball.RB.Velocity = Vector2.Zero;

@@ -11,10 +11,11 @@ namespace Zolvane.Themes;
 /// </summary>
 public static class BossTableBuilder
 {
-    public static readonly Vector2 BOSS_LOCAL = new(0f, 4.8f);
+    public static readonly Vector2 BOSS_LOCAL = new(0f, 4.2f);
     public static readonly Vector2 HEALTH_BAR_LOCAL = new(0f, 8.6f);
     public const float HEALTH_BAR_WIDTH = 8f;
     public const float EXIT_Y = -13.4f;
+    public const float SAVER_Y = -12.2f;
     public const float FLOOR_Y = -14.8f;
 
     public static Template Build(BonusTableData d, BackgroundData background, ThemeContext t)
@@ -40,10 +41,15 @@ public static class BossTableBuilder
             trigger.Size = new Vector2(19.5f, 1.6f);
             trigger.IsTrigger = true;
             exit.AddComponent<SpecialTableExitTrigger>();
+            var saver = root.CreateChild("Ball saver", new Vector2(0f, SAVER_Y));
+            var saveZone = saver.AddComponent<BoxCollider2D>();
+            saveZone.Size = new Vector2(19.5f, 1f);
+            saveZone.IsTrigger = true;
+            saver.AddComponent<BossBallSaver>();
         });
     }
 
-    /// <summary>What the column's pieces leave open: the roof, and the sides and floor of the drain below.</summary>
+    /// <summary>What the column's pieces leave open: the roof, the outlanes, and the sides and floor of the drain below.</summary>
     private static WallPieceData Frame() => new()
     {
         Name = "Boss frame",
@@ -51,6 +57,8 @@ public static class BossTableBuilder
         [
             new WallLineData { Points = [new(0f, 9.9f), new(8.6f, 9.9f), new(9.35f, 9.6f), new(9.6f, 9.0f)], Bounce = 0.3f },
             new WallLineData { Points = [new(9.6f, -9.9f), new(9.6f, FLOOR_Y), new(0f, FLOOR_Y)] },
+            // The arena has no outlanes: a springy rubber across each throws the ball back up.
+            new WallLineData { Points = [new(8.1f, -9.3f), new(9.6f, -8.9f)], Bounce = 1.15f, Thickness = 0.2f, Color = "rubber", Glow = "rubber" },
         ],
         Solids = [new WallSolidData { Points = [new(0f, 9.9f), new(10.6f, 9.9f), new(10.6f, 11f), new(0f, 11f)] }],
     };

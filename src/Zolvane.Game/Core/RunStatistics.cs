@@ -20,6 +20,12 @@ public sealed class RunStatistics
     /// <summary>Balls found outside the walls of the column or inside a wall.</summary>
     public int Escapes { get; set; }
 
+    /// <summary>The screens and modal windows shown, in order.</summary>
+    public List<string> Screens { get; } = new();
+
+    /// <summary>The game states entered, in order.</summary>
+    public List<string> States { get; } = new();
+
     public void NoteSection(int section)
     {
         if (section > HighestSection) HighestSection = section;

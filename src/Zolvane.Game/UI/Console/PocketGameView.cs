@@ -1,0 +1,108 @@
+using System.Numerics;
+using Zolvane.Core;
+using Zolvane.Engine;
+
+namespace Zolvane.UI;
+
+/// <summary>
+/// The camera on the console: on the menus the 3D console is drawn with the table's target on its
+/// screen and drifts (the handset's wobble); the field of view narrows to zoom into the screen. The
+/// camera stands where, at the game's field of view, the screen covers exactly the rectangle the table
+/// is shown in without the console, so when the zoom ends the view switches to the plain 2D table
+/// (cheaper, and pixel-exact) without a jump. A new layout (the window resized or turned) rebuilds
+/// the console around a screen of the new shape.
+/// </summary>
+public sealed class PocketGameView : Component
+{
+    private PostEffect? _vhs;
+
+    public PocketGame? Console { get; private set; }
+    public Handset Handset { get; } = new();
+
+    /// <summary>The camera's vertical field of view in degrees; the front end animates it.</summary>
+    public float FieldOfView { get; set; } = UImain.UI_FIELD_OF_VIEW;
+
+    /// <summary>The field of view at which the screen fills the table's rectangle (the game view).</summary>
+    public Func<float> GameFieldOfView { get; set; } = () => UImain.GAME_FIELD_OF_VIEW;
+
+    /// <summary>True once zoomed in: the table is drawn in 2D and the console not at all.</summary>
+    public bool InGameView { get; set; }
+
+    /// <summary>The table camera's VHS look, shown on the menus when the setting is on.</summary>
+    public PostEffect? Vhs
+    {
+        get => _vhs;
+        set => _vhs = value;
+    }
+
+    protected override void Awake()
+    {
+        Console = new PocketGame(World.Graphics.Scene3D);
+        Console.ChangeSkin(ZolvaneSettings.instance?.CurrentPocketGame);
+    }
+
+    protected override void Start()
+    {
+        Console?.ChangeSkin(ZolvaneSettings.instance?.CurrentPocketGame);
+        SetVhs(true);
+    }
+
+    protected override void OnDestroy()
+    {
+        World.Graphics.Scene3D.Enabled = false;
+        World.Graphics.Scene3D.Clear();
+    }
+
+    public void ChangeSkin(Zolvane.Database.PocketGameData? skin) => Console?.ChangeSkin(skin);
+
+    public void ShowScreenOverGlass(bool show) => Console?.ShowScreenOverGlass(show);
+
+    /// <summary>Play: the console stands still, square to the camera.</summary>
+    public void FreezeHandset()
+    {
+        Handset.noRotate = true;
+        Handset.ResetRotation();
+    }
+
+    public void ReleaseHandset() => Handset.noRotate = false;
+
+    /// <summary>The VHS look shows on the menus only, and only with the setting on.</summary>
+    public void SetVhs(bool active)
+    {
+        if (_vhs != null) _vhs.Enabled = active && Global.RuntimeSettings.VHS;
+    }
+
+    protected override void LateUpdate()
+    {
+        var graphics = World.Graphics;
+        var scene = graphics.Scene3D;
+        var console = Console;
+        if (console == null) return;
+        var main = graphics.MainTarget;
+        console.Build(main.Aspect, main);
+        Handset.Update(World.Time.UnscaledDeltaTime);
+        var player = World.Input.Player(0);
+        var both = player.GetButton(InputActions.ONE_HAND);
+        console.LeftPressed = both || player.GetButton(InputActions.LEFT_FLIPPER);
+        console.RightPressed = both || player.GetButton(InputActions.RIGHT_FLIPPER);
+        // The console leans about its screen's centre, which the camera looks at.
+        console.Place(Matrix4x4.CreateFromQuaternion(Handset.Orientation));
+        scene.Camera = CameraFor(graphics.Letterbox, graphics.WindowHeight, FieldOfView, GameFieldOfView());
+        scene.Background = Color.FromHex("#161a24");
+        scene.Enabled = !InGameView;
+        console.SetVisible(!InGameView);
+    }
+
+    /// <summary>
+    /// The camera in front of the screen, at the distance where the game's field of view shows the
+    /// screen exactly as tall as the table's rectangle in the window.
+    /// </summary>
+    public static Camera3D CameraFor(LetterboxRect box, int windowHeight, float fieldOfView, float gameFieldOfView)
+    {
+        var face = new Vector3(0f, 0f, PocketGame.BODY_DEPTH * 0.5f + PocketGame.SCREEN_OVER_GLASS);
+        var share = box.IsEmpty || windowHeight <= 0 ? 1f : (float)box.Height / windowHeight;
+        var tan = MathF.Tan(Math.Clamp(gameFieldOfView, 1f, 170f) * MathF.PI / 360f);
+        var distance = PocketGame.SCREEN_HEIGHT / (2f * tan * MathF.Max(0.05f, share));
+        return new Camera3D(face + new Vector3(0f, 0f, distance), face, fieldOfView);
+    }
+}

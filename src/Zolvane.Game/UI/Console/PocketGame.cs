@@ -90,7 +90,7 @@ public sealed class PocketGame
         var face = BODY_DEPTH * 0.5f;
 
         // The body: wide consoles hold their controls left and right, tall ones below.
-        var side = wide ? 6.2f : 0f;
+        var side = wide ? 5.4f : 0f;
         var below = wide ? 0f : 9.5f;
         BodySize = wide ? new Vector2(screen.X + 2f * side, screen.Y + 3.2f) : new Vector2(screen.X + 3.2f, screen.Y + 3.2f + below);
         BodyOffset = new Vector2(0f, -below * 0.5f);

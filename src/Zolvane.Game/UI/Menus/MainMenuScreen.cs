@@ -56,37 +56,56 @@ public sealed class MainMenuScreen : UIPanel
 
     public override void Draw(UICanvas c)
     {
+        // Beside the console in a wide window, above and below it in a tall one.
         var portrait = c.IsPortrait;
-        var menuCenter = portrait ? new Vector2(c.Width * 0.5f, c.Height - 250f * c.Unit) : new Vector2(c.Width - 250f * c.Unit, c.Height * 0.56f);
-        var infoCenter = portrait ? new Vector2(c.Width * 0.5f, 150f * c.Unit) : new Vector2(250f * c.Unit, c.Height * 0.56f);
+        var panel = c.U(300f, portrait ? 190f : 300f);
+        var menuSize = portrait ? c.U(560f, 190f) : c.U(300f, 300f);
+        var infoCenter = portrait ? new Vector2(c.Width * 0.5f, 168f * c.Unit + panel.Y * 0.5f) : new Vector2(16f * c.Unit + panel.X * 0.5f, c.Height * 0.55f);
+        var menuCenter = portrait ? new Vector2(c.Width * 0.5f, c.Height - 14f * c.Unit - menuSize.Y * 0.5f) : new Vector2(c.Width - 16f * c.Unit - panel.X * 0.5f, c.Height * 0.55f);
+        if (portrait) panel.X = 560f * c.Unit;
 
-        TitleScreen.DrawLogo(c, portrait ? new Vector2(c.Width * 0.5f, c.Height * 0.5f - 0.5f * c.Height + 60f * c.Unit) : new Vector2(c.Width * 0.5f, 90f * c.Unit), 0.62f);
-        if (portrait) infoCenter.Y += 120f * c.Unit;
+        TitleScreen.DrawLogo(c, new Vector2(c.Width * 0.5f, 84f * c.Unit), 0.62f);
 
-        c.Panel(menuCenter, c.U(380f, 330f));
-        DrawButtonColumn(c, menuCenter, 300f * c.Unit, 58f * c.Unit, 16f * c.Unit);
+        c.Panel(menuCenter, menuSize);
+        if (portrait) DrawButtonGrid(c, menuCenter, 250f * c.Unit, 56f * c.Unit, 14f * c.Unit);
+        else DrawButtonColumn(c, menuCenter, 250f * c.Unit, 56f * c.Unit, 14f * c.Unit);
 
-        var size = portrait ? c.U(380f, 200f) : c.U(380f, 330f);
-        c.Panel(infoCenter, size);
-        var top = infoCenter.Y - size.Y * 0.5f;
-        var row = portrait ? 44f * c.Unit : 70f * c.Unit;
-        var y = top + 36f * c.Unit;
-        c.Text(TableName, new Vector2(infoCenter.X, y), 30f * c.Unit, UIStyle.VALUE, EFontType.Brush, maxWidth: 340f * c.Unit);
-        y += row * (portrait ? 0.9f : 0.85f);
-        Value(c, infoCenter.X, ref y, row, "BEST_SCORE", BestScore);
-        Value(c, infoCenter.X, ref y, row, "BEST_LEVEL", BestLevel);
-        Value(c, infoCenter.X, ref y, row, "COINS_TOTAL", CoinTotal, coin: true);
+        c.Panel(infoCenter, panel);
+        var top = infoCenter.Y - panel.Y * 0.5f;
+        var row = portrait ? 40f * c.Unit : 62f * c.Unit;
+        var y = top + 32f * c.Unit;
+        c.Text(TableName, new Vector2(infoCenter.X, y), 28f * c.Unit, UIStyle.VALUE, EFontType.Brush, maxWidth: 270f * c.Unit);
+        y += row * (portrait ? 1.4f : 0.95f);
+        var half = panel.X * 0.5f - 22f * c.Unit;
+        Value(c, infoCenter.X, half, ref y, row, "BEST_SCORE", BestScore);
+        Value(c, infoCenter.X, half, ref y, row, "BEST_LEVEL", BestLevel);
+        Value(c, infoCenter.X, half, ref y, row, "COINS_TOTAL", CoinTotal, coin: true);
     }
 
-    private static void Value(UICanvas c, float x, ref float y, float row, string key, string value, bool coin = false)
+    /// <summary>Two buttons a row (the portrait menu).</summary>
+    private void DrawButtonGrid(UICanvas c, Vector2 center, float width, float height, float gap)
     {
-        var left = x - 165f * c.Unit;
-        var right = x + 165f * c.Unit;
-        c.Text(GetString.Lookup(key, "UI"), new Vector2(left, y), 21f * c.Unit, UIStyle.LABEL, EFontType.LCD, TextAlign.Left, maxWidth: 180f * c.Unit);
-        c.Text(value, new Vector2(right, y), 30f * c.Unit, UIStyle.VALUE, EFontType.Brush, TextAlign.Right, maxWidth: 150f * c.Unit);
+        var i = 0;
+        foreach (var b in Buttons)
+        {
+            if (!b.Visible) continue;
+            var col = i % 2;
+            var rowIndex = i / 2;
+            var at = center + new Vector2((col - 0.5f) * (width + gap * 2f), (rowIndex - 0.5f) * (height + gap));
+            c.Button(b, at, new Vector2(width, height), b == Focused && UI?.ClicksAllowed != false);
+            i++;
+        }
+    }
+
+    private static void Value(UICanvas c, float x, float half, ref float y, float row, string key, string value, bool coin = false)
+    {
+        var left = x - half;
+        var right = x + half;
+        c.Text(GetString.Lookup(key, "UI"), new Vector2(left, y), 20f * c.Unit, UIStyle.LABEL, EFontType.LCD, TextAlign.Left, maxWidth: half * 1.1f);
+        c.Text(value, new Vector2(right, y), 28f * c.Unit, UIStyle.VALUE, EFontType.Brush, TextAlign.Right, maxWidth: half * 0.75f);
         if (coin && c.Context != null)
         {
-            var at = new Vector2(right - c.MeasureWidth(value, 30f * c.Unit, EFontType.Brush) - 20f * c.Unit, y);
+            var at = new Vector2(right - c.MeasureWidth(value, 28f * c.Unit, EFontType.Brush) - 18f * c.Unit, y);
             c.Context.Circle(at, 11f * c.Unit, c.Fade(Color.FromHex("#b57a00")));
             c.Context.Circle(at, 9f * c.Unit, c.Fade(Color.FromHex("#ffcc33")));
         }

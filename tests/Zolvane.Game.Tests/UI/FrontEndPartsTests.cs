@@ -1,0 +1,201 @@
+using System.Numerics;
+using Zolvane.Core;
+using Zolvane.Engine;
+using Zolvane.Game.Tests.Managers;
+using Zolvane.UI;
+
+namespace Zolvane.Game.Tests.FrontEnd;
+
+/// <summary>The front end's pieces on their own: the controller's blocking of clicks, the handset, the keys, the script.</summary>
+public class FrontEndPartsTests
+{
+    private sealed class Panel(string name, float entry, float exit) : UIPanel(name)
+    {
+        public override float EntryDuration => entry;
+        public override float ExitDuration => exit;
+        public override void Draw(UICanvas canvas) { }
+    }
+
+    private static (GameSceneRig Rig, UImain UI) Controller()
+    {
+        var rig = new GameSceneRig();
+        rig.RegisterFakes();
+        var ui = new GameObject(rig.World, "ui").AddComponent<UImain>();
+        ui.AddScreen(new Panel(UImain.TITLE, 0.3f, 0.3f));
+        ui.AddScreen(new Panel("still", 0f, 0f));
+        ui.AddModal(new Panel("window", 0f, 0f));
+        ui.AddModal(new Panel(UImain.PAUSE, 0.2f, 0.2f));
+        ui.AddModal(new Panel(UImain.SETTINGS, 0.2f, 0.2f));
+        rig.Tick();
+        for (var i = 0; i < 30; i++) rig.Tick();
+        return (rig, ui);
+    }
+
+    [Fact]
+    public void Unknown_screens_and_panels_without_animations_never_lock_the_menus()
+    {
+        var (rig, ui) = Controller();
+        using (rig)
+        {
+            Assert.True(ui.ClicksAllowed);
+            ui.OnShowScreen("no such screen");
+            Assert.True(ui.ClicksAllowed);
+            Assert.Equal("no such screen", ui.CurrentScreenName);
+
+            ui.OnShowScreen("still");
+            for (var i = 0; i < 30; i++) rig.Tick();
+            Assert.True(ui.ClicksAllowed);
+            Assert.Equal("still", ui.CurrentScreenName);
+            ui.OnShowModal("window");
+            Assert.True(ui.ClicksAllowed);
+            ui.OnHideModal();
+            Assert.True(ui.ClicksAllowed);
+            Assert.Equal("", ui.CurrentModalName);
+
+            // Requesting the current screen again starts no second transition.
+            ui.OnShowScreen(UImain.TITLE);
+            Assert.False(ui.ClicksAllowed);
+            ui.OnShowScreen(UImain.TITLE);
+            for (var i = 0; i < 60; i++) rig.Tick();
+            Assert.True(ui.ClicksAllowed);
+            Assert.Equal(["title", "still", "window", "title"], ui.History);
+        }
+    }
+
+    [Fact]
+    public void Opening_settings_over_pause_keeps_the_game_paused_and_closing_it_returns_to_pause()
+    {
+        var (rig, ui) = Controller();
+        using (rig)
+        {
+            rig.Events.NotifyGameStateChanged(GameState.Play);
+            rig.Events.Pause(true);
+            ui.OnShowModal(UImain.PAUSE);
+            for (var i = 0; i < 20; i++) rig.Tick();
+            ui.OnShowModal(UImain.SETTINGS);
+            for (var i = 0; i < 30; i++) rig.Tick();
+            Assert.Equal(UImain.SETTINGS, ui.CurrentModalName);
+            Assert.Equal(GameState.Pause, rig.Events.CurrentState);
+            ui.OnHideModal();
+            for (var i = 0; i < 30; i++) rig.Tick();
+            Assert.Equal(UImain.PAUSE, ui.CurrentModalName);
+            Assert.Equal(GameState.Pause, rig.Events.CurrentState);
+            ui.OnHideModal();
+            for (var i = 0; i < 30; i++) rig.Tick();
+            Assert.Equal(GameState.Play, rig.Events.CurrentState);
+        }
+    }
+
+    [Fact]
+    public void The_narrow_window_check_follows_the_window()
+    {
+        var device = new RecordingGraphicsDevice { WindowWidth = 1280, WindowHeight = 720 };
+        using var world = new World(new WorldOptions { GraphicsDevice = device });
+        var ui = new GameObject(world, "ui").AddComponent<UImain>();
+        Assert.Equal(UImain.UI_FIELD_OF_VIEW, ui.MenuFieldOfView);
+        device.WindowWidth = 960;
+        Assert.Equal(UImain.UI_FIELD_OF_VIEW_4_3, ui.MenuFieldOfView);
+        Assert.Equal(UImain.GAME_FIELD_OF_VIEW_4_3, ui.GameFieldOfView);
+    }
+
+    [Fact]
+    public void The_handset_arrives_at_either_sign_of_its_target_and_stands_still_when_frozen()
+    {
+        var q = Quaternion.CreateFromYawPitchRoll(0.1f, 0.05f, 0f);
+        Assert.True(Handset.HasArrived(q, q));
+        Assert.True(Handset.HasArrived(q, new Quaternion(-q.X, -q.Y, -q.Z, -q.W)));
+        Assert.False(Handset.HasArrived(q, Quaternion.Identity));
+
+        var handset = new Handset(new RandomSource(3));
+        for (var i = 0; i < 120; i++) handset.Update(1f / 60f);
+        Assert.NotEqual(Quaternion.Identity, handset.Orientation);
+        handset.noRotate = true;
+        handset.ResetRotation();
+        for (var i = 0; i < 120; i++) handset.Update(1f / 60f);
+        Assert.Equal(Quaternion.Identity, handset.Orientation);
+    }
+
+    [Fact]
+    public void The_drift_target_moves_by_seconds_not_frames()
+    {
+        Vector3 After(int fps)
+        {
+            var h = new Handset(new RandomSource(9)) { anglemax = 1000f };
+            for (var i = 0; i < fps; i++) h.Update(1f / fps);
+            return h.inputAngle;
+        }
+        var slow = After(30);
+        var fast = After(120);
+        Assert.Equal(slow.X, fast.X, 3);
+        Assert.Equal(slow.Y, fast.Y, 3);
+    }
+
+    [Theory]
+    [InlineData(new[] { Key.Q }, true)]
+    [InlineData(new[] { Key.F11 }, false)]
+    [InlineData(new[] { Key.LeftAlt }, false)]
+    public void Any_key_leaves_out_the_fullscreen_keys(Key[] keys, bool counts)
+    {
+        using var world = new World(new WorldOptions());
+        foreach (var k in keys) world.Input.Virtual!.Press(k);
+        world.Tick(1 / 60.0);
+        Assert.Equal(counts, AnyKey.Pressed(world.Input));
+    }
+
+    [Fact]
+    public void Alt_Enter_is_not_any_key()
+    {
+        using var world = new World(new WorldOptions());
+        world.Input.Virtual!.Press(Key.LeftAlt);
+        world.Tick(1 / 60.0);
+        world.Input.Virtual!.Press(Key.Enter);
+        world.Tick(1 / 60.0);
+        Assert.False(AnyKey.Pressed(world.Input));
+    }
+
+    [Fact]
+    public void An_input_script_presses_at_its_frames_and_skips_bad_lines()
+    {
+        using var world = new World(new WorldOptions());
+        var script = new GameObject(world, "script").AddComponent<InputScript>();
+        var bad = script.Load("# menu\n3 submit tap\n5 Left press\n7 Left release\nnonsense\n4 jump press\n");
+        Assert.Equal(2, bad);
+        Assert.Equal(4, script.Steps.Count);
+        var held = new List<(long, bool, bool)>();
+        for (var frame = 1; frame <= 8; frame++)
+        {
+            world.Tick(1 / 60.0);
+            var p = world.Input.Player(0);
+            held.Add((frame, p.GetButton("submit"), p.GetButton("Left")));
+        }
+        Assert.Equal([3L], held.Where(h => h.Item2).Select(h => h.Item1));
+        Assert.Equal([5L, 6L], held.Where(h => h.Item3).Select(h => h.Item1));
+    }
+
+    [Fact]
+    public void The_controls_hint_follows_rebinding_and_shows_pad_buttons_only_with_a_pad()
+    {
+        using var world = new World(new WorldOptions());
+        var player = world.Input.Player(0);
+        Assert.Equal("L-Shift / Z / Left", ControlsHint.Describe(player.GetBindings("Left"), withPad: false));
+        Assert.Equal("L-Shift / Z / Left / LB / LT", ControlsHint.Describe(player.GetBindings("Left"), withPad: true));
+        player.SetBindings("Left", [InputBinding.Of(Key.A)]);
+        Assert.Equal("A", ControlsHint.Rows(world.Input)[0].Controls);
+    }
+
+    [Fact]
+    public void The_view_takes_the_window_shape_and_keeps_the_readouts_in_view()
+    {
+        Assert.Equal(TableView.VIEW_HEIGHT, ViewLayout.ViewHeightFor(16f / 9f));
+        // 4:3 sees a little more instead of black bars; portrait shows the table's width.
+        Assert.True(ViewLayout.ViewHeightFor(4f / 3f) * 4f / 3f >= ViewLayout.LANDSCAPE_WIDTH - 0.01f);
+        Assert.True(ViewLayout.ViewHeightFor(9f / 16f) * 9f / 16f >= ViewLayout.PORTRAIT_WIDTH - 0.01f);
+        Assert.Equal((2560, 1440), ViewLayout.TargetSize(3840, 2160));
+        Assert.Equal((720, 1280), ViewLayout.TargetSize(720, 1280));
+        // The section banner sits outside the table (x within ±10) or below it, never over the ball.
+        var landscape = ViewLayout.PlaceOf(GameHud.BANNER_NAME, false);
+        var portrait = ViewLayout.PlaceOf(GameHud.BANNER_NAME, true);
+        Assert.True(MathF.Abs(landscape.X) - 11.6f * 0.55f / 2f > 10f);
+        Assert.True(portrait.Y + 2.5f * 0.55f / 2f < -10.5f);
+    }
+}

@@ -9,7 +9,8 @@ namespace Zolvane.Engine.Raylib;
 /// use (arrays from raylib's allocator, which frees them), shaded by one small GLSL 330 program that
 /// lights in linear space (there is no sRGB framebuffer) with a diffuse term, a highlight and
 /// ambient; unlit materials, such as a screen showing a render target, show their colour or texture as
-/// it is. A texture seen much smaller than its size gets mipmaps, so a minified screen does not shimmer.
+/// it is. The game draws a target shown on a mesh at about the size it is seen, so plain bilinear
+/// filtering serves (mipmaps rebuilt every frame cost more than the whole scene under software GL).
 /// </summary>
 internal sealed unsafe class Raylib3DRenderer : IDisposable
 {
@@ -109,7 +110,6 @@ internal sealed unsafe class Raylib3DRenderer : IDisposable
             {
                 texture = t;
                 textured = 1;
-                Minify(ref texture);
             }
             _material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
             _material.Maps[(int)MaterialMapIndex.Albedo].Color = RaylibDrawContext.ToRaylib(m.Color);
@@ -124,13 +124,6 @@ internal sealed unsafe class Raylib3DRenderer : IDisposable
         Rlgl.DisableDepthTest();
         Rlgl.DisableBackfaceCulling();
         DrawCallsLastScene = calls;
-    }
-
-    /// <summary>The screen is seen minified on the menus: mipmaps, rebuilt each frame the target is drawn on a mesh.</summary>
-    private static void Minify(ref Texture2D texture)
-    {
-        RL.GenTextureMipmaps(ref texture);
-        RL.SetTextureFilter(texture, TextureFilter.Trilinear);
     }
 
     private Mesh? Upload(Mesh3D source)

@@ -112,12 +112,12 @@ public static class GameScene
         layout.TableCamera = camera;
         layout.Hud = hud;
         managers.AddComponent<RunRecorder>().Statistics = statistics;
-        BuildFrontEnd(world, settings, statistics, vhs);
+        BuildFrontEnd(world, settings, statistics, vhs, layout);
         if (!string.IsNullOrEmpty(settings.InputScript)) InputScript.Attach(managers, settings.InputScript);
     }
 
     /// <summary>The console, its camera and the menus over it.</summary>
-    private static void BuildFrontEnd(World world, LaunchSettings settings, RunStatistics statistics, PostEffect vhs)
+    private static void BuildFrontEnd(World world, LaunchSettings settings, RunStatistics statistics, PostEffect vhs, ViewLayout layout)
     {
         var root = new GameObject(world, "Front end");
         var view = root.AddComponent<PocketGameView>();
@@ -126,6 +126,9 @@ public static class GameScene
         ui.View = view;
         ui.StartInPlay = settings.Play;
         view.GameFieldOfView = () => ui.GameFieldOfView;
+        view.MenuFieldOfView = () => ui.MenuFieldOfView;
+        layout.FullResolution = () => view.WantsFullResolution;
+        layout.ReducedScale = () => view.MenuResolutionScale;
         ui.AddScreen(new TitleScreen(world.Input));
         ui.AddScreen(new MainMenuScreen(() => world));
         ui.AddScreen(new PlayScreen());

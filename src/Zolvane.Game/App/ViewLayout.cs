@@ -21,6 +21,13 @@ public sealed class ViewLayout : Component
     private int _width = -1;
     private int _height = -1;
 
+    /// <summary>Whether the table is drawn at the window's full resolution now (else at <see cref="ReducedScale"/>, for the menus).</summary>
+    public Func<bool> FullResolution { get; set; } = () => true;
+
+    public Func<float> ReducedScale { get; set; } = () => 0.5f;
+
+    private bool _full = true;
+
     public Camera2D? TableCamera { get; set; }
     public GameHudParts? Hud { get; set; }
 
@@ -36,10 +43,17 @@ public sealed class ViewLayout : Component
         var graphics = World.Graphics;
         var w = graphics.WindowWidth;
         var h = graphics.WindowHeight;
-        if (w <= 0 || h <= 0 || (w == _width && h == _height)) return;
+        var full = FullResolution();
+        if (w <= 0 || h <= 0 || (w == _width && h == _height && full == _full)) return;
         _width = w;
         _height = h;
+        _full = full;
         var (tw, th) = TargetSize(w, h);
+        if (!full)
+        {
+            var k = Math.Clamp(ReducedScale(), 0.1f, 1f);
+            (tw, th) = (Math.Max(16, (int)MathF.Round(tw * k)), Math.Max(16, (int)MathF.Round(th * k)));
+        }
         if (!graphics.IsHeadless) graphics.SetMainResolution(tw, th);
         var aspect = (float)tw / th;
         IsPortrait = aspect < 1f;

@@ -28,6 +28,29 @@ public sealed class PocketGameView : Component
     /// <summary>True once zoomed in: the table is drawn in 2D and the console not at all.</summary>
     public bool InGameView { get; set; }
 
+    /// <summary>
+    /// The table needs its full resolution only once the screen grows towards the window (the zoom and
+    /// play); on the menus it is drawn about as large as the screen is seen (see <see cref="MenuResolutionScale"/>).
+    /// </summary>
+    public bool WantsFullResolution => InGameView || FieldOfView < MenuFieldOfView() - 2f;
+
+    /// <summary>
+    /// The share of the window's resolution the table is drawn at on the menus: the screen's size there,
+    /// with a little to spare, so it is neither minified into shimmer nor drawn at a cost no one sees.
+    /// </summary>
+    public float MenuResolutionScale
+    {
+        get
+        {
+            var game = MathF.Tan(Math.Clamp(GameFieldOfView(), 1f, 170f) * MathF.PI / 360f);
+            var menu = MathF.Tan(Math.Clamp(MenuFieldOfView(), 1f, 170f) * MathF.PI / 360f);
+            return Math.Clamp(1.25f * game / menu, 0.2f, 1f);
+        }
+    }
+
+    /// <summary>The menu's field of view (it depends on the window's shape).</summary>
+    public Func<float> MenuFieldOfView { get; set; } = () => UImain.UI_FIELD_OF_VIEW;
+
     /// <summary>The table camera's VHS look, shown on the menus when the setting is on.</summary>
     public PostEffect? Vhs
     {

@@ -135,6 +135,7 @@ public static class GameScene
         ui.AddModal(new SettingsModal(world));
         ui.AddModal(new HowToPlayModal(world.Input));
         ui.AddModal(new PauseModal(world.Input));
+        ui.AddModal(new CollectionsModal());
         ui.Shown += name => statistics.Screens.Add(name);
     }
 

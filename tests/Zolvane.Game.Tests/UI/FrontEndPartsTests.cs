@@ -198,4 +198,35 @@ public class FrontEndPartsTests
         Assert.True(MathF.Abs(landscape.X) - 11.6f * 0.55f / 2f > 10f);
         Assert.True(portrait.Y + 2.5f * 0.55f / 2f < -10.5f);
     }
+
+    [Theory]
+    [InlineData(1280, 720, UImain.GAME_FIELD_OF_VIEW)]
+    [InlineData(720, 1280, UImain.GAME_FIELD_OF_VIEW)]
+    [InlineData(1024, 768, UImain.GAME_FIELD_OF_VIEW_4_3)]
+    public void At_the_game_field_of_view_the_console_screen_covers_the_window_exactly(int w, int h, float fov)
+    {
+        var scene = new Scene3D();
+        var console = new PocketGame(scene);
+        console.Build((float)w / h, null);
+        Assert.True(console.PartCount > 10);
+        scene.Camera = PocketGameView.CameraFor(LetterboxRect.Fit(w, h, w, h), h, fov, fov);
+        var z = PocketGame.BODY_DEPTH * 0.5f + PocketGame.SCREEN_OVER_GLASS;
+        var half = console.ScreenSize * 0.5f;
+        var topLeft = scene.ProjectToWindow(new Vector3(-half.X, half.Y, z), w, h)!.Value;
+        var bottomRight = scene.ProjectToWindow(new Vector3(half.X, -half.Y, z), w, h)!.Value;
+        Assert.Equal(0f, topLeft.X, 0.5f);
+        Assert.Equal(0f, topLeft.Y, 0.5f);
+        Assert.Equal(w, bottomRight.X, 0.5f);
+        Assert.Equal(h, bottomRight.Y, 0.5f);
+        // At the menu's field of view the whole console is in the window.
+        var menu = fov == UImain.GAME_FIELD_OF_VIEW ? UImain.UI_FIELD_OF_VIEW : UImain.UI_FIELD_OF_VIEW_4_3;
+        scene.Camera = PocketGameView.CameraFor(LetterboxRect.Fit(w, h, w, h), h, menu, fov, console.BodyOffset);
+        var body = console.BodySize * 0.5f;
+        foreach (var corner in new[] { new Vector2(-body.X, body.Y), new Vector2(body.X, -body.Y) })
+        {
+            var p = scene.ProjectToWindow(new Vector3(corner + console.BodyOffset, 0.8f), w, h)!.Value;
+            Assert.InRange(p.X, 0f, w);
+            Assert.InRange(p.Y, 0f, h);
+        }
+    }
 }

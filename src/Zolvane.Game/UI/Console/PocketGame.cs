@@ -91,8 +91,8 @@ public sealed class PocketGame
 
         // The body: wide consoles hold their controls left and right, tall ones below.
         var side = wide ? 5.4f : 0f;
-        var below = wide ? 0f : 9.5f;
-        BodySize = wide ? new Vector2(screen.X + 2f * side, screen.Y + 3.2f) : new Vector2(screen.X + 3.2f, screen.Y + 3.2f + below);
+        var below = wide ? 0f : 6.8f;
+        BodySize = wide ? new Vector2(screen.X + 2f * side, screen.Y + 3.2f) : new Vector2(screen.X + 2.6f, screen.Y + 3.2f + below);
         BodyOffset = new Vector2(0f, -below * 0.5f);
         Add(MeshBuilder3D.RoundedSlab("console body", BodySize, BODY_DEPTH, wide ? 2.6f : 2f, 0.35f, 10), Body, Translate(BodyOffset, 0f));
 
@@ -106,31 +106,33 @@ public sealed class PocketGame
         Add(line, Ink, Translate(new Vector2(0f, foilSize.Y * 0.5f - 0.32f), face + 0.07f));
         Add(line, Ink, Translate(new Vector2(0f, foilSize.Y * 0.5f - 0.52f), face + 0.07f));
 
-        // Controls: the d-pad and the power light on the left (above, on a tall console), the flipper buttons on the right.
-        var dpadAt = wide ? new Vector2(-(screen.X * 0.5f + side * 0.5f), -0.3f) : new Vector2(-screen.X * 0.28f, -screen.Y * 0.5f - 4.2f);
-        var buttonsAt = wide ? new Vector2(screen.X * 0.5f + side * 0.5f, -0.3f) : new Vector2(screen.X * 0.28f, -screen.Y * 0.5f - 4.2f);
-        var arm = MeshBuilder3D.Box("d-pad arm", new Vector3(2.9f, 0.95f, 0.3f));
+        // Controls: the d-pad and the power light on the left (below the screen on a tall console), the flipper buttons on the right.
+        var k = wide ? 1f : 0.72f;
+        var lowRow = -screen.Y * 0.5f - 1.6f - below * 0.36f;
+        var dpadAt = wide ? new Vector2(-(screen.X * 0.5f + side * 0.5f), -0.3f) : new Vector2(-BodySize.X * 0.26f, lowRow);
+        var buttonsAt = wide ? new Vector2(screen.X * 0.5f + side * 0.5f, -0.3f) : new Vector2(BodySize.X * 0.24f, lowRow);
+        var arm = MeshBuilder3D.Box("d-pad arm", new Vector3(2.9f * k, 0.95f * k, 0.3f));
         Add(arm, Ink, Translate(dpadAt, face + 0.15f));
         Add(arm, Ink, Matrix4x4.CreateRotationZ(MathF.PI / 2f) * Translate(dpadAt, face + 0.15f));
-        Add(MeshBuilder3D.Cylinder("d-pad well", 1.75f, 0.04f, 32), Foil, Translate(dpadAt, face));
-        var ledAt = wide ? new Vector2(-(screen.X * 0.5f + side * 0.5f), screen.Y * 0.5f - 0.6f) : new Vector2(-screen.X * 0.5f - 0.75f, screen.Y * 0.5f - 0.6f);
-        Add(MeshBuilder3D.Cylinder("power light", 0.2f, 0.06f, 16), Led, Translate(ledAt, face));
+        Add(MeshBuilder3D.Cylinder("d-pad well", 1.75f * k, 0.04f, 32), Foil, Translate(dpadAt, face));
+        var ledAt = wide ? new Vector2(-(screen.X * 0.5f + side * 0.5f), screen.Y * 0.5f - 0.6f) : new Vector2(-foilSize.X * 0.5f + 0.35f, foilSize.Y * 0.5f + 0.32f);
+        Add(MeshBuilder3D.Cylinder("power light", 0.2f, 0.06f, 16), Led, Translate(ledAt, face + (wide ? 0f : 0.06f)));
 
-        var button = MeshBuilder3D.Cylinder("flipper button", 0.95f, 0.45f, 32, 0.12f);
-        _leftButtonLocal = Translate(buttonsAt + new Vector2(-1.15f, -0.6f), face - 0.05f);
-        _rightButtonLocal = Translate(buttonsAt + new Vector2(1.15f, 0.6f), face - 0.05f);
+        var button = MeshBuilder3D.Cylinder("flipper button", 0.95f * k, 0.45f, 32, 0.12f);
+        _leftButtonLocal = Translate(buttonsAt + new Vector2(-1.15f, -0.6f) * k, face - 0.05f);
+        _rightButtonLocal = Translate(buttonsAt + new Vector2(1.15f, 0.6f) * k, face - 0.05f);
         _leftButton = Add(button, LeftButton, _leftButtonLocal);
         _rightButton = Add(button, RightButton, _rightButtonLocal);
 
         // Start and select pills, and the speaker slots.
-        var pill = MeshBuilder3D.RoundedSlab("start button", new Vector2(1.4f, 0.42f), 0.2f, 0.2f, 0.05f, 4);
-        var pillsAt = wide ? new Vector2(screen.X * 0.5f + side * 0.5f, -screen.Y * 0.5f + 0.3f) : new Vector2(0f, -screen.Y * 0.5f - 7.6f);
-        Add(pill, StartButton, Matrix4x4.CreateRotationZ(0.45f) * Translate(pillsAt + new Vector2(-0.95f, 0f), face + 0.06f));
-        Add(pill, StartButton, Matrix4x4.CreateRotationZ(0.45f) * Translate(pillsAt + new Vector2(0.95f, 0f), face + 0.06f));
-        var slot = MeshBuilder3D.RoundedSlab("speaker slot", new Vector2(0.22f, 1.8f), 0.04f, 0.1f, 0.01f, 3);
-        var speakerAt = wide ? new Vector2(-(screen.X * 0.5f + side * 0.5f), -screen.Y * 0.5f + 0.4f) : new Vector2(screen.X * 0.32f, -screen.Y * 0.5f - 7.8f);
+        var pill = MeshBuilder3D.RoundedSlab("start button", new Vector2(1.4f, 0.42f) * k, 0.2f, 0.2f * k, 0.05f, 4);
+        var pillsAt = wide ? new Vector2(screen.X * 0.5f + side * 0.5f, -screen.Y * 0.5f + 0.3f) : new Vector2(-BodySize.X * 0.12f, -screen.Y * 0.5f - 1.6f - below * 0.78f);
+        Add(pill, StartButton, Matrix4x4.CreateRotationZ(0.45f) * Translate(pillsAt + new Vector2(-0.95f, 0f) * k, face + 0.06f));
+        Add(pill, StartButton, Matrix4x4.CreateRotationZ(0.45f) * Translate(pillsAt + new Vector2(0.95f, 0f) * k, face + 0.06f));
+        var slot = MeshBuilder3D.RoundedSlab("speaker slot", new Vector2(0.22f, 1.8f) * k, 0.04f, 0.1f * k, 0.01f, 3);
+        var speakerAt = wide ? new Vector2(-(screen.X * 0.5f + side * 0.5f), -screen.Y * 0.5f + 0.4f) : new Vector2(BodySize.X * 0.3f, -screen.Y * 0.5f - 1.6f - below * 0.8f);
         for (var i = 0; i < 5; i++)
-            Add(slot, Ink, Matrix4x4.CreateRotationZ(-0.5f) * Translate(speakerAt + new Vector2((i - 2) * 0.42f, 0f), face + 0.01f));
+            Add(slot, Ink, Matrix4x4.CreateRotationZ(-0.5f) * Translate(speakerAt + new Vector2((i - 2) * 0.42f * k, 0f), face + 0.01f));
         Place(Matrix4x4.Identity);
     }
 

@@ -110,19 +110,33 @@ public sealed class PocketGameView : Component
         console.RightPressed = both || player.GetButton(InputActions.RIGHT_FLIPPER);
         // The console leans about its screen's centre, which the camera looks at.
         console.Place(Matrix4x4.CreateFromQuaternion(Handset.Orientation));
-        scene.Camera = CameraFor(graphics.Letterbox, graphics.WindowHeight, FieldOfView, GameFieldOfView());
+        var zoom = ZoomProgress;
+        scene.Camera = CameraFor(graphics.Letterbox, graphics.WindowHeight, FieldOfView, GameFieldOfView(), console.BodyOffset * (1f - zoom));
         scene.Background = Color.FromHex("#161a24");
         scene.Enabled = !InGameView;
         console.SetVisible(!InGameView);
     }
 
+    /// <summary>0 on the menus … 1 zoomed into the screen.</summary>
+    public float ZoomProgress
+    {
+        get
+        {
+            var menu = MenuFieldOfView();
+            var game = GameFieldOfView();
+            return menu - game < 1e-3f ? 1f : Math.Clamp((menu - FieldOfView) / (menu - game), 0f, 1f);
+        }
+    }
+
     /// <summary>
     /// The camera in front of the screen, at the distance where the game's field of view shows the
-    /// screen exactly as tall as the table's rectangle in the window.
+    /// screen exactly as tall as the table's rectangle in the window. On the menus it looks at the
+    /// whole body (<paramref name="lookOffset"/>, the body's centre seen from the screen's) and slides
+    /// onto the screen as it zooms in.
     /// </summary>
-    public static Camera3D CameraFor(LetterboxRect box, int windowHeight, float fieldOfView, float gameFieldOfView)
+    public static Camera3D CameraFor(LetterboxRect box, int windowHeight, float fieldOfView, float gameFieldOfView, Vector2 lookOffset = default)
     {
-        var face = new Vector3(0f, 0f, PocketGame.BODY_DEPTH * 0.5f + PocketGame.SCREEN_OVER_GLASS);
+        var face = new Vector3(lookOffset, PocketGame.BODY_DEPTH * 0.5f + PocketGame.SCREEN_OVER_GLASS);
         var share = box.IsEmpty || windowHeight <= 0 ? 1f : (float)box.Height / windowHeight;
         var tan = MathF.Tan(Math.Clamp(gameFieldOfView, 1f, 170f) * MathF.PI / 360f);
         var distance = PocketGame.SCREEN_HEIGHT / (2f * tan * MathF.Max(0.05f, share));

@@ -12,6 +12,7 @@ namespace Zolvane.UI;
 public sealed class MainMenuScreen : UIPanel
 {
     public const string PLAY_BUTTON = "play";
+    public const string COLLECTIONS_BUTTON = "collections";
     public const string SETTINGS_BUTTON = "settings";
     public const string HOW_TO_PLAY_BUTTON = "how to play";
     public const string QUIT_BUTTON = "quit";
@@ -22,6 +23,7 @@ public sealed class MainMenuScreen : UIPanel
     {
         _world = world;
         Buttons.Add(new UIButton(PLAY_BUTTON, "PLAY", () => UI?.OnPlayButton()));
+        Buttons.Add(new UIButton(COLLECTIONS_BUTTON, "COLLECTIONS", () => UI?.OnShowModal(CollectionsModal.NAME)));
         Buttons.Add(new UIButton(SETTINGS_BUTTON, "SETTINGS", () => UI?.OnShowModal(UImain.SETTINGS)));
         Buttons.Add(new UIButton(HOW_TO_PLAY_BUTTON, "HOW_TO_PLAY", () => UI?.OnShowModal(UImain.HOW_TO_PLAY)));
         Buttons.Add(new UIButton(QUIT_BUTTON, "QUIT_GAME", () => _world().Application.Quit()));
@@ -58,9 +60,9 @@ public sealed class MainMenuScreen : UIPanel
     {
         // Beside the console in a wide window, above and below it in a tall one.
         var portrait = c.IsPortrait;
-        var panel = c.U(300f, portrait ? 190f : 300f);
-        var menuSize = portrait ? c.U(560f, 190f) : c.U(300f, 300f);
-        var infoCenter = portrait ? new Vector2(c.Width * 0.5f, 168f * c.Unit + panel.Y * 0.5f) : new Vector2(16f * c.Unit + panel.X * 0.5f, c.Height * 0.55f);
+        var panel = c.U(300f, portrait ? 76f : 300f);
+        var menuSize = portrait ? c.U(560f, 256f) : c.U(300f, 370f);
+        var infoCenter = portrait ? new Vector2(c.Width * 0.5f, 150f * c.Unit + panel.Y * 0.5f) : new Vector2(16f * c.Unit + panel.X * 0.5f, c.Height * 0.55f);
         var menuCenter = portrait ? new Vector2(c.Width * 0.5f, c.Height - 14f * c.Unit - menuSize.Y * 0.5f) : new Vector2(c.Width - 16f * c.Unit - panel.X * 0.5f, c.Height * 0.55f);
         if (portrait) panel.X = 560f * c.Unit;
 
@@ -70,16 +72,35 @@ public sealed class MainMenuScreen : UIPanel
         if (portrait) DrawButtonGrid(c, menuCenter, 250f * c.Unit, 56f * c.Unit, 14f * c.Unit);
         else DrawButtonColumn(c, menuCenter, 250f * c.Unit, 56f * c.Unit, 14f * c.Unit);
 
+        if (portrait)
+        {
+            DrawInfoStrip(c, infoCenter, panel);
+            return;
+        }
         c.Panel(infoCenter, panel);
         var top = infoCenter.Y - panel.Y * 0.5f;
-        var row = portrait ? 40f * c.Unit : 62f * c.Unit;
+        var row = 62f * c.Unit;
         var y = top + 32f * c.Unit;
         c.Text(TableName, new Vector2(infoCenter.X, y), 28f * c.Unit, UIStyle.VALUE, EFontType.Brush, maxWidth: 270f * c.Unit);
-        y += row * (portrait ? 1.4f : 0.95f);
+        y += row * 0.95f;
         var half = panel.X * 0.5f - 22f * c.Unit;
         Value(c, infoCenter.X, half, ref y, row, "BEST_SCORE", BestScore);
         Value(c, infoCenter.X, half, ref y, row, "BEST_LEVEL", BestLevel);
         Value(c, infoCenter.X, half, ref y, row, "COINS_TOTAL", CoinTotal, coin: true);
+    }
+
+    /// <summary>The bests in one strip of three columns under the logo (a tall window has no room beside the console).</summary>
+    private void DrawInfoStrip(UICanvas c, Vector2 center, Vector2 size)
+    {
+        c.Panel(center, size);
+        var keys = new[] { ("BEST_SCORE", BestScore), ("BEST_LEVEL", BestLevel), ("COINS_TOTAL", CoinTotal) };
+        var column = size.X / keys.Length;
+        for (var k = 0; k < keys.Length; k++)
+        {
+            var x = center.X - size.X * 0.5f + column * (k + 0.5f);
+            c.Text(GetString.Lookup(keys[k].Item1, "UI"), new Vector2(x, center.Y - 14f * c.Unit), 17f * c.Unit, UIStyle.LABEL, EFontType.LCD, maxWidth: column - 14f * c.Unit);
+            c.Text(keys[k].Item2, new Vector2(x, center.Y + 16f * c.Unit), 26f * c.Unit, UIStyle.VALUE, EFontType.Brush, maxWidth: column - 14f * c.Unit);
+        }
     }
 
     /// <summary>Two buttons a row (the portrait menu).</summary>
@@ -91,7 +112,8 @@ public sealed class MainMenuScreen : UIPanel
             if (!b.Visible) continue;
             var col = i % 2;
             var rowIndex = i / 2;
-            var at = center + new Vector2((col - 0.5f) * (width + gap * 2f), (rowIndex - 0.5f) * (height + gap));
+            var rows = (Buttons.Count(x => x.Visible) + 1) / 2;
+            var at = center + new Vector2((col - 0.5f) * (width + gap * 2f), (rowIndex - (rows - 1) * 0.5f) * (height + gap));
             c.Button(b, at, new Vector2(width, height), b == Focused && UI?.ClicksAllowed != false);
             i++;
         }

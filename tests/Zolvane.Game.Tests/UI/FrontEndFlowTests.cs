@@ -240,4 +240,33 @@ public class FrontEndFlowTests : IDisposable
         Assert.Same(skins[1], selection.CurrentPocketGame);
         Assert.Equal(1, Prefs.Encrypted.GetInt(ZolvaneSettings.KEY_CURRENT_POCKETGAME));
     }
+
+    /// <summary>
+    /// Through the climbs of an unattended game the ball never stays in the band at the top of the
+    /// view (under the ticker) or beyond it: the view leads a climb.
+    /// </summary>
+    [Fact]
+    public void The_view_keeps_a_climbing_ball_in_sight()
+    {
+        using var game = new BootHarness(_dir, play: true, autoplay: true);
+        int worst = 0, run = 0, climbs = 0, last = 0;
+        for (var f = 0; f < 60 * 120; f++)
+        {
+            game.Frames(1);
+            var events = GameEventManager.instance!;
+            if (events.CurrentTableSectionId > last) climbs++;
+            last = events.CurrentTableSectionId;
+            var ball = GameObject.FindObjectOfType<Ball>();
+            if (ball?.RB == null || events.CurrentState != GameState.Play || ball.RB.BodyType != RigidbodyType2D.Dynamic)
+            {
+                run = 0;
+                continue;
+            }
+            var top = game.World.Graphics.MainCamera!.ViewBounds.Max.Y - 1.2f;
+            run = ball.RB.Position.Y > top ? run + 1 : 0;
+            worst = Math.Max(worst, run);
+        }
+        Assert.True(climbs >= 3, $"only {climbs} climbs");
+        Assert.True(worst <= 4, $"the ball stayed under the top band for {worst} frames");
+    }
 }

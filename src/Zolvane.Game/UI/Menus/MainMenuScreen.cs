@@ -45,9 +45,9 @@ public sealed class MainMenuScreen : UIPanel
         var theme = ZolvaneSettings.instance?.CurrentTable?.Theme ?? ZolvaneSettings.DEFAULT_TABLE;
         TableName = GetString.Lookup(theme, "TABLES");
         var record = PlayerData.instance;
-        var score = Math.Max(Stored("best score " + theme), record?.HiScore ?? 0);
-        // Sections are shown counted from 1; no game yet shows 0.
-        var level = Math.Max(Stored("best level " + theme), record?.BestLevel ?? 0);
+        var score = Math.Max(Stored(UImain.BEST_SCORE_KEY + theme), record?.HiScore ?? 0);
+        // Counted from 1, as the section readout does; no game yet shows 0.
+        var level = Stored(UImain.BEST_LEVEL_KEY + theme);
         BestScore = score.ToString("#,##0", CultureInfo.InvariantCulture);
         BestLevel = level.ToString("#,##0", CultureInfo.InvariantCulture);
         var coins = record?.TotalCoins ?? Stored(PlayerData.kTotalCoin);
@@ -60,7 +60,7 @@ public sealed class MainMenuScreen : UIPanel
     {
         // Beside the console in a wide window, above and below it in a tall one.
         var portrait = c.IsPortrait;
-        var panel = c.U(300f, portrait ? 76f : 300f);
+        var panel = c.U(300f, portrait ? 76f : 250f);
         var menuSize = portrait ? c.U(560f, 256f) : c.U(300f, 370f);
         var infoCenter = portrait ? new Vector2(c.Width * 0.5f, 150f * c.Unit + panel.Y * 0.5f) : new Vector2(16f * c.Unit + panel.X * 0.5f, c.Height * 0.55f);
         var menuCenter = portrait ? new Vector2(c.Width * 0.5f, c.Height - 14f * c.Unit - menuSize.Y * 0.5f) : new Vector2(c.Width - 16f * c.Unit - panel.X * 0.5f, c.Height * 0.55f);

@@ -56,7 +56,6 @@ public sealed class UICanvas
         button.DrawnMax = center + size * 0.5f;
         if (Context == null) return;
         var r = size.Y * 0.5f;
-        if (focused) Context.Glow(center, size.X * 0.62f, Fade(UIStyle.FOCUS.WithAlpha((byte)40)));
         Context.RoundedBox(center, size, r, Fade(focused ? UIStyle.FOCUS : UIStyle.BUTTON));
         Context.RoundedBoxOutline(center, size, r, 2f * Unit, Fade(focused ? UIStyle.FOCUS.Scale(1.1f) : UIStyle.BUTTON_EDGE));
         var text = button.Text;

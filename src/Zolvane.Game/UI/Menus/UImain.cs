@@ -453,6 +453,27 @@ public sealed class UImain : Component
     private void OnGameState(GameState state)
     {
         if (state == GameState.Play) _columnPlayed = true;
+        if (state is GameState.GameOver or GameState.Quit) RecordBests();
+    }
+
+    public const string BEST_SCORE_KEY = "best score ";
+    public const string BEST_LEVEL_KEY = "best level ";
+
+    /// <summary>The menu's bests of the current table (the level counted from 1, as the player sees it).</summary>
+    private static void RecordBests()
+    {
+        var score = Managers.Score;
+        if (score == null) return;
+        var theme = ZolvaneSettings.instance?.CurrentTable?.Theme ?? ZolvaneSettings.DEFAULT_TABLE;
+        var store = Prefs.Encrypted;
+        var wrote = false;
+        foreach (var (key, value) in new[] { (BEST_SCORE_KEY + theme, score.Score), (BEST_LEVEL_KEY + theme, score.BestTableDistance) })
+        {
+            if (store.HasKey(key) && store.GetInt(key) >= value) continue;
+            store.SetInt(key, value);
+            wrote = true;
+        }
+        if (wrote) store.Save();
     }
 
     // ---- the view ----------------------------------------------------------------------------

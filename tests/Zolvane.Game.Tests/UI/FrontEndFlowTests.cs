@@ -269,4 +269,32 @@ public class FrontEndFlowTests : IDisposable
         Assert.True(climbs >= 3, $"only {climbs} climbs");
         Assert.True(worst <= 4, $"the ball stayed under the top band for {worst} frames");
     }
+
+    [Fact]
+    public void After_a_game_over_a_key_leads_to_the_menu_and_Play_starts_a_new_game_on_a_new_column()
+    {
+        using var game = ToMenu(_dir);
+        PlayFromMenu(game);
+        var ui = UImain.instance!;
+        var events = GameEventManager.instance!;
+        var generator = global::Managers.Generator!;
+        var seed = generator.MasterSeed;
+        var plays = UImain.Plays;
+        global::Managers.Score!.AddToScore(1777);
+        var final = global::Managers.Score.Score;
+
+        events.NotifyGameStateChanged(GameState.GameOver);
+        Seconds(game, GameOverScreen.SHOW_DELAY + GameOverScreen.INPUT_DELAY + 0.3f);
+        Tap(game, InputActions.SUBMIT);
+        Seconds(game, 2.5f);
+        Assert.Equal(UImain.GAME_OVER, ui.CurrentScreenName);
+        Assert.Equal(plays + 1, UImain.Plays);
+        Assert.NotEqual(seed, generator.MasterSeed);
+        var menu = (MainMenuScreen)ui.CurrentScreen!;
+        Assert.Equal(final.ToString("#,##0", System.Globalization.CultureInfo.InvariantCulture), menu.BestScore);
+
+        PlayFromMenu(game);
+        Assert.Equal(GameState.Play, events.CurrentState);
+        Assert.Equal(["Start", "Play", "Unpause", "GameOver", "Start", "Play", "Unpause"], game.Statistics.States);
+    }
 }

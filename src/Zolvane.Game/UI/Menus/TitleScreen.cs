@@ -50,7 +50,7 @@ public sealed class TitleScreen : UIPanel
     {
         var logo = LogoProgress;
         var grow = 0.82f + 0.18f * Ease(Math.Clamp(logo * 1.6f, 0f, 1f));
-        var titleY = c.IsPortrait ? c.Height * 0.1f : c.Height * 0.13f;
+        var titleY = c.IsPortrait ? c.Height * 0.075f : c.Height * 0.13f;
         var saved = c.Alpha;
         c.Alpha = saved * Math.Clamp(logo * 2.5f, 0f, 1f);
         DrawLogo(c, new Vector2(c.Width * 0.5f, titleY), grow);

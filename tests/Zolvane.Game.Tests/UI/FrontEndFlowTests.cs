@@ -139,6 +139,8 @@ public class FrontEndFlowTests : IDisposable
         Assert.Equal(GameState.Quit, events.CurrentState);
         Assert.Equal(UImain.QUIT, ui.CurrentScreenName);
         Assert.True(Prefs.Encrypted.GetInt(PlayerData.kHiScoreKey) >= 4321);
+        Assert.True(Prefs.Encrypted.GetInt(UImain.BEST_LEVEL_KEY + ZolvaneSettings.instance!.CurrentTable!.Theme) >= 1);
+        Assert.NotEqual("0", ((MainMenuScreen)ui.GetPanel(UImain.GAME_OVER)!).BestLevel);
         Seconds(game, 2.5f);
         Assert.Equal("", ui.CurrentModalName);
         Assert.False(ui.View!.InGameView);

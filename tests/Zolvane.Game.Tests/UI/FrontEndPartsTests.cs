@@ -116,6 +116,22 @@ public class FrontEndPartsTests
     }
 
     [Fact]
+    public void The_zoom_runs_by_the_clock_from_one_field_of_view_to_the_other()
+    {
+        Assert.Equal(UImain.UI_FIELD_OF_VIEW, UImain.ZoomFieldOfView(UImain.UI_FIELD_OF_VIEW, UImain.GAME_FIELD_OF_VIEW, 0f), 3);
+        Assert.Equal(UImain.GAME_FIELD_OF_VIEW, UImain.ZoomFieldOfView(UImain.UI_FIELD_OF_VIEW, UImain.GAME_FIELD_OF_VIEW, 1f), 3);
+        var mid = UImain.ZoomFieldOfView(UImain.UI_FIELD_OF_VIEW, UImain.GAME_FIELD_OF_VIEW, 0.5f);
+        Assert.InRange(mid, UImain.GAME_FIELD_OF_VIEW + 5f, UImain.UI_FIELD_OF_VIEW - 5f);
+        var last = UImain.UI_FIELD_OF_VIEW;
+        for (var p = 0.05f; p <= 1f; p += 0.05f)
+        {
+            var f = UImain.ZoomFieldOfView(UImain.UI_FIELD_OF_VIEW, UImain.GAME_FIELD_OF_VIEW, p);
+            Assert.True(f <= last);
+            last = f;
+        }
+    }
+
+    [Fact]
     public void The_drift_target_moves_by_seconds_not_frames()
     {
         Vector3 After(int fps)

@@ -402,6 +402,7 @@ public sealed class UImain : Component
         _events.Pause(true);
         _events.NotifyGameStateChanged(GameState.Quit);
         OnSetTable();
+        UpdateBest();
         _screens.GetValueOrDefault(GAME_OVER)?.Focus(MainMenuScreen.PLAY_BUTTON);
     }
 
@@ -498,9 +499,10 @@ public sealed class UImain : Component
             yield return new WaitForSeconds(0.5f);
         }
         var t = 0f;
-        while (t < 1f)
+        var from = View?.FieldOfView ?? MenuFieldOfView;
+        while (t < ZOOM_IN_SECONDS)
         {
-            if (View != null) View.FieldOfView += Math.Clamp(t, 0f, 1f) * (GameFieldOfView - View.FieldOfView);
+            if (View != null) View.FieldOfView = ZoomFieldOfView(from, GameFieldOfView, t / ZOOM_IN_SECONDS);
             t += World.Time.UnscaledDeltaTime;
             if (starting) remaining = MessageCheck(camera, remaining);
             yield return null;
@@ -524,6 +526,24 @@ public sealed class UImain : Component
         if (_events?.CurrentState == GameState.Start) _events.NotifyGameStateChanged(GameState.Play);
     }
 
+    public const float ZOOM_IN_SECONDS = 1f;
+    public const float ZOOM_OUT_SECONDS = 0.5f;
+
+    /// <summary>
+    /// The field of view a share <paramref name="progress"/> of the way through a zoom: eased in and
+    /// out, and even in apparent size (the screen grows by the same factor every moment), by the
+    /// clock rather than by frames.
+    /// </summary>
+    public static float ZoomFieldOfView(float from, float to, float progress)
+    {
+        var p = Math.Clamp(progress, 0f, 1f);
+        p = p * p * (3f - 2f * p);
+        const float HALF = MathF.PI / 360f;
+        var a = MathF.Log(MathF.Tan(Math.Clamp(from, 1f, 170f) * HALF));
+        var b = MathF.Log(MathF.Tan(Math.Clamp(to, 1f, 170f) * HALF));
+        return MathF.Atan(MathF.Exp(a + (b - a) * p)) / HALF;
+    }
+
     /// <summary>"Ready" within 50 units of section 0, "Go" within 25.</summary>
     private static int MessageCheck(CameraScroller? camera, int remaining)
     {
@@ -545,9 +565,10 @@ public sealed class UImain : Component
             View.ShowScreenOverGlass(false);
         }
         var t = 0f;
-        while (t < 0.5f)
+        var from = View?.FieldOfView ?? GameFieldOfView;
+        while (t < ZOOM_OUT_SECONDS)
         {
-            if (View != null) View.FieldOfView += Math.Clamp(2f * t, 0f, 1f) * (MenuFieldOfView - View.FieldOfView);
+            if (View != null) View.FieldOfView = ZoomFieldOfView(from, MenuFieldOfView, t / ZOOM_OUT_SECONDS);
             t += World.Time.UnscaledDeltaTime;
             yield return null;
         }

@@ -295,7 +295,12 @@ public class FrontEndFlowTests : IDisposable
         var menu = (MainMenuScreen)ui.CurrentScreen!;
         Assert.Equal(final.ToString("#,##0", System.Globalization.CultureInfo.InvariantCulture), menu.BestScore);
 
-        PlayFromMenu(game);
+        // The new game's score readout shows the reset at once.
+        var readout = GameObject.FindObjectOfType<ScoreReadout>()!;
+        Tap(game, InputActions.SUBMIT);
+        Assert.Equal(GameState.Start, events.CurrentState);
+        Assert.Equal("0", readout.m_Score!.Text);
+        Seconds(game, 6f);
         Assert.Equal(GameState.Play, events.CurrentState);
         Assert.Equal(["Start", "Play", "Unpause", "GameOver", "Start", "Play", "Unpause"], game.Statistics.States);
     }

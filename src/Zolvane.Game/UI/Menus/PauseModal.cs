@@ -41,8 +41,11 @@ public sealed class PauseModal : UIPanel
     {
         var center = c.Center;
         var scale = 0.9f + 0.1f * Appear;
-        c.Panel(center, c.U(420f, 360f) * scale);
+        c.Panel(center, c.U(420f, 380f) * scale);
         c.Text(GetString.Lookup("PAUSED", "UI"), center - new Vector2(0f, 130f * c.Unit), 46f * c.Unit, UIStyle.VALUE, EFontType.Brush, maxWidth: 380f * c.Unit);
         DrawButtonColumn(c, center + new Vector2(0f, 35f * c.Unit), 320f * c.Unit, 60f * c.Unit, 16f * c.Unit);
+        // The keys that resume, as bound now.
+        var keys = ControlsHint.Describe(_input.Player(0).GetBindings(InputActions.PAUSE), _input.ConnectedControllers.Count > 0);
+        c.Text($"{keys}: {GetString.Lookup("RESUME", "UI")}", center + new Vector2(0f, 160f * c.Unit), 17f * c.Unit, UIStyle.LABEL, EFontType.LCD, maxWidth: 380f * c.Unit);
     }
 }

@@ -695,7 +695,9 @@ public sealed class UImain : Component
             canvas.Alpha = 1f;
             DrawPanel(canvas, _modal);
         }
-        World.Application.Device.CursorVisible = false;
+        // The system pointer gives way to the ball-shaped one drawn here.
+        var device = World.Application.Device;
+        if (device.CursorVisible) device.CursorVisible = false;
         if (CursorShown) canvas.Ball(World.Input.MousePosition + new Vector2(9f, 9f) * canvas.Unit, 9f * canvas.Unit);
     }
 

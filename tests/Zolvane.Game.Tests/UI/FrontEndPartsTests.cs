@@ -245,4 +245,31 @@ public class FrontEndPartsTests
             Assert.InRange(p.Y, 0f, h);
         }
     }
+
+    [Fact]
+    public void The_table_target_follows_the_window_as_it_is_resized_or_turned()
+    {
+        var device = new RecordingGraphicsDevice { WindowWidth = 1280, WindowHeight = 720 };
+        using var world = new World(new WorldOptions { GraphicsDevice = device });
+        var camera = new GameObject(world, "camera").AddComponent<Camera2D>();
+        var layout = new GameObject(world, "layout").AddComponent<ViewLayout>();
+        layout.TableCamera = camera;
+        world.Tick(1 / 60.0);
+        Assert.Equal((1280, 720), (world.Graphics.MainTarget.Width, world.Graphics.MainTarget.Height));
+        device.WindowWidth = 1024;
+        device.WindowHeight = 768;
+        world.Tick(1 / 60.0);
+        Assert.Equal((1024, 768), (world.Graphics.MainTarget.Width, world.Graphics.MainTarget.Height));
+        Assert.True(camera.ViewHeight > TableView.VIEW_HEIGHT);
+        device.WindowWidth = 720;
+        device.WindowHeight = 1280;
+        world.Tick(1 / 60.0);
+        Assert.True(layout.IsPortrait);
+        Assert.Equal(LetterboxRect.Fit(720, 1280, 720, 1280), world.Graphics.Letterbox);
+        // On the menus the table is drawn smaller, as the console's screen shows it.
+        layout.FullResolution = () => false;
+        layout.ReducedScale = () => 0.4f;
+        world.Tick(1 / 60.0);
+        Assert.Equal((288, 512), (world.Graphics.MainTarget.Width, world.Graphics.MainTarget.Height));
+    }
 }

@@ -89,10 +89,18 @@ public sealed class PocketGameView : Component
 
     public void ReleaseHandset() => Handset.noRotate = false;
 
-    /// <summary>The VHS look shows on the menus only, and only with the setting on.</summary>
+    private bool _vhsWanted = true;
+
+    /// <summary>The VHS look shows on the menus only, and only with the setting on (followed every frame, so the toggle shows at once).</summary>
     public void SetVhs(bool active)
     {
-        if (_vhs != null) _vhs.Enabled = active && Global.RuntimeSettings.VHS;
+        _vhsWanted = active;
+        ApplyVhs();
+    }
+
+    private void ApplyVhs()
+    {
+        if (_vhs != null) _vhs.Enabled = _vhsWanted && !InGameView && Global.RuntimeSettings.VHS;
     }
 
     protected override void LateUpdate()
@@ -115,6 +123,7 @@ public sealed class PocketGameView : Component
         scene.Background = Color.FromHex("#161a24");
         scene.Enabled = !InGameView;
         console.SetVisible(!InGameView);
+        ApplyVhs();
     }
 
     /// <summary>0 on the menus … 1 zoomed into the screen.</summary>

@@ -304,4 +304,24 @@ public class FrontEndFlowTests : IDisposable
         Assert.Equal(GameState.Play, events.CurrentState);
         Assert.Equal(["Start", "Play", "Unpause", "GameOver", "Start", "Play", "Unpause"], game.Statistics.States);
     }
+
+    [Fact]
+    public void The_mouse_hovers_to_focus_and_clicks_to_confirm()
+    {
+        using var game = ToMenu(_dir);
+        var ui = UImain.instance!;
+        var menu = ui.CurrentScreen!;
+        ui.Layout(1280, 720);
+        var settings = menu.Buttons.First(b => b.Id == MainMenuScreen.SETTINGS_BUTTON);
+        var input = game.World.Input.Virtual!;
+        input.MousePosition = (settings.DrawnMin + settings.DrawnMax) * 0.5f;
+        game.Frames(2);
+        Assert.Same(settings, menu.Focused);
+        Assert.True(ui.CursorShown);
+        input.SetMouseButton(MouseButton.Left, true);
+        game.Frames(1);
+        input.SetMouseButton(MouseButton.Left, false);
+        Seconds(game, 0.5f);
+        Assert.Equal(UImain.SETTINGS, ui.CurrentModalName);
+    }
 }

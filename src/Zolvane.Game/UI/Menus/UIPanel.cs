@@ -31,8 +31,6 @@ public abstract class UIPanel
     /// <summary>Seconds since it was last shown (unscaled).</summary>
     public float ShownFor { get; internal set; }
 
-    public int FocusIndex => _focus;
-
     public UIButton? Focused => _focus >= 0 && _focus < Buttons.Count && Buttons[_focus].Visible ? Buttons[_focus] : null;
 
     /// <summary>Puts the focus on a button (by id); false when there is no such visible button.</summary>

@@ -17,5 +17,4 @@ public static class UIStyle
     public static readonly Color VALUE = Color.FromHex("#fde68a");
     public static readonly Color TITLE = Color.FromHex("#ff5a7a");
     public static readonly Color TITLE_SHADOW = Color.FromHex("#3b0a1a");
-    public static readonly Color DISABLED = Color.FromHex("#5b6478");
 }

@@ -45,7 +45,6 @@ public sealed class UImain : Component
     private readonly Dictionary<string, UIPanel> _modals = new(StringComparer.Ordinal);
     private readonly List<string> _history = new();
     private UIPanel? _screen;
-    private UIPanel? _previousScreen;
     private UIPanel? _modal;
     private UIPanel? _leavingModal;
     private bool _screenExiting;
@@ -254,11 +253,7 @@ public sealed class UImain : Component
         var panelName = name is QUIT ? GAME_OVER : name;
         if (_screens.TryGetValue(panelName, out var next))
         {
-            if (name == PLAY)
-            {
-                _previousScreen = _screen;
-                EnterPlayView();
-            }
+            if (name == PLAY) EnterPlayView();
             _screen = next;
         }
         CurrentScreenName = name;

@@ -272,4 +272,30 @@ public class FrontEndPartsTests
         world.Tick(1 / 60.0);
         Assert.Equal((288, 512), (world.Graphics.MainTarget.Width, world.Graphics.MainTarget.Height));
     }
+
+    [Fact]
+    public void Simple_move_shuttles_by_the_clock_and_simple_rotate_turns_by_the_clock()
+    {
+        foreach (var fps in new[] { 30, 120 })
+        {
+            using var world = new World(new WorldOptions());
+            var go = new GameObject(world, "mover");
+            var move = go.AddComponent<SimpleMove>();
+            move.startPosition = Vector2.Zero;
+            move.target = new Vector2(4f, 0f);
+            move.speed = 2f;
+            move.pingPong = true;
+            var turn = go.AddComponent<SimpleRotate>();
+            turn.amount = 90f;
+            move.OnStart();
+            for (var i = 0; i < fps; i++) world.Tick(1.0 / fps);
+            // One second: two units along and a quarter turn, whatever the frame rate.
+            Assert.Equal(2f, go.Transform.LocalPosition.X, 1);
+            Assert.Equal(90f, go.Transform.LocalRotation, 0);
+            for (var i = 0; i < 2 * fps; i++) world.Tick(1.0 / fps);
+            // Out to 4 and back towards the start.
+            Assert.InRange(go.Transform.LocalPosition.X, 1.5f, 2.5f);
+            Assert.Equal(new Vector2(0f, 0f), move.target);
+        }
+    }
 }

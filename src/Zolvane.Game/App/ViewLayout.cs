@@ -63,6 +63,7 @@ public sealed class ViewLayout : Component
         {
             Hud.Camera.ViewHeight = ViewHeight;
             Arrange(Hud.Root, IsPortrait);
+            PlaceBands(Hud.Root, IsPortrait, ViewHeight, aspect);
         }
     }
 
@@ -96,6 +97,46 @@ public sealed class ViewLayout : Component
         ("Controls", true) => new Vector2(0f, -14.2f),
         _ => new Vector2(float.NaN),
     };
+
+    /// <summary>Where the table's own view ends above and below (the ticker's lower edge, the first section's floor).</summary>
+    public const float TABLE_TOP = 9.85f;
+    public const float TABLE_BOTTOM = -10.5f;
+
+    private ShapeRenderer? _topBand;
+    private ShapeRenderer? _bottomBand;
+    private static readonly Color BAND = Color.FromHex("#080a10").WithAlpha((byte)236);
+
+    /// <summary>
+    /// In a tall window the readouts sit in bands above and below the table, over the neighbouring
+    /// sections: dark plates behind them keep them readable (and the play zone uncluttered).
+    /// </summary>
+    private void PlaceBands(GameObject root, bool portrait, float viewHeight, float aspect)
+    {
+        _topBand ??= Band(root, "Top band");
+        _bottomBand ??= Band(root, "Bottom band");
+        var half = viewHeight * 0.5f;
+        var width = viewHeight * aspect + 1f;
+        Fit(_topBand, TABLE_TOP, half + 0.5f, width, portrait);
+        Fit(_bottomBand, -half - 0.5f, TABLE_BOTTOM, width, portrait);
+    }
+
+    private static void Fit(ShapeRenderer band, float low, float high, float width, bool shown)
+    {
+        band.GameObject.SetActive(shown && high > low);
+        band.SetRoundedBox(new Vector2(width, MathF.Max(0.01f, high - low)), 0f);
+        band.Transform.LocalPosition = new Vector2(0f, (low + high) * 0.5f);
+    }
+
+    private static ShapeRenderer Band(GameObject root, string name)
+    {
+        var go = root.CreateChild(name, Vector2.Zero);
+        go.Layer = root.Layer;
+        var shape = go.AddComponent<ShapeRenderer>();
+        shape.SortingLayer = GameHud.SORTING_LAYER;
+        shape.OrderInLayer = -5;
+        shape.SetColors(BAND);
+        return shape;
+    }
 
     private static void Arrange(GameObject root, bool portrait)
     {

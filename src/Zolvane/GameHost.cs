@@ -79,6 +79,8 @@ public sealed class GameHost
                 MobileUi = _options.MobileUi,
                 Debug = _options.Debug,
                 Language = _options.Language,
+                Play = _options.Play,
+                InputScript = _options.InputScript,
             }, Statistics);
 
             allocatedStart = GC.GetTotalAllocatedBytes(precise: false);
@@ -266,6 +268,8 @@ public sealed class GameHost
             Exceptions = Log.ExceptionCount - exceptionsBefore,
             ErrorsLogged = Log.ErrorCount - errorsBefore,
             Seed = _options.Seed,
+            Screens = Statistics.Screens.ToArray(),
+            States = Statistics.States.ToArray(),
             Headless = _options.Headless,
             Version = version,
         };

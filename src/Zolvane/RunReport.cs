@@ -34,6 +34,8 @@ public sealed class RunReport
     [JsonPropertyName("exceptions")] public int Exceptions { get; set; }
     [JsonPropertyName("errorsLogged")] public int ErrorsLogged { get; set; }
     [JsonPropertyName("seed")] public int? Seed { get; set; }
+    [JsonPropertyName("screens")] public string[] Screens { get; set; } = [];
+    [JsonPropertyName("states")] public string[] States { get; set; } = [];
     [JsonPropertyName("headless")] public bool Headless { get; set; }
     [JsonPropertyName("version")] public string Version { get; set; } = "";
 

@@ -147,7 +147,9 @@ public sealed class GameHost
     {
         SectionRandomizer? generator = null;
         var idleFrames = 0;
-        while (frames < DUMP_MAX_FRAMES)
+        var wanted = _options.DumpSections ?? 0;
+        var maxFrames = DUMP_MAX_FRAMES + 4L * wanted;
+        while (frames < maxFrames)
         {
             world.Tick(1.0 / 60.0);
             frames++;
@@ -155,7 +157,13 @@ public sealed class GameHost
             if (generator == null && frames >= DUMP_SCENE_WAIT_FRAMES && (generator = CreateDumpGenerator(world)) == null) break;
             if (generator == null || generator.IsDestroyed) continue;
             if (!generator.IsReadyForNextBatch) continue;
-            if (generator.Sections.Count > 0) break;
+            if (generator.Sections.Count >= Math.Max(1, wanted)) break;
+            if (generator.Sections.Count > 0)
+            {
+                // Deeper than the first batch: the next batches, as the ball's climb would ask for them.
+                generator.CreateTable();
+                continue;
+            }
             // Ready with nothing built: the theme cannot be built (the generator has said why).
             if (++idleFrames > 2) break;
         }

@@ -23,6 +23,10 @@ public sealed class RunReport
     [JsonPropertyName("gameOvers")] public int GameOvers { get; set; }
     [JsonPropertyName("tilts")] public int Tilts { get; set; }
     [JsonPropertyName("escapes")] public int Escapes { get; set; }
+    [JsonPropertyName("railRides")] public int RailRides { get; set; }
+    [JsonPropertyName("railRollbacks")] public int RailRollbacks { get; set; }
+    [JsonPropertyName("teleports")] public int Teleports { get; set; }
+    [JsonPropertyName("warpTrips")] public int WarpTrips { get; set; }
     [JsonPropertyName("exceptions")] public int Exceptions { get; set; }
     [JsonPropertyName("errorsLogged")] public int ErrorsLogged { get; set; }
     [JsonPropertyName("seed")] public int? Seed { get; set; }

@@ -24,6 +24,7 @@ public sealed class RunRecorder : Component
             _events.GameStateChanged += OnState;
         }
         Ball.IncidentReported += OnIncident;
+        BallTrips.Reported += OnTrip;
         _listening = true;
         _score = Managers.Score;
         if (_score != null) _score.ScoreUpdated += OnScore;
@@ -36,7 +37,11 @@ public sealed class RunRecorder : Component
             _events.TableIdChanged -= OnSection;
             _events.GameStateChanged -= OnState;
         }
-        if (_listening) Ball.IncidentReported -= OnIncident;
+        if (_listening)
+        {
+            Ball.IncidentReported -= OnIncident;
+            BallTrips.Reported -= OnTrip;
+        }
         if (_score != null) _score.ScoreUpdated -= OnScore;
         _score = null;
         _listening = false;
@@ -65,6 +70,11 @@ public sealed class RunRecorder : Component
             Statistics.ScoreTotal += Managers.Score?.Score ?? 0;
             Statistics.ScoreInProgress = 0;
         }
+    }
+
+    private void OnTrip(World world, BallTrip trip)
+    {
+        if (world == World) Statistics?.NoteTrip(trip);
     }
 
     private void OnIncident(BallIncident incident)

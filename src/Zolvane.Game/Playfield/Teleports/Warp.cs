@@ -99,6 +99,8 @@ public class Warp : Component, ISection
             m_Routine = m_TimerRoutine = null;
             Managers.Fade?.ResetFade();
         }
+        // A ball that never arrived leaves no lock behind for the next game.
+        IsLocked = false;
         m_IsGamePaused = false;
     }
 

@@ -191,24 +191,37 @@ public class Rail : Component
 
     // ---- routines -----------------------------------------------------------------------------
 
+    // Along the track as it is drawn (the corners bent round), at an even speed over the whole length.
     private IEnumerator Ride(Rigidbody2D body)
     {
-        var path = Path!;
+        var track = RailCurve.Rounded(Path!.Path);
         var section = Managers.Events?.CurrentTableSectionId ?? 0;
-        for (var i = 0; i < path.PathCount; i++)
+        var next = 0;
+        while (next < track.Length)
         {
-            var target = path.GetPointForIndex(i);
-            while (true)
+            if (Gone(body)) yield break;
+            if (!m_IsGamePaused)
             {
-                if (Gone(body)) yield break;
-                if (Vector2.Distance(body.Position, target) <= REACHED) break;
-                if (!m_IsGamePaused)
+                var position = body.Position;
+                var budget = Speed * World.Time.DeltaTime;
+                while (next < track.Length && budget > 0f)
                 {
-                    body.Position = Step(body.Position, target, Speed * World.Time.DeltaTime);
-                    section = FollowSections(body, section);
+                    var gap = Vector2.Distance(position, track[next]);
+                    if (gap <= budget)
+                    {
+                        position = track[next++];
+                        budget -= gap;
+                    }
+                    else
+                    {
+                        position = Step(position, track[next], budget);
+                        budget = 0f;
+                    }
                 }
-                yield return null;
+                body.Position = position;
+                section = FollowSections(body, section);
             }
+            if (next < track.Length) yield return null;
         }
         _routine = null;
         OnBallExit(body);

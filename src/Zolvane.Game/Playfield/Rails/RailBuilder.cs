@@ -95,11 +95,13 @@ public static class RailBuilder
             art.Polygon(ArtKit.Chevron(mouth * (0.75f - i * 0.4f), 0.42f, 0.22f, 0.08f, MathF.Atan2(-mouth.Y, -mouth.X) * 180f / MathF.PI - 90f), lamp.WithAlpha((byte)(200 - i * 70)));
 
         var enterPoint = ramp.CreateChild("enter point", mouth * 1.6f);
-        var triggerObject = ramp.CreateChild("trigger", mouth * 0.55f);
+        // The catch spans the funnel's outer half, as wide as the funnel there; the enter point lies
+        // beyond it, so a ball let go there after a roll-back is not taken again.
+        var triggerObject = ramp.CreateChild("trigger", mouth * 0.8f);
         triggerObject.Layer = ThemeLayers.Device;
         var box = triggerObject.AddComponent<BoxCollider2D>();
         box.IsTrigger = true;
-        box.Size = axis == RailAxis.Horizontal ? new Vector2(0.8f, 1.0f) : new Vector2(1.0f, 0.8f);
+        box.Size = axis == RailAxis.Horizontal ? new Vector2(0.8f, 1.25f) : new Vector2(1.25f, 0.8f);
         var enter = triggerObject.AddComponent<EnterRailTrigger>();
         enter.direction = axis;
         enter.m_RampEnterPoint = enterPoint.Transform;

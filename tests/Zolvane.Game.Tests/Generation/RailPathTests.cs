@@ -156,35 +156,30 @@ public sealed class RailPathTests : IDisposable
     }
 
     [Fact]
-    public void A_crowded_end_reports_an_overlap()
+    public void An_end_is_crowded_by_another_element_but_not_by_a_lane_strip()
     {
         var rail = TestTheme.RailTemplate().Instantiate(null);
         var shape = rail.GetComponentInChildren<RandomShape>()!;
+        var grid = rail.GetComponent<Grid>()!;
         foreach (var fp in rail.GetComponentsInChildren<ObjectPlacement>(true)) fp.Layers = TestTheme.Mask;
         shape.CreateRail(new List<Vector2> { new(0f, 0f), new(0f, 25f) }, "U", "U", 0, 1);
-        Assert.True(rail.GetComponent<Grid>()!.CheckForOverlap(true));
-        var block = new GameObject(_world, "bumper");
-        block.Layer = TestTheme.Device;
-        block.Transform.Position = new Vector2(0.5f, 25f);
-        block.AddComponent<CircleCollider2D>().Radius = 0.5f;
-        Assert.True(shape.IsRampOverlap());
-        Assert.False(rail.GetComponent<Grid>()!.CheckForOverlap(true));
-        Assert.True(rail.GetComponent<Grid>()!.CheckForOverlap(false));
-    }
+        Assert.True(grid.CheckForOverlap(true));
 
-    [Fact]
-    public void A_lane_strip_over_an_end_does_not_crowd_it()
-    {
-        var rail = TestTheme.RailTemplate().Instantiate(null);
-        var shape = rail.GetComponentInChildren<RandomShape>()!;
-        foreach (var fp in rail.GetComponentsInChildren<ObjectPlacement>(true)) fp.Layers = TestTheme.Mask;
-        shape.CreateRail(new List<Vector2> { new(0f, 0f), new(0f, 25f) }, "U", "U", 0, 1);
+        // A warp's lane strip laid over the exit hole reserves room, but nothing stands there.
         var strip = new GameObject(_world, "warp strip");
         strip.Transform.Position = new Vector2(0.4f, 20f);
         var reservation = strip.AddComponent<ObjectPlacement>();
         reservation.Layers = TestTheme.Mask;
         reservation.CreateBox(new Vector2(1.2f, 20f));
         Assert.False(shape.IsRampOverlap());
+
+        var block = new GameObject(_world, "bumper");
+        block.Layer = TestTheme.Device;
+        block.Transform.Position = new Vector2(0.5f, 25f);
+        block.AddComponent<CircleCollider2D>().Radius = 0.5f;
+        Assert.True(shape.IsRampOverlap());
+        Assert.False(grid.CheckForOverlap(true));
+        Assert.True(grid.CheckForOverlap(false));
     }
 
     [Theory]

@@ -21,10 +21,9 @@ public class EnterRailTrigger : Component
 
     protected override void OnTriggerEnter2D(Collider2D other)
     {
-        var body = other.AttachedRigidbody;
-        if (body == null || body.IsKinematic) return;
-        var ball = body.GetComponent<Ball>();
-        if (ball == null || ball.IsBomb || body.GameObject.CompareTag(Ball.BOMB_TAG)) return;
+        var ball = BallTrips.FreeBall(other);
+        if (ball == null || ball.IsBomb || ball.GameObject.CompareTag(Ball.BOMB_TAG)) return;
+        var body = ball.RB!;
         if (!Admits(direction, body.Velocity, Transform.LossyScale)) return;
         (_rail ??= GetComponentInParent<Rail>())?.OnBallEnter(body);
     }

@@ -34,7 +34,9 @@ public class Rail : Component
     public int EndSection;
 
     private Routine? _routine;
-    private GameEventManager? _subscribed;
+    private readonly StateSubscription _events;
+
+    public Rail() => _events = new StateSubscription(OnGamePaused, OnGameStateChanged);
 
     /// <summary>True once the generator accepted the rail at its top section.</summary>
     public bool IsValidated { get; private set; }
@@ -64,35 +66,17 @@ public class Rail : Component
 
     // ---- life ---------------------------------------------------------------------------------
 
-    protected override void OnEnable() => Subscribe();
+    protected override void OnEnable() => _events.Subscribe();
 
     protected override void Start()
     {
         m_SpritePath ??= GetComponentInChildren<SpritePath>(includeInactive: true);
-        Subscribe();
+        _events.Subscribe();
     }
 
-    protected override void OnDisable() => Unsubscribe();
+    protected override void OnDisable() => _events.Unsubscribe();
 
-    protected override void OnDestroy() => Unsubscribe();
-
-    private void Subscribe()
-    {
-        var events = Managers.Events;
-        if (events == null || events == _subscribed) return;
-        Unsubscribe();
-        events.OnGamePaused += OnGamePaused;
-        events.GameStateChanged += OnGameStateChanged;
-        _subscribed = events;
-    }
-
-    private void Unsubscribe()
-    {
-        if (_subscribed == null) return;
-        _subscribed.OnGamePaused -= OnGamePaused;
-        _subscribed.GameStateChanged -= OnGameStateChanged;
-        _subscribed = null;
-    }
+    protected override void OnDestroy() => _events.Unsubscribe();
 
     public void OnGamePaused(bool isPaused) => m_IsGamePaused = isPaused;
 
@@ -187,6 +171,16 @@ public class Rail : Component
         if (collider != null) collider.Enabled = solid;
     }
 
+    // The ball went away under way (a rebuilt column, a closed scene): the rail is free for the next one.
+    private void Abandon()
+    {
+        _routine = null;
+        m_BallOnRail = false;
+        m_StoredRigidbody = null;
+        Managers.Sound?.PlayLoop(false, spin);
+        SetEnterRampTriggerState(true);
+    }
+
     private static bool Gone(Rigidbody2D body) => body.IsDestroyed || body.GameObject.IsDestroyed;
 
     // ---- routines -----------------------------------------------------------------------------
@@ -199,7 +193,11 @@ public class Rail : Component
         var next = 0;
         while (next < track.Length)
         {
-            if (Gone(body)) yield break;
+            if (Gone(body))
+            {
+                Abandon();
+                yield break;
+            }
             if (!m_IsGamePaused)
             {
                 var position = body.Position;
@@ -225,10 +223,7 @@ public class Rail : Component
         }
         _routine = null;
         OnBallExit(body);
-        var score = Managers.Score;
-        if (score == null) yield break;
-        score.AddToScore(scoreValue);
-        score.InstanceScore(body.Position, scoreValue);
+        BallTrips.AddToScore(scoreValue, body.Position);
     }
 
     // The current section follows the ball over every edge it crosses; a ride ends a multiball.
@@ -271,7 +266,11 @@ public class Rail : Component
         {
             while (true)
             {
-                if (Gone(body)) yield break;
+                if (Gone(body))
+                {
+                    Abandon();
+                    yield break;
+                }
                 if (Vector2.Distance(body.Position, target) <= REACHED) break;
                 if (evenWhenPaused || !m_IsGamePaused) body.Position = Step(body.Position, target, Speed * World.Time.DeltaTime);
                 yield return null;

@@ -19,8 +19,10 @@ public class Teleporter : Component
     public Teleporter? destinationTeleporter;
     public bool m_IsGamePaused;
 
-    private GameEventManager? _subscribed;
+    private readonly StateSubscription _events;
     private int _tripsUnderWay;
+
+    public Teleporter() => _events = new StateSubscription(OnGamePaused, OnGameStateChanged);
 
     /// <summary>Balls on their way from this teleporter to its partner.</summary>
     public int TripsUnderWay => _tripsUnderWay;
@@ -37,13 +39,7 @@ public class Teleporter : Component
 
     public Vector2 GetPosition() => Transform.Position;
 
-    public void AddToScore()
-    {
-        var score = Managers.Score;
-        if (score == null) return;
-        score.AddToScore(scoreValue);
-        score.InstanceScore(GetPosition(), scoreValue);
-    }
+    public void AddToScore() => BallTrips.AddToScore(scoreValue, GetPosition());
 
     public void OnGamePaused(bool isPaused) => m_IsGamePaused = isPaused;
 
@@ -68,45 +64,25 @@ public class Teleporter : Component
     protected override void Start()
     {
         GetDestinationTeleporter();
-        Subscribe();
+        _events.Subscribe();
     }
 
-    protected override void OnEnable() => Subscribe();
+    protected override void OnEnable() => _events.Subscribe();
 
-    protected override void OnDisable() => Unsubscribe();
+    protected override void OnDisable() => _events.Unsubscribe();
 
-    protected override void OnDestroy() => Unsubscribe();
-
-    private void Subscribe()
-    {
-        var events = Managers.Events;
-        if (events == null || events == _subscribed) return;
-        Unsubscribe();
-        events.OnGamePaused += OnGamePaused;
-        events.GameStateChanged += OnGameStateChanged;
-        _subscribed = events;
-    }
-
-    private void Unsubscribe()
-    {
-        if (_subscribed == null) return;
-        _subscribed.OnGamePaused -= OnGamePaused;
-        _subscribed.GameStateChanged -= OnGameStateChanged;
-        _subscribed = null;
-    }
+    protected override void OnDestroy() => _events.Unsubscribe();
 
     // ---- the trip -----------------------------------------------------------------------------
 
     protected override void OnTriggerEnter2D(Collider2D other)
     {
-        var body = other.AttachedRigidbody;
         // A ball already on its way (hidden and held still) is not taken a second time.
-        if (body == null || body.IsKinematic) return;
-        var ball = body.GetComponent<Ball>();
+        var ball = BallTrips.FreeBall(other);
         if (ball == null || IsLocked) return;
         var partner = GetDestinationTeleporter();
         if (partner == null) return;
-        var velocity = body.Velocity;
+        var velocity = ball.RB!.Velocity;
         ball.StartTeleportation(false, false);
         partner.IsLocked = true;
         Managers.Sound?.PlaySfx(fallInHole);

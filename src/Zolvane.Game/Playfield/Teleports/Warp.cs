@@ -62,13 +62,7 @@ public class Warp : Component, ISection
 
     public void PlaySound() => Managers.Sound?.PlaySfx(soundType);
 
-    public void AddToScore()
-    {
-        var score = Managers.Score;
-        if (score == null) return;
-        score.AddToScore(scoreValue);
-        score.InstanceScore(GetPosition(), scoreValue);
-    }
+    public void AddToScore() => BallTrips.AddToScore(scoreValue, GetPosition());
 
     public void OnGamePaused(bool isPaused) => m_IsGamePaused = isPaused;
 
@@ -159,9 +153,7 @@ public class Warp : Component, ISection
 
     protected override void OnTriggerEnter2D(Collider2D other)
     {
-        var body = other.AttachedRigidbody;
-        if (body == null || body.IsKinematic) return;
-        var ball = body.GetComponent<Ball>();
+        var ball = BallTrips.FreeBall(other);
         if (ball != null) TakeBall(ball);
     }
 

@@ -21,6 +21,15 @@ public sealed class RailRideTests : IDisposable
     // The vertical ramp's mouth faces down as drawn: a ball comes in from below.
     private Ball BallBelowRamp(float speed) => _rig.Ball(new Vector2(-4f, 2.6f), new Vector2(0f, speed));
 
+    /// <summary>A fast ball on the rising rail, just taken onto it.</summary>
+    private (Rail rail, Ball ball) Riding()
+    {
+        var rail = Rising();
+        var ball = BallBelowRamp(12f);
+        Assert.True(_rig.TickUntil(() => rail.m_BallOnRail, 1f));
+        return (rail, ball);
+    }
+
     private static bool Solid(Ball ball) => ball.GetComponent<CircleCollider2D>()!.Enabled;
 
     [Fact]
@@ -147,9 +156,7 @@ public sealed class RailRideTests : IDisposable
     [Fact]
     public void A_game_over_mid_ride_leaves_no_ball_on_the_rail()
     {
-        var rail = Rising();
-        var ball = BallBelowRamp(12f);
-        Assert.True(_rig.TickUntil(() => rail.m_BallOnRail, 1f));
+        var (rail, ball) = Riding();
         _rig.TickSeconds(1f);
         _rig.Events.NotifyGameStateChanged(GameState.GameOver);
         _rig.Tick();
@@ -164,11 +171,21 @@ public sealed class RailRideTests : IDisposable
     }
 
     [Fact]
+    public void A_ball_taken_away_mid_ride_leaves_the_rail_free_for_the_next()
+    {
+        var (rail, ball) = Riding();
+        GameObject.Destroy(ball.GameObject);
+        _rig.Tick(2);
+        Assert.False(rail.m_BallOnRail || rail.IsMoving);
+        Assert.False(_rig.LoopPlaying(SoundType.onRails));
+        var next = BallBelowRamp(12f);
+        Assert.True(_rig.TickUntil(() => rail.m_BallOnRail && next.IsOnRails, 1f));
+    }
+
+    [Fact]
     public void A_pause_holds_the_ball_where_it_is_on_the_track()
     {
-        var rail = Rising();
-        var ball = BallBelowRamp(12f);
-        Assert.True(_rig.TickUntil(() => rail.m_BallOnRail, 1f));
+        var (_, ball) = Riding();
         _rig.TickSeconds(0.5f);
         _rig.Events.Pause(true);
         var at = ball.RB!.Position;

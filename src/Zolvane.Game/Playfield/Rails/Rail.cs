@@ -216,6 +216,8 @@ public class Rail : Component
                         budget = 0f;
                     }
                 }
+                // The ball rolls along the wires, so its picture turns with the distance it covers.
+                body.Rotation -= Vector2.Distance(body.Position, position) / BallFeel.RADIUS * (180f / MathF.PI);
                 body.Position = position;
                 section = FollowSections(body, section);
             }

@@ -118,7 +118,8 @@ public class Rail : Component
         var path = Path;
         if (path == null || path.PathCount < 2) return;
         m_StoredRigidbody = body;
-        ball?.GetSectionController()?.DeregisterBall(body.GameObject);
+        // The ball stays on its section's list while it is carried (it moves with it at each edge):
+        // a second ball draining meanwhile is an extra ball, not the last one.
         var speed = body.Velocity.Length();
         var ride = speed > RequiredVelocity;
         ball?.SetSortingLayer(true);
@@ -238,14 +239,24 @@ public class Rail : Component
             section++;
             NotifyTableChange(true);
             DiscardAllBall(body);
+            MoveBallToSectionList(body, section - 1, section);
         }
         while (y < section * Ball.TABLE_HEIGHT - half)
         {
             section--;
             NotifyTableChange(false);
             DiscardAllBall(body);
+            MoveBallToSectionList(body, section + 1, section);
         }
         return section;
+    }
+
+    private static void MoveBallToSectionList(Rigidbody2D body, int from, int to)
+    {
+        var ball = body.GetComponent<Ball>();
+        if (ball == null) return;
+        ball.GetSectionController(to)?.RegisterBall(body.GameObject);
+        ball.GetSectionController(from)?.DeregisterBall(body.GameObject);
     }
 
     private static void NotifyTableChange(bool isUp)

@@ -47,12 +47,22 @@ public sealed class RailRideTests : IDisposable
         Assert.Equal([BallTrip.RailRide], _rig.Trips);
         Assert.True(ball.IsOnRails && ball.RB!.IsKinematic && !Solid(ball));
         Assert.True(_rig.LoopPlaying(SoundType.onRails));
-        Assert.DoesNotContain(ball.GameObject, _rig[0].Balls);
+        Assert.Contains(ball.GameObject, _rig[0].Balls);
+
+        // The other free ball drains while the rider is still on section 0: it was an extra ball.
+        Balls.BallRig.Place(other, new Vector2(-6f, -10.3f), new Vector2(0f, -5f));
+        _rig.Tick(2);
+        Assert.True(other.GameObject.IsDestroyed);
+        Assert.Equal(0, _rig.Section);
+        Assert.Equal(3, _rig.Balls.Lives.Health);
+        var another = _rig.Ball(new Vector2(6f, -4f), Vector2.Zero);
 
         // Halfway: over the first section edge the other free ball went, the held one stays.
         Assert.True(_rig.TickUntil(() => _rig.Section == 1, 3f));
         _rig.Tick();
-        Assert.True(other.GameObject.IsDestroyed);
+        Assert.True(another.GameObject.IsDestroyed);
+        Assert.Contains(ball.GameObject, _rig[1].Balls);
+        Assert.DoesNotContain(ball.GameObject, _rig[0].Balls);
         Assert.False(held.GameObject.IsDestroyed);
         Assert.True(ball.RB.Position.Y is > 10f and < 30f);
 

@@ -109,8 +109,10 @@ public class Warp : Component, ISection
         if (!IsDestinationExist()) return false;
         var partner = m_DestinationWarp!;
         if (ExitTableIndex < 0) ExitTableIndex = GetSectionId(partner);
-        ball.StartTeleportation(true, false);
+        // The velocity is taken before the ball is stopped, so it comes out of the far hole as it went in
+        // (read after, it would always be nothing, and the ball would drop dead onto the same spot each time).
         var velocity = ball.RB.Velocity;
+        ball.StartTeleportation(true, false);
         partner.IsLocked = true;
         PlaySound();
         AddToScore();

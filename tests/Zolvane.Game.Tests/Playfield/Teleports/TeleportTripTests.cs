@@ -121,6 +121,7 @@ public sealed class TeleportTripTests : IDisposable
         Assert.Equal(2, _rig.Section);
         Assert.Equal(40f, _rig.Camera.Transform.Position.Y);
         Assert.True(Vector2.Distance(exit.GetPosition(), ball.RB!.Position) < 0.2f);
+        Assert.Equal(new Vector2(0f, 6f), ball.RB.Velocity);
         Assert.True(Shown(ball));
         Assert.Contains(ball.GameObject, _rig[2].Balls);
 

@@ -5,6 +5,9 @@ namespace Zolvane.App;
 /// <summary>Reads the command line. Every mistake is reported with a message naming the option.</summary>
 public static class CommandLine
 {
+    /// <summary>The deepest column a dump builds (the section id is clamped to 1000 in play).</summary>
+    public const int MAX_DUMP_SECTIONS = 1000;
+
     public const string USAGE = """
         Usage: Zolvane [options]
 
@@ -26,6 +29,7 @@ public static class CommandLine
           --play                   go straight into a game, skipping the menus
           --input-script FILE      press and release actions at given frames ("120 submit press" a line)
           --dump-column FILE       build the first sections headless (with --seed), write them as JSON, exit
+          --dump-sections N        with --dump-column: build at least N sections (default: the first batch)
           --help                   this text
         """;
 
@@ -75,6 +79,7 @@ public static class CommandLine
                     case "--screenshot-every": o.ScreenshotEvery = PositiveLong(Next(), arg); break;
                     case "--language": o.Language = Language(Next(), arg); break;
                     case "--dump-column": o.DumpColumnPath = NonEmpty(Next(), arg); break;
+                    case "--dump-sections": o.DumpSections = (int)Math.Min(PositiveLong(Next(), arg), MAX_DUMP_SECTIONS); break;
                     case "--window":
                         (o.WindowWidth, o.WindowHeight) = WindowSize(Next(), arg);
                         break;
@@ -97,6 +102,11 @@ public static class CommandLine
         if (o.ScreenshotFrame != null && o.ScreenshotPath == null)
         {
             error = "--screenshot-frame needs --screenshot FILE";
+            return null;
+        }
+        if (o.DumpSections != null && o.DumpColumnPath == null)
+        {
+            error = "--dump-sections needs --dump-column FILE";
             return null;
         }
         if (o.DumpColumnPath != null)

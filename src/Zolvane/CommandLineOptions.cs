@@ -25,5 +25,7 @@ public sealed class CommandLineOptions
 
     /// <summary>Build the first batches of the column headless, write them as JSON to this file and exit.</summary>
     public string? DumpColumnPath { get; set; }
+    /// <summary>With a dump: build at least this many sections.</summary>
+    public int? DumpSections { get; set; }
     public bool ShowHelp { get; set; }
 }

@@ -184,7 +184,9 @@ public sealed class GameHost
     {
         SectionRandomizer? generator = null;
         var idleFrames = 0;
-        while (frames < DUMP_MAX_FRAMES && _stopReason == null)
+        var wanted = _options.DumpSections ?? 0;
+        var maxFrames = DUMP_MAX_FRAMES + 4L * wanted;
+        while (frames < maxFrames && _stopReason == null)
         {
             world.Tick(1.0 / 60.0);
             frames++;
@@ -192,7 +194,13 @@ public sealed class GameHost
             if (generator == null && frames >= DUMP_SCENE_WAIT_FRAMES && (generator = CreateDumpGenerator(world)) == null) break;
             if (generator == null || generator.IsDestroyed) continue;
             if (!generator.IsReadyForNextBatch) continue;
-            if (generator.Sections.Count > 0) break;
+            if (generator.Sections.Count >= Math.Max(1, wanted)) break;
+            if (generator.Sections.Count > 0)
+            {
+                // Deeper than the first batch: the next batches, as the ball's climb would ask for them.
+                generator.CreateTable();
+                continue;
+            }
             // Ready with nothing built: the theme cannot be built (the generator has said why).
             if (++idleFrames > 2) break;
         }
@@ -265,6 +273,10 @@ public sealed class GameHost
             Multiballs = Statistics.Multiballs,
             TumblerSpins = Statistics.TumblerSpins,
             Jackpots = Statistics.Jackpots,
+            RailRides = Statistics.RailRides,
+            RailRollbacks = Statistics.RailRollbacks,
+            Teleports = Statistics.Teleports,
+            WarpTrips = Statistics.WarpTrips,
             Exceptions = Log.ExceptionCount - exceptionsBefore,
             ErrorsLogged = Log.ErrorCount - errorsBefore,
             Seed = _options.Seed,

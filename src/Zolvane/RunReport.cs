@@ -31,6 +31,10 @@ public sealed class RunReport
     [JsonPropertyName("multiballs")] public int Multiballs { get; set; }
     [JsonPropertyName("tumblerSpins")] public int TumblerSpins { get; set; }
     [JsonPropertyName("jackpots")] public int Jackpots { get; set; }
+    [JsonPropertyName("railRides")] public int RailRides { get; set; }
+    [JsonPropertyName("railRollbacks")] public int RailRollbacks { get; set; }
+    [JsonPropertyName("teleports")] public int Teleports { get; set; }
+    [JsonPropertyName("warpTrips")] public int WarpTrips { get; set; }
     [JsonPropertyName("exceptions")] public int Exceptions { get; set; }
     [JsonPropertyName("errorsLogged")] public int ErrorsLogged { get; set; }
     [JsonPropertyName("seed")] public int? Seed { get; set; }

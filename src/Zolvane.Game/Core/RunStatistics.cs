@@ -34,6 +34,23 @@ public sealed class RunStatistics
     /// <summary>The game states entered, in order.</summary>
     public List<string> States { get; } = new();
 
+    // Balls carried by rails (a ride, or a roll-back of one too slow), teleporters and warps.
+    public int RailRides { get; set; }
+    public int RailRollbacks { get; set; }
+    public int Teleports { get; set; }
+    public int WarpTrips { get; set; }
+
+    public void NoteTrip(BallTrip trip)
+    {
+        switch (trip)
+        {
+            case BallTrip.RailRide: RailRides++; break;
+            case BallTrip.RailRollback: RailRollbacks++; break;
+            case BallTrip.Teleport: Teleports++; break;
+            case BallTrip.WarpTrip: WarpTrips++; break;
+        }
+    }
+
     public void NoteSection(int section)
     {
         if (section > HighestSection) HighestSection = section;

@@ -232,6 +232,8 @@ public sealed partial class SectionRandomizer : Component, ISectionMap, ISection
         _sections.Clear();
         _records.Clear();
         _rails.Clear();
+        _railRequests.Clear();
+        _waitingRailRequest = null;
         _storedWarp.Clear();
         _storedBonusTableIndex.Clear();
         Placer.StartColumn(MasterSeed, PlacementLayers);

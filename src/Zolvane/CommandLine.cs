@@ -24,6 +24,8 @@ public static class CommandLine
           --debug                  draw the debug overlays
           --language CODE          play in a language: EN FR DE IT ES_LA PT_BR JA ZH_CN ZH_TW KO RU
           --dump-column FILE       build the first sections headless (with --seed), write them as JSON, exit
+          --export-audio DIR       write every effect clip and music loop as WAV (and levels.csv), exit
+          --daily YYYY-MM-DD       play that day's column (the same for everyone), with its own board
           --help                   this text
         """;
 
@@ -71,6 +73,8 @@ public static class CommandLine
                     case "--screenshot-every": o.ScreenshotEvery = PositiveLong(Next(), arg); break;
                     case "--language": o.Language = Language(Next(), arg); break;
                     case "--dump-column": o.DumpColumnPath = NonEmpty(Next(), arg); break;
+                    case "--export-audio": o.ExportAudioPath = NonEmpty(Next(), arg); break;
+                    case "--daily": o.Daily = Date(Next(), arg); break;
                     case "--window":
                         (o.WindowWidth, o.WindowHeight) = WindowSize(Next(), arg);
                         break;
@@ -116,6 +120,9 @@ public static class CommandLine
     {
         if (value != null) throw new FormatException($"option {arg} takes no value");
     }
+
+    private static DateOnly Date(string s, string arg) =>
+        Zolvane.Core.DailyColumn.TryParse(s, out var d) ? d : throw new FormatException($"option {arg}: '{s}' is not a date like 2026-12-24");
 
     private static string NonEmpty(string s, string arg) =>
         string.IsNullOrWhiteSpace(s) ? throw new FormatException($"option {arg} needs a value") : s;

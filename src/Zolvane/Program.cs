@@ -13,5 +13,7 @@ if (options.ShowHelp)
     return 0;
 }
 
+if (options.ExportAudioPath != null) return AudioExport.WriteAll(options.ExportAudioPath) != null ? 0 : 1;
+
 IHostPlatform platform = options.Headless ? new HeadlessPlatform() : RaylibPlatformFactory.Create(options);
 return new GameHost(options, platform).Run();

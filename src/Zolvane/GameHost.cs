@@ -71,6 +71,7 @@ public sealed class GameHost
                 MobileUi = _options.MobileUi,
                 Debug = _options.Debug,
                 Language = _options.Language,
+                Daily = _options.Daily,
             }, Statistics);
 
             allocatedStart = GC.GetTotalAllocatedBytes(precise: false);
@@ -223,6 +224,10 @@ public sealed class GameHost
             Escapes = Statistics.Escapes,
             Exceptions = Log.ExceptionCount - exceptionsBefore,
             ErrorsLogged = Log.ErrorCount - errorsBefore,
+            XpGained = Statistics.XpGained,
+            LevelUps = Statistics.LevelUps,
+            ContinuesTaken = Statistics.ContinuesTaken,
+            LeaderboardWrites = Statistics.LeaderboardWrites,
             Seed = _options.Seed,
             Headless = _options.Headless,
             Version = version,

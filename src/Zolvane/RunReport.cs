@@ -25,6 +25,10 @@ public sealed class RunReport
     [JsonPropertyName("escapes")] public int Escapes { get; set; }
     [JsonPropertyName("exceptions")] public int Exceptions { get; set; }
     [JsonPropertyName("errorsLogged")] public int ErrorsLogged { get; set; }
+    [JsonPropertyName("xpGained")] public int XpGained { get; set; }
+    [JsonPropertyName("levelUps")] public int LevelUps { get; set; }
+    [JsonPropertyName("continuesTaken")] public int ContinuesTaken { get; set; }
+    [JsonPropertyName("leaderboardWrites")] public int LeaderboardWrites { get; set; }
     [JsonPropertyName("seed")] public int? Seed { get; set; }
     [JsonPropertyName("headless")] public bool Headless { get; set; }
     [JsonPropertyName("version")] public string Version { get; set; } = "";

@@ -110,6 +110,7 @@ public static class GameScene
 
         BuildSideTexts(hud);
         managers.AddComponent<RunRecorder>().Statistics = statistics;
+        ProgressScene.Build(managers, settings, statistics);
     }
 
     /// <summary>

@@ -10,6 +10,9 @@ public sealed class LaunchSettings
     public bool MobileUi { get; init; }
     public bool Debug { get; init; }
 
+    /// <summary>Play this day's column, with its own board (--daily).</summary>
+    public DateOnly? Daily { get; init; }
+
     /// <summary>A language chosen on the command line (an EGameLanguage name), or null.</summary>
     public string? Language { get; init; }
 }

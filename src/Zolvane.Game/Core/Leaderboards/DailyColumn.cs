@@ -21,8 +21,8 @@ public static class DailyColumn
         z = (z ^ (z >> 30)) * 0xBF58476D1CE4E5B9UL;
         z = (z ^ (z >> 27)) * 0x94D049BB133111EBUL;
         z ^= z >> 31;
-        // Positive and never 0, which some generators treat as "no seed".
-        return (int)(z & 0x7FFFFFFF) | 1;
+        // Within the range the generator draws its own seeds from, and never 0.
+        return (int)(z % (ulong)(SectionRandomizer.SEED_MAX - 1)) + 1;
     }
 
     /// <summary>The score board of <paramref name="date"/>; its level board is "L_" + this.</summary>

@@ -257,7 +257,12 @@ public sealed class UIAudio : Component
         _gameTrack = MusicLibrary.PlayTrack(table);
         uiMusic1 ??= MusicSource("Menu music (heavy)", MusicLibrary.MENU_HEAVY);
         uiMusic2 ??= MusicSource("Menu music (light)", MusicLibrary.MENU_LIGHT);
-        gameMusic ??= MusicSource("Game music", _gameTrack);
+        if (gameMusic == null)
+        {
+            gameMusic = MusicSource("Game music", _gameTrack);
+            // The table's loop starts over with each game and stops when it ends.
+            gameMusic.GameObject.AddComponent<BgmEventListener>().source = gameMusic;
+        }
         if (soundEffects == null)
         {
             soundEffects = GameObject.CreateChild("Interface sounds").AddComponent<AudioSource>();

@@ -143,7 +143,7 @@ public class LeaderboardTests : IDisposable
         Assert.Equal(DailyColumn.Seed(day), DailyColumn.Seed(new DateOnly(2026, 12, 24)));
         Assert.NotEqual(DailyColumn.Seed(day), DailyColumn.Seed(day.AddDays(1)));
         Assert.True(DailyColumn.Seed(day) > 0);
-        Assert.Equal(1711157937, DailyColumn.Seed(day)); // the same on every machine and every run
+        Assert.Equal(36027, DailyColumn.Seed(day)); // the same on every machine and every run
         Assert.Equal("DAILY 2026-12-24", DailyColumn.BoardName(day));
         foreach (var bad in new[] { "2026-02-30", "24/12/2026", "2026-1-5", "", null })
             Assert.False(DailyColumn.TryParse(bad, out _));

@@ -237,17 +237,19 @@ public sealed class Synth
     {
         var r = (float)Math.Exp(-2 * Math.PI * DC_BLOCK_HZ / SampleRate);
         float prevIn = 0, prevOut = 0;
-        var n = buffer.Length;
-        var output = new float[n];
-        for (var pass = 0; pass < 2; pass++)
-            for (var i = 0; i < n; i++)
-            {
-                var x = buffer[i];
-                prevOut = x - prevIn + r * prevOut;
-                prevIn = x;
-                if (pass == 1) output[i] = prevOut;
-            }
-        output.CopyTo(buffer, 0);
+        // The first lap only settles the filter; the second writes, in place (each input is read before it is overwritten).
+        foreach (var x in buffer)
+        {
+            prevOut = x - prevIn + r * prevOut;
+            prevIn = x;
+        }
+        for (var i = 0; i < buffer.Length; i++)
+        {
+            var x = buffer[i];
+            prevOut = x - prevIn + r * prevOut;
+            prevIn = x;
+            buffer[i] = prevOut;
+        }
     }
 
     private void ApplyGainAndFades(float[] buffer)

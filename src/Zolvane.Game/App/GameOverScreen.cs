@@ -57,8 +57,9 @@ public sealed class GameOverScreen : Component
     {
         var view = sequence.View;
         Panel?.SetActive(true);
-        if (ScoreText != null) ScoreText.Text = view.ScoreText ?? "";
-        if (LevelText != null) LevelText.Text = view.LevelText ?? "";
+        if (ScoreText != null) ScoreText.Text = view.ScoreText ?? view.FinalScore?.ToString("#,##0", CultureInfo.InvariantCulture) ?? "";
+        if (LevelText != null) LevelText.Text = view.LevelText ?? view.FinalLevel?.ToString(CultureInfo.InvariantCulture) ?? "";
+        if (BestText != null) BestText.Text = view.BestScore.ToString("#,##0", CultureInfo.InvariantCulture);
         NewBest?.GameObject.SetActive(view.NewBestScore);
         if (Prompt != null) Prompt.Text = sequence.Phase switch
         {

@@ -179,6 +179,8 @@ public sealed class GameOverSequence : Component
         store.Save();
         var shown = total - coins;
         View.CoinReadout = shown;
+        View.BestScore = store.GetInt(KEY_BEST_SCORE + theme);
+        View.BestLevel = store.GetInt(KEY_BEST_LEVEL + theme);
         View.LevelTitleAlpha = 0f;
         View.LevelTitleShown = true;
 
@@ -211,6 +213,8 @@ public sealed class GameOverSequence : Component
             _newBest.Invoke(true, level);
         }
         board?.ReportLevel(level, Leaderboard.LEVEL_PREFIX + theme);
+        View.FinalLevel = level;
+        View.BestLevel = store.GetInt(KEY_BEST_LEVEL + theme);
 
         // The score: counted in thousands to the rounded score, from the previous play's score after a continue.
         var score = Math.Max(0, Managers.Score?.Score ?? record?.m_Score ?? 0);
@@ -246,6 +250,8 @@ public sealed class GameOverSequence : Component
             _newBest.Invoke(false, score);
         }
         board?.ReportScore(score, theme);
+        View.FinalScore = score;
+        View.BestScore = store.GetInt(KEY_BEST_SCORE + theme);
         Leaderboard.Pull();
 
         // The coins of the play, counted into the purse readout.

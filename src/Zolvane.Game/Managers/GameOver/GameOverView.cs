@@ -22,6 +22,12 @@ public sealed class GameOverView
     public bool BestsShown { get; internal set; }
     /// <summary>The coin purse as the readout shows it while the coins are counted in.</summary>
     public int CoinReadout { get; internal set; }
+    /// <summary>The exact score and level of the game, for the panels shown after the tally.</summary>
+    public int? FinalScore { get; internal set; }
+    public int? FinalLevel { get; internal set; }
+    /// <summary>The bests of the board's theme, as stored once this game is recorded.</summary>
+    public int BestScore { get; internal set; }
+    public int BestLevel { get; internal set; }
     public bool NewBestLevel { get; internal set; }
     public bool NewBestScore { get; internal set; }
 
@@ -46,5 +52,7 @@ public sealed class GameOverView
         BestsShown = false;
         NewBestLevel = false;
         NewBestScore = false;
+        FinalScore = null;
+        FinalLevel = null;
     }
 }

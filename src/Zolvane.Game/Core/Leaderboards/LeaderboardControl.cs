@@ -80,6 +80,7 @@ public sealed class LeaderboardControl : Component
 
     private void Show(LeaderboardTable table)
     {
+        Leaderboard.Pull();
         IsShown = true;
         _timer = _now + 1.0;
         Transition(table);

@@ -182,5 +182,15 @@ public class MusicAndMixTests
         Assert.Equal(UIAudio.MUSICSTATE.uilight, a.State);
         events.NotifyGameStateChanged(GameState.Play);
         Assert.True(a.gameMusic.IsPlaying);
+
+        // Bonus tables and the boss table have loops of their own; the table's comes back after them.
+        var theme = a.gameMusic.Clip;
+        rig.Play.Events.JumpToTableSection(9);
+        Assert.Equal("music_bonus_bright", a.gameMusic.Clip!.Name);
+        rig.Play.Tasks.NotifyBossEvent(true, 0);
+        Assert.Equal("music_boss_dark", a.gameMusic.Clip!.Name);
+        rig.Play.Tasks.NotifyBossEvent(false, 0);
+        Assert.Same(theme, a.gameMusic.Clip);
+        Assert.True(a.gameMusic.IsPlaying);
     }
 }

@@ -19,6 +19,7 @@ public static class ProgressScene
 
         if (settings.Daily is not { } day) return;
         board.BoardOverride = DailyColumn.BoardName(day);
+        managers.AddComponent<DailyAnnouncement>().Day = day;
         var generator = Managers.Generator ?? GameObject.FindObjectOfType<SectionRandomizer>();
         if (generator == null) return;
         generator.FixedSeed = DailyColumn.Seed(day);

@@ -43,6 +43,9 @@ public sealed class UIAudio : Component
     public Routine? currentCrossfade;
     public AudioSource? newSource;
 
+    /// <summary>Synthesise the loops even when nothing can be heard (tests of the sources; off for headless runs and machines without sound).</summary>
+    public static bool PrepareWhenSilent;
+
     /// <summary>Follow the game's states (new game, continue, game over, quit, pause, bonus and boss tables) by itself; off when the menus drive the music.</summary>
     public bool FollowGameState = true;
 
@@ -343,6 +346,8 @@ public sealed class UIAudio : Component
     /// <summary>The source takes the track when it has been rendered (at once when it is ready).</summary>
     private void Queue(AudioSource source, string track)
     {
+        // Without a sound device the loops would only cost a worker's time; the states and volumes work all the same.
+        if (World.Audio.IsSilent && !PrepareWhenSilent) return;
         MusicLibrary.Prepare(track);
         _pending[source] = track;
     }

@@ -70,6 +70,7 @@ public class MusicAndMixTests
         {
             // Every loop is made before the scene so the sources take theirs on the first frame.
             foreach (var t in MusicLibrary.Tracks) MusicLibrary.Render(t);
+            UIAudio.PrepareWhenSilent = true;
             Play = new PlayRig();
             if (withOptions)
             {
@@ -93,6 +94,7 @@ public class MusicAndMixTests
         public void Dispose()
         {
             ZolvaneSettings.Runtime = null;
+            UIAudio.PrepareWhenSilent = false;
             Play.Dispose();
         }
     }

@@ -267,7 +267,6 @@ public sealed class GameOverSequence : Component
             View.CoinsText = Number(coins - i);
             View.CoinReadout = purseStart + (int)i;
         }, pace)) yield return null;
-        shown = purseStart + coins;
         View.CoinsText = null;
         View.CoinShown = false;
         foreach (var _ in Pause(COINS_DONE_PAUSE)) yield return null;

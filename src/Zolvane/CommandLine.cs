@@ -30,6 +30,8 @@ public static class CommandLine
           --input-script FILE      press and release actions at given frames ("120 submit press" a line)
           --dump-column FILE       build the first sections headless (with --seed), write them as JSON, exit
           --dump-sections N        with --dump-column: build at least N sections (default: the first batch)
+          --export-audio DIR       write every effect clip and music loop as WAV (and levels.csv), exit
+          --daily YYYY-MM-DD       play that day's column (the same for everyone), with its own board
           --help                   this text
         """;
 
@@ -80,6 +82,8 @@ public static class CommandLine
                     case "--language": o.Language = Language(Next(), arg); break;
                     case "--dump-column": o.DumpColumnPath = NonEmpty(Next(), arg); break;
                     case "--dump-sections": o.DumpSections = (int)Math.Min(PositiveLong(Next(), arg), MAX_DUMP_SECTIONS); break;
+                    case "--export-audio": o.ExportAudioPath = NonEmpty(Next(), arg); break;
+                    case "--daily": o.Daily = Date(Next(), arg); break;
                     case "--window":
                         (o.WindowWidth, o.WindowHeight) = WindowSize(Next(), arg);
                         break;
@@ -138,6 +142,9 @@ public static class CommandLine
     {
         if (value != null) throw new FormatException($"option {arg} takes no value");
     }
+
+    private static DateOnly Date(string s, string arg) =>
+        Zolvane.Core.DailyColumn.TryParse(s, out var d) ? d : throw new FormatException($"option {arg}: '{s}' is not a date like 2026-12-24");
 
     private static string NonEmpty(string s, string arg) =>
         string.IsNullOrWhiteSpace(s) ? throw new FormatException($"option {arg} needs a value") : s;

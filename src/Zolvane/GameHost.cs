@@ -79,8 +79,10 @@ public sealed class GameHost
                 MobileUi = _options.MobileUi,
                 Debug = _options.Debug,
                 Language = _options.Language,
-                Play = _options.Play,
+                // A daily run goes straight into its game, like --play.
+                Play = _options.Play || _options.Daily != null,
                 InputScript = _options.InputScript,
+                Daily = _options.Daily,
             }, Statistics);
 
             allocatedStart = GC.GetTotalAllocatedBytes(precise: false);
@@ -279,6 +281,10 @@ public sealed class GameHost
             WarpTrips = Statistics.WarpTrips,
             Exceptions = Log.ExceptionCount - exceptionsBefore,
             ErrorsLogged = Log.ErrorCount - errorsBefore,
+            XpGained = Statistics.XpGained,
+            LevelUps = Statistics.LevelUps,
+            ContinuesTaken = Statistics.ContinuesTaken,
+            LeaderboardWrites = Statistics.LeaderboardWrites,
             Seed = _options.Seed,
             Screens = Statistics.Screens.ToArray(),
             States = Statistics.States.ToArray(),

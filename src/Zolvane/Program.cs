@@ -19,6 +19,8 @@ if (!options.Headless && DisplayCheck.Problem() is { } noDisplay)
     return 2;
 }
 
+if (options.ExportAudioPath != null) return AudioExport.WriteAll(options.ExportAudioPath) != null ? 0 : 1;
+
 // Signals are heard from here on; one that comes before the run starts stops it at its first frame.
 GameHost? host = null;
 string? earlyStop = null;

@@ -37,6 +37,10 @@ public sealed class RunReport
     [JsonPropertyName("warpTrips")] public int WarpTrips { get; set; }
     [JsonPropertyName("exceptions")] public int Exceptions { get; set; }
     [JsonPropertyName("errorsLogged")] public int ErrorsLogged { get; set; }
+    [JsonPropertyName("xpGained")] public int XpGained { get; set; }
+    [JsonPropertyName("levelUps")] public int LevelUps { get; set; }
+    [JsonPropertyName("continuesTaken")] public int ContinuesTaken { get; set; }
+    [JsonPropertyName("leaderboardWrites")] public int LeaderboardWrites { get; set; }
     [JsonPropertyName("seed")] public int? Seed { get; set; }
     [JsonPropertyName("screens")] public string[] Screens { get; set; } = [];
     [JsonPropertyName("states")] public string[] States { get; set; } = [];

@@ -22,6 +22,7 @@ public sealed class GameOverScreen : Component
     private float _shownFor = -1f;
     private float _sinceGameOver = -1f;
     private bool _restartPending;
+    private GameOverSequence? _sequence;
 
     public GameObject? Panel;
     public TextRenderer? ScoreText;
@@ -39,12 +40,39 @@ public sealed class GameOverScreen : Component
     {
         _events = Managers.Events;
         if (_events != null) _events.GameStateChanged += OnState;
+        // The game-over sequence (tally, prize, continue offer) runs first; this panel follows a decline.
+        _sequence = GameOverSequence.instance;
+        if (_sequence != null) _sequence.Declined += OnDeclined;
         Panel?.SetActive(false);
+    }
+
+    private void OnDeclined()
+    {
+        _sinceGameOver = SHOW_DELAY;
+        Prompt?.GetComponent<HudText>()?.Refresh();
+    }
+
+    /// <summary>Until the front end draws the sequence, the panel shows its figures.</summary>
+    private void MirrorSequence(GameOverSequence sequence)
+    {
+        var view = sequence.View;
+        Panel?.SetActive(true);
+        if (ScoreText != null) ScoreText.Text = view.ScoreText ?? view.FinalScore?.ToString("#,##0", CultureInfo.InvariantCulture) ?? "";
+        if (LevelText != null) LevelText.Text = view.LevelText ?? view.FinalLevel?.ToString(CultureInfo.InvariantCulture) ?? "";
+        if (BestText != null) BestText.Text = view.BestScore.ToString("#,##0", CultureInfo.InvariantCulture);
+        NewBest?.GameObject.SetActive(view.NewBestScore);
+        if (Prompt != null) Prompt.Text = sequence.Phase switch
+        {
+            GameOverPhase.Offer => $"{GetString.Lookup("CONTINUE_QUESTION", "UI")} {view.ContinueText} · {GetString.Format("CONTINUES_LEFT", "UI", view.ContinueTokens)}",
+            GameOverPhase.Prize => GetString.Lookup("LEVEL_UP", "UI"),
+            _ => view.CoinsXpText ?? view.PointsXpText ?? view.LevelXpText ?? "",
+        };
     }
 
     protected override void OnDestroy()
     {
         if (_events != null) _events.GameStateChanged -= OnState;
+        if (_sequence != null) _sequence.Declined -= OnDeclined;
         _events = null;
     }
 
@@ -52,7 +80,7 @@ public sealed class GameOverScreen : Component
     {
         if (state == GameState.GameOver)
         {
-            _sinceGameOver = 0f;
+            _sinceGameOver = _sequence != null ? -1f : 0f;
             return;
         }
         if (state is GameState.Start or GameState.Play or GameState.Continue or GameState.Quit)
@@ -70,6 +98,11 @@ public sealed class GameOverScreen : Component
             // Start resets the table; Play launches the ball on the next frame, as at boot.
             _restartPending = false;
             if (_events != null) QuickStart.BeginPlay(_events);
+            return;
+        }
+        if (_sequence is { Phase: not GameOverPhase.Idle } running)
+        {
+            MirrorSequence(running);
             return;
         }
         if (_events == null || _sinceGameOver < 0f) return;

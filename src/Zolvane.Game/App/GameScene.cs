@@ -114,6 +114,7 @@ public static class GameScene
         layout.Hud = hud;
         managers.AddComponent<RunRecorder>().Statistics = statistics;
         managers.AddComponent<PlayRecorder>().Statistics = statistics;
+        ProgressScene.Build(managers, settings, statistics);
         BuildFrontEnd(world, settings, statistics, vhs, layout);
         if (!string.IsNullOrEmpty(settings.InputScript)) InputScript.Attach(managers, settings.InputScript);
     }

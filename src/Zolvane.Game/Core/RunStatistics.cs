@@ -51,6 +51,12 @@ public sealed class RunStatistics
         }
     }
 
+    /// <summary>Experience handed out at game overs, level-ups, continues taken and board reports written.</summary>
+    public int XpGained { get; set; }
+    public int LevelUps { get; set; }
+    public int ContinuesTaken { get; set; }
+    public int LeaderboardWrites { get; set; }
+
     public void NoteSection(int section)
     {
         if (section > HighestSection) HighestSection = section;

@@ -52,6 +52,8 @@ public sealed partial class SectionRandomizer : Component, ISectionMap, ISection
     public int MasterSeed;
     /// <summary>The seed of the first column (the command line's --seed); later columns draw theirs.</summary>
     public int? FixedSeed;
+    /// <summary>Every column (not only the first) is built from <see cref="FixedSeed"/>: the daily column.</summary>
+    public bool RepeatFixedSeed;
 
     private int _maxObjectNumber = 8;
     private int _sectionId;
@@ -214,7 +216,7 @@ public sealed partial class SectionRandomizer : Component, ISectionMap, ISection
     public void InitializeParameters(Action? onFinish)
     {
         _columnStarted = true;
-        if (FixedSeed.HasValue && !_fixedSeedUsed)
+        if (FixedSeed.HasValue && (!_fixedSeedUsed || RepeatFixedSeed))
         {
             MasterSeed = FixedSeed.Value;
             _fixedSeedUsed = true;

@@ -13,6 +13,9 @@ public sealed class GameObject
     private bool _activeInHierarchy;
     private string _tag = "Untagged";
 
+    internal int RegistryIndex = -1;
+    internal long RegistrySeq;
+
     public GameObject(string name = "GameObject", Transform? parent = null)
         : this(World.Current, name, parent)
     {
@@ -197,10 +200,15 @@ public sealed class GameObject
         }
         c.Attach(this);
         _components.Add(c);
+        World.Registry.AddComponent(c);
         World.Lifecycle.OnComponentAdded(c);
     }
 
-    internal void RemoveComponentInternal(Component c) => _components.Remove(c);
+    internal void RemoveComponentInternal(Component c)
+    {
+        _components.Remove(c);
+        World.Registry.RemoveComponent(c);
+    }
 
     internal void OnParentChanged()
     {

@@ -57,6 +57,12 @@ public sealed class World : IDisposable
     public int ObjectCount => Registry.Count;
     public IReadOnlyList<GameObject> AllObjects => Registry.All;
 
+    /// <summary>The first live component of type <typeparamref name="T"/> (enabled, on an active object unless <paramref name="includeInactive"/>).</summary>
+    public T? FindObjectOfType<T>(bool includeInactive = false) where T : class => Registry.FindObjectOfType<T>(includeInactive);
+
+    /// <summary>Fills <paramref name="results"/> (cleared first) with the live components of type <typeparamref name="T"/>, in creation order, allocating nothing.</summary>
+    public void FindObjectsOfType<T>(List<T> results, bool includeInactive = false) where T : class => Registry.FindObjectsOfType(includeInactive, results);
+
     public void MakeCurrent() => s_current = this;
 
     /// <summary>Runs one frame that lasted <paramref name="realDeltaSeconds"/> of real time.</summary>

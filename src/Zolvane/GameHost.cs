@@ -50,6 +50,7 @@ public sealed class GameHost
         long allocatedStart = 0;
         long frames = 0;
         double gameSeconds = 0;
+        var bodiesInWorld = 0;
         string version = "";
         var screenshotFrame = _options.ScreenshotPath != null ? _options.ScreenshotFrame ?? DEFAULT_SCREENSHOT_FRAME : (long?)null;
 
@@ -104,6 +105,7 @@ public sealed class GameHost
                 _platform.AfterFrame();
             }
             gameSeconds = world.Time.GameTime;
+            bodiesInWorld = world.Physics.BodiesInWorld;
         }
         catch (Exception ex)
         {
@@ -132,6 +134,7 @@ public sealed class GameHost
 
         Report = BuildReport(frames, gameSeconds, wall.Elapsed.TotalSeconds, frameStats, gcBefore,
             GC.GetTotalAllocatedBytes(precise: false) - allocatedStart, errorsBefore, exceptionsBefore, version);
+        Report.BodiesInWorld = bodiesInWorld;
         if (_options.ReportPath != null && !Report.TryWrite(_options.ReportPath) && exitCode == 0) exitCode = 1;
         Log.Info($"[Host] {frames} frames, {gameSeconds:F1} game s in {wall.Elapsed.TotalSeconds:F1} wall s; p99 {Report.FrameMs.P99} ms.");
         Log.CloseFile();
@@ -223,10 +226,20 @@ public sealed class GameHost
             Escapes = Statistics.Escapes,
             Exceptions = Log.ExceptionCount - exceptionsBefore,
             ErrorsLogged = Log.ErrorCount - errorsBefore,
+            RealTimeRatio = wallSeconds > 0 ? Math.Round(gameSeconds / wallSeconds, 1) : 0,
+            SectionBuildMs = SectionBuildSummary(Statistics.SectionBuildMs),
             Seed = _options.Seed,
             Headless = _options.Headless,
             Version = version,
         };
+    }
+
+    private static SectionBuildMs SectionBuildSummary(IReadOnlyList<float> times)
+    {
+        var stats = new FrameStats();
+        foreach (var ms in times) stats.Add(ms);
+        var t = stats.Summarise();
+        return new SectionBuildMs { P50 = t.P50, P99 = t.P99, Max = t.Max };
     }
 
     /// <summary>The file to save frame <paramref name="frame"/> to, or null when it is not a screenshot frame.</summary>

@@ -25,6 +25,9 @@ public sealed class RunReport
     [JsonPropertyName("escapes")] public int Escapes { get; set; }
     [JsonPropertyName("exceptions")] public int Exceptions { get; set; }
     [JsonPropertyName("errorsLogged")] public int ErrorsLogged { get; set; }
+    [JsonPropertyName("realTimeRatio")] public double RealTimeRatio { get; set; }
+    [JsonPropertyName("sectionBuildMs")] public SectionBuildMs SectionBuildMs { get; set; } = new();
+    [JsonPropertyName("bodiesInWorld")] public int BodiesInWorld { get; set; }
     [JsonPropertyName("seed")] public int? Seed { get; set; }
     [JsonPropertyName("headless")] public bool Headless { get; set; }
     [JsonPropertyName("version")] public string Version { get; set; } = "";
@@ -55,6 +58,14 @@ public sealed class FrameMs
 {
     [JsonPropertyName("p50")] public double P50 { get; set; }
     [JsonPropertyName("p95")] public double P95 { get; set; }
+    [JsonPropertyName("p99")] public double P99 { get; set; }
+    [JsonPropertyName("max")] public double Max { get; set; }
+}
+
+/// <summary>How long single section builds took in play (the whole build, placement and art included).</summary>
+public sealed class SectionBuildMs
+{
+    [JsonPropertyName("p50")] public double P50 { get; set; }
     [JsonPropertyName("p99")] public double P99 { get; set; }
     [JsonPropertyName("max")] public double Max { get; set; }
 }

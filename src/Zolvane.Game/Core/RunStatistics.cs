@@ -20,6 +20,9 @@ public sealed class RunStatistics
     /// <summary>Balls found outside the walls of the column or inside a wall.</summary>
     public int Escapes { get; set; }
 
+    /// <summary>How long each section build of the run took, in milliseconds.</summary>
+    public List<float> SectionBuildMs { get; } = new();
+
     public void NoteSection(int section)
     {
         if (section > HighestSection) HighestSection = section;

@@ -13,8 +13,7 @@ public sealed class ObjectPlacement : Component
     public const int MaxQueryNumber = 100;
     public const string PLACEMENT_CHILD_NAME = "placement footprint";
     public const string WALL_LAYER = "wall";
-
-    private static Collider2D[] s_hits = new Collider2D[32];
+    private const int INITIAL_HITS = 32;
 
     public float Radius = 1f;
     public Vector2 Size;
@@ -47,6 +46,9 @@ public sealed class ObjectPlacement : Component
     private GameObject? _temporary;
     private bool _ownColliderResized;
     private GameEventManager? _sectionEvents;
+    // The overlap queries' results: each footprint has its own, so columns in different worlds can be
+    // built at once. Made on the first query and grown when a query fills it.
+    private Collider2D[]? _hits;
 
     /// <summary>A search that only looks: a found spot gets no temporary collider (the generator's scout).</summary>
     internal bool m_Scouting;
@@ -277,32 +279,35 @@ public sealed class ObjectPlacement : Component
         return free;
     }
 
+    // The queries go to this footprint's own world.
     private bool IsFreeCircle(Vector2 centre)
     {
+        var hits = _hits ??= new Collider2D[INITIAL_HITS];
         int n;
-        while ((n = Physics2D.OverlapCircleNonAlloc(centre, Radius, s_hits, Layers)) == s_hits.Length) Grow();
-        return NoForeignHit(n);
+        while ((n = World.Physics.OverlapCircleNonAlloc(centre, Radius, hits, Layers)) == hits.Length) hits = Grow();
+        return NoForeignHit(hits, n);
     }
 
     private bool IsFreeBox(Vector2 centre)
     {
+        var hits = _hits ??= new Collider2D[INITIAL_HITS];
         int n;
-        while ((n = Physics2D.OverlapBoxNonAlloc(centre, Size, 0f, s_hits, Layers)) == s_hits.Length) Grow();
-        return NoForeignHit(n);
+        while ((n = World.Physics.OverlapBoxNonAlloc(centre, Size, 0f, hits, Layers)) == hits.Length) hits = Grow();
+        return NoForeignHit(hits, n);
     }
 
-    private static void Grow() => s_hits = new Collider2D[s_hits.Length * 2];
+    private Collider2D[] Grow() => _hits = new Collider2D[_hits!.Length * 2];
 
     // The element's own colliders stand wherever it was copied to; they never occupy its own spot.
-    private bool NoForeignHit(int n)
+    private bool NoForeignHit(Collider2D[] hits, int n)
     {
         var own = Transform;
         for (var i = 0; i < n; i++)
         {
-            var t = s_hits[i].Transform;
-            s_hits[i] = null!;
+            var t = hits[i].Transform;
+            hits[i] = null!;
             if (t.IsChildOf(own)) continue;
-            for (var j = i + 1; j < n; j++) s_hits[j] = null!;
+            for (var j = i + 1; j < n; j++) hits[j] = null!;
             return false;
         }
         return true;

@@ -1,0 +1,64 @@
+using System.Numerics;
+using Zolvane.Database;
+using Zolvane.Engine;
+
+// Rails span sections: one is laid on its bottom section and kept or dropped at its top one.
+public sealed partial class SectionRandomizer
+{
+    public void CreateRail()
+    {
+        if (_nextRailTableId >= _sectionId) return;
+        if (_random.Next(100) >= _tableParams.Rail) return;
+        var d = _random.NextDouble();
+        var descending = (float)d <= DESCENDING_RAIL_CHANCE;
+        var length = descending ? 2 : _random.Next(2, 5);
+        _nextRailTableId = _sectionId + length - 1;
+        var template = TableElements!.Rail;
+        if (template == null)
+        {
+            LogMissingOnce(nameof(TableData.Rail));
+            return;
+        }
+        var rail = template.Instantiate(null, Vector2.Zero, 0f, worldSpace: true);
+        rail.Name = $"Rail_{_sectionId}";
+        var grid = rail.GetComponent<Grid>();
+        if (grid == null)
+        {
+            Log.Warning($"[SectionRandomizer] The rail template '{template.Name}' carries no path grid; no rail is laid.");
+            Remove(rail);
+            return;
+        }
+        foreach (var end in rail.GetComponentsInChildren<ObjectPlacement>(includeInactive: true)) Placer.PrepareFootprint(end);
+        grid.CreatePath(_railRandom, _sectionId, length, descending);
+        Placer.ForgetOccupied(); // the rail's ends moved to the path's ends
+        _railWaitingForCreation = rail.GetComponent<Rail>();
+        _currentObjectNumberOnTable += 1;
+        _rails.Add(rail);
+    }
+
+    /// <summary>At a waiting rail's top section: keep the rail unless it spans a bonus table or its ends are crowded.</summary>
+    public void ValidateRailCreation()
+    {
+        var rail = _railWaitingForCreation;
+        if (rail == null || _nextRailTableId != _sectionId) return;
+        _railWaitingForCreation = null;
+        if (rail.IsDestroyed || rail.GameObject.IsDestroyed)
+        {
+            _rails.Remove(rail.GameObject);
+            return;
+        }
+        var lo = Math.Min(rail.StartSection, rail.EndSection);
+        var spansBonus = false;
+        for (var id = lo; id < _nextRailTableId && !spansBonus; id++)
+            spansBonus = _storedBonusTableIndex.Contains(id) || IsBonusSectionId(id);
+        var grid = rail.GetComponent<Grid>();
+        if (spansBonus || (grid != null && !grid.CheckForOverlap(true)))
+        {
+            _rails.Remove(rail.GameObject);
+            GameObject.Destroy(rail.GameObject);
+            Placer.ForgetOccupied();
+            return;
+        }
+        rail.ShowRailWhenValidated();
+    }
+}

@@ -1,0 +1,26 @@
+using System.Text.Json.Serialization;
+using System.Text.Json.Serialization.Metadata;
+using Zolvane.Database;
+using Zolvane.Themes;
+
+namespace Zolvane.Core;
+
+/// <summary>
+/// Compiled readers and writers for the content files (themes, the asset database, the ticker's
+/// effects), so that start-up does not build them by reflection. Each reader keeps its own options
+/// (case, comments, converters); any other type still falls back to reflection.
+/// </summary>
+[JsonSerializable(typeof(ElementCatalogData))]
+[JsonSerializable(typeof(TableDesignParameters))]
+[JsonSerializable(typeof(BumperRangeScoreData))]
+[JsonSerializable(typeof(WallCatalogData))]
+[JsonSerializable(typeof(BackgroundCatalogData))]
+[JsonSerializable(typeof(BonusCatalogData))]
+[JsonSerializable(typeof(Dictionary<string, string>))]
+[JsonSerializable(typeof(AssetDB))]
+[JsonSerializable(typeof(TickerDisplayEffectData))]
+public sealed partial class ContentJsonContext : JsonSerializerContext
+{
+    /// <summary>The compiled metadata first, reflection for anything else.</summary>
+    public static IJsonTypeInfoResolver Resolver { get; } = JsonTypeInfoResolver.Combine(Default, new DefaultJsonTypeInfoResolver());
+}

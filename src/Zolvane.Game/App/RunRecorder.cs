@@ -10,7 +10,7 @@ public sealed class RunRecorder : Component
 {
     private GameEventManager? _events;
     private bool _inGame;
-    private bool _listening;
+    private BallIncidents? _incidents;
     private ScoreManager? _score;
 
     public RunStatistics? Statistics { get; set; }
@@ -23,8 +23,8 @@ public sealed class RunRecorder : Component
             _events.TableIdChanged += OnSection;
             _events.GameStateChanged += OnState;
         }
-        Ball.IncidentReported += OnIncident;
-        _listening = true;
+        _incidents = BallIncidents.For(World);
+        _incidents.Reported += OnIncident;
         _score = Managers.Score;
         if (_score != null) _score.ScoreUpdated += OnScore;
     }
@@ -36,10 +36,10 @@ public sealed class RunRecorder : Component
             _events.TableIdChanged -= OnSection;
             _events.GameStateChanged -= OnState;
         }
-        if (_listening) Ball.IncidentReported -= OnIncident;
+        if (_incidents != null) _incidents.Reported -= OnIncident;
         if (_score != null) _score.ScoreUpdated -= OnScore;
         _score = null;
-        _listening = false;
+        _incidents = null;
         _events = null;
     }
 

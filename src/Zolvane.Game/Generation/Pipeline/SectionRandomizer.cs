@@ -87,12 +87,14 @@ public sealed partial class SectionRandomizer : Component, ISectionMap, ISection
     private Routine? _batch;
     private TableChangeFeed? _feed;
     private readonly HashSet<string> _loggedMissing = new();
+    private readonly Signal _columnStartedSignal = new();
+    private readonly Signal<int> _sectionBuilt = new();
 
     /// <summary>A new column starts (the task manager empties its bonus and challenge stores here).</summary>
-    public event Action? ColumnStarted;
+    public event Action ColumnStarted { add => _columnStartedSignal.Add(value); remove => _columnStartedSignal.Remove(value); }
 
     /// <summary>A section was built (its id).</summary>
-    public event Action<int>? SectionBuilt;
+    public event Action<int> SectionBuilt { add => _sectionBuilt.Add(value); remove => _sectionBuilt.Remove(value); }
 
     /// <summary>How long the last section took to build, in milliseconds (for the run report).</summary>
     public double LastBuildMs { get; private set; }
@@ -238,7 +240,7 @@ public sealed partial class SectionRandomizer : Component, ISectionMap, ISection
         _storedBonusTableIndex.Clear();
         Placer.StartColumn(MasterSeed, PlacementLayers);
         _loggedMissing.Clear();
-        ColumnStarted?.Invoke();
+        _columnStartedSignal.Invoke();
         _isReadyForNextBatch = true;
         _shouldCreateTableTillLastRailTableId = false;
         _isTableCenterOccupy = false;
@@ -308,7 +310,7 @@ public sealed partial class SectionRandomizer : Component, ISectionMap, ISection
             if (_nextWarpSectionIndex > 0) CancelWarp();
             _sectionId += 1;
             LastBuildMs = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
-            SectionBuilt?.Invoke(id);
+            _sectionBuilt.Invoke(id);
             return;
         }
 
@@ -328,7 +330,7 @@ public sealed partial class SectionRandomizer : Component, ISectionMap, ISection
         _currentObjectNumberOnTable = 0;
         _currentEventNumberOnTable = 0;
         LastBuildMs = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
-        SectionBuilt?.Invoke(id);
+        _sectionBuilt.Invoke(id);
     }
 
     public bool IsBonusTable() => IsBonusSectionId(_sectionId);

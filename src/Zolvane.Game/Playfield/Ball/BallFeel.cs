@@ -1,6 +1,7 @@
 /// <summary>
-/// The physical tuning of play in one place: gravity, the ball's body and the launch impulses. The ball
-/// template and the scene read these; the flipper template carries its own motor figures.
+/// The tuning of the ball in one place: gravity, the ball's body, the launch impulses, the waits around
+/// a lost ball and the thresholds of its look and sounds. The ball, its template and the scene read
+/// these; the flipper template carries its own motor figures.
 /// </summary>
 public static class BallFeel
 {
@@ -13,6 +14,9 @@ public static class BallFeel
     public const float ANGULAR_DAMPING = 0.05f;
     /// <summary>Mass of the ball's body as the constants above make it.</summary>
     public static float Mass => MathF.PI * RADIUS * RADIUS * DENSITY;
+
+    // ---- launching ------------------------------------------------------------------------------
+
     /// <summary>Impulse of the first launch from the start point of section 0.</summary>
     public const float THROW_STRENGTH = 11f;
     /// <summary>
@@ -20,4 +24,37 @@ public static class BallFeel
     /// rises over the flippers to the middle of the section and comes back down into play.
     /// </summary>
     public const float RESPAWN_FORCE = 11f;
+    /// <summary>The sideways share of a launch impulse lies between these two.</summary>
+    public const float MIN_DEVIATION = 0.05f;
+    public const float THROW_DEVIATION = 0.15f;
+    /// <summary>Hidden pause before a delayed relaunch.</summary>
+    public const float SPAWN_DELAY = 0.1f;
+    /// <summary>After a lost ball: the wait before "Ready", then between "Ready", "Go" and the relaunch.</summary>
+    public const float LOST_WAIT = 1f;
+    public const float MESSAGE_WAIT = 1.45f;
+
+    // ---- the column -----------------------------------------------------------------------------
+
+    /// <summary>Sideways kick (at most, either way) of a ball dropping into the section below.</summary>
+    public const float DROP_PUSH = 2f;
+    /// <summary>Beyond this distance from the centre line a ball has left the column (the walls stand at about 10).</summary>
+    public const float ESCAPE_X = 14f;
+
+    // ---- bombs ----------------------------------------------------------------------------------
+
+    /// <summary>Seconds from arming a bomb ball to its explosion; it blinks through the last one.</summary>
+    public const float BOMB_FUSE = 3f;
+    public const float SHAKE_IMPACT = 0.45f;
+
+    // ---- look and sound -------------------------------------------------------------------------
+
+    /// <summary>An upward speed above this trails fire; above the sonic-boom speed it also booms once.</summary>
+    public const float FIRE_SPEED = 28f;
+    public const float SONIC_BOOM_SPEED = 32f;
+    /// <summary>Contacts faster than this make the ball's hit sound.</summary>
+    public const float CONTACT_SOUND_SPEED = 5f;
+    /// <summary>How far the shadow moves down while the ball rides a rail over the table.</summary>
+    public const float RAIL_SHADOW_SHIFT = 0.625f;
+    /// <summary>Below this speed a slow ball may be drawn every second frame (not used yet).</summary>
+    public const float FAST_RENDERING_BELOW = 11f;
 }

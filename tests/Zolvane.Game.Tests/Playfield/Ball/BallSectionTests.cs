@@ -155,9 +155,19 @@ public class BallSectionTests : IDisposable
     {
         var ball = PlayingBall();
         using var log = Log.Capture();
+        // Incidents belong to the ball's world: another world's listener hears none, and a listener
+        // that throws does not keep the report from the next one.
+        using var elsewhere = new World(new WorldOptions { Seed = 1 });
+        _rig.World.MakeCurrent();
+        var heardElsewhere = new List<BallIncident>();
+        void CountElsewhere(BallIncident i) => heardElsewhere.Add(i);
+        BallIncidents.For(elsewhere).Reported += CountElsewhere;
         var incidents = new List<BallIncident>();
+        void Throw(BallIncident i) => throw new InvalidOperationException("a broken listener");
         void Count(BallIncident i) => incidents.Add(i);
-        Ball.IncidentReported += Count;
+        var here = BallIncidents.For(_rig.World);
+        here.Reported += Throw;
+        here.Reported += Count;
         try
         {
             foreach (var at in new[] { new Vector2(40f, 0f), new Vector2(float.NaN, 2f) })
@@ -170,10 +180,12 @@ public class BallSectionTests : IDisposable
         }
         finally
         {
-            Ball.IncidentReported -= Count;
+            here.Reported -= Throw;
+            here.Reported -= Count;
         }
         Assert.Single(log.Entries, e => e.Message.Contains("[Ball] The ball left the column"));
         Assert.Equal(2, incidents.Count(i => i == BallIncident.Escape));
+        Assert.Empty(heardElsewhere);
     }
 
     private sealed class RecordingHole : HoldHole

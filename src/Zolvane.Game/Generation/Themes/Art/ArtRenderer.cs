@@ -25,6 +25,13 @@ public sealed class ArtRenderer : Renderer2D
         return shape;
     }
 
+    /// <summary>Says that shapes already added were changed in place (their points moved).</summary>
+    public void MarkChanged()
+    {
+        _dirty = true;
+        InvalidateBounds();
+    }
+
     public void Clear()
     {
         _shapes.Clear();

@@ -21,6 +21,10 @@ namespace Zolvane.Core;
 [JsonSerializable(typeof(TickerDisplayEffectData))]
 public sealed partial class ContentJsonContext : JsonSerializerContext
 {
+    private static IJsonTypeInfoResolver? s_resolver;
+
     /// <summary>The compiled metadata first, reflection for anything else.</summary>
-    public static IJsonTypeInfoResolver Resolver { get; } = JsonTypeInfoResolver.Combine(Default, new DefaultJsonTypeInfoResolver());
+    // Built on first use, not by a field initialiser: the generated half of this class sets Default in
+    // its own initialiser, and the order of initialisers across partial files is not defined.
+    public static IJsonTypeInfoResolver Resolver => s_resolver ??= JsonTypeInfoResolver.Combine(Default, new DefaultJsonTypeInfoResolver());
 }

@@ -145,20 +145,20 @@ public class ParticleEmitterTests
         using var scene = new RenderScene();
         var e = Emitter(scene, lifetime: 0.2f);
         e.MaxParticles = 40;
-        Assert.Equal(0, e.BufferLength);
+        Assert.False(e.HasBuffer);
         Assert.Equal(0, e.Emit(0));
-        Assert.Equal(0, e.BufferLength);
+        Assert.False(e.HasBuffer);
 
         Assert.Equal(5, e.Emit(5));
-        Assert.Equal(40, e.BufferLength);
+        Assert.True(e.HasBuffer);
         // Switched off with particles alive: they are kept for when it comes back.
         e.GameObject.SetActive(false);
-        Assert.Equal(40, e.BufferLength);
+        Assert.True(e.HasBuffer);
         e.GameObject.SetActive(true);
         e.Simulate(0.3f);
         Assert.Equal(0, e.AliveCount);
         e.GameObject.SetActive(false);
-        Assert.Equal(0, e.BufferLength);
+        Assert.False(e.HasBuffer);
 
         e.GameObject.SetActive(true);
         Assert.Equal(40, e.Emit(60));

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Numerics;
 
 namespace Zolvane.Engine;
@@ -33,8 +34,12 @@ public sealed class ParticleEmitter : Renderer2D
             var cap = Math.Clamp(value, 1, 65536);
             if (cap == _capacity) return;
             _capacity = cap;
-            if (_particles.Length > 0) Array.Resize(ref _particles, cap);
             _count = Math.Min(_count, cap);
+            if (_particles.Length == 0 || _particles.Length >= cap) return;
+            var bigger = ArrayPool<Particle>.Shared.Rent(cap);
+            _particles.AsSpan(0, _count).CopyTo(bigger);
+            ArrayPool<Particle>.Shared.Return(_particles);
+            _particles = bigger;
         }
     }
 
@@ -92,7 +97,7 @@ public sealed class ParticleEmitter : Renderer2D
     public int AliveCount => _count;
 
     /// <summary>Particles the emitter's buffer holds room for now (0 until the first emission).</summary>
-    internal int BufferLength => _particles.Length;
+    internal bool HasBuffer => _particles.Length > 0;
     public ReadOnlySpan<Particle> Particles => _particles.AsSpan(0, _count);
 
     /// <summary>Restarts the burst cycle from zero.</summary>
@@ -108,9 +113,10 @@ public sealed class ParticleEmitter : Renderer2D
     public int Emit(int count)
     {
         if (count <= 0) return 0;
-        if (_particles.Length == 0) _particles = new Particle[_capacity];
+        // Buffers come from a shared pool: sections shown and hidden again reuse them.
+        if (_particles.Length == 0) _particles = ArrayPool<Particle>.Shared.Rent(_capacity);
         var made = 0;
-        for (var i = 0; i < count && _count < _particles.Length; i++, made++) Spawn();
+        for (var i = 0; i < count && _count < _capacity; i++, made++) Spawn();
         return made;
     }
 
@@ -118,7 +124,9 @@ public sealed class ParticleEmitter : Renderer2D
 
     protected override void OnRendererDisabled()
     {
-        if (_count == 0) _particles = Array.Empty<Particle>();
+        if (_count > 0 || _particles.Length == 0) return;
+        ArrayPool<Particle>.Shared.Return(_particles);
+        _particles = Array.Empty<Particle>();
     }
 
     /// <summary>Advances by <paramref name="dt"/> seconds: emission, motion, death.</summary>

@@ -47,6 +47,8 @@ public sealed class FenceSpark : Component
             return;
         }
         _drawnOn = _art;
+        // Its points move in place, so its strokes are its own.
+        _art.ShareShapes = false;
         _art.Clear();
         _art.Polyline(_pts, 0.22f, Glow, false, BlendMode.Additive);
         _art.Polyline(_pts, 0.06f, Color);

@@ -13,6 +13,7 @@ public sealed class GameObject
     private bool _activeInHierarchy;
     private string _tag = "Untagged";
 
+    private int _layer;
     internal int RegistryIndex = -1;
     internal long RegistrySeq;
 
@@ -46,7 +47,16 @@ public sealed class GameObject
     public Scene Scene { get; internal set; }
 
     /// <summary>Physics and render layer (0..31). Named layers live in <see cref="Layers"/>.</summary>
-    public int Layer { get; set; }
+    public int Layer
+    {
+        get => _layer;
+        set
+        {
+            if (_layer == value) return;
+            _layer = value;
+            World.ChangeStamp++;
+        }
+    }
 
     public string Tag
     {

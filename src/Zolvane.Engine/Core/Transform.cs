@@ -215,6 +215,7 @@ public sealed class Transform
     {
         _worldDirty = true;
         Version++;
+        GameObject.World.ChangeStamp++;
         for (var i = 0; i < _children.Count; i++) _children[i].Invalidate();
     }
 

@@ -51,6 +51,9 @@ public sealed class World : IDisposable
     public bool IsDisposed { get; private set; }
 
     internal ObjectRegistry Registry { get; }
+
+    /// <summary>Bumped by every change of a transform or a layer, so that the physics can tell when there is nothing to follow.</summary>
+    internal int ChangeStamp;
     internal Lifecycle Lifecycle { get; }
     internal Destruction Destruction { get; }
 

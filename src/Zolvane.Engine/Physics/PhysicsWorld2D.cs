@@ -31,6 +31,7 @@ public sealed class PhysicsWorld2D : IDisposable
     private SolverIterations _iterations;
     private Vector2 _gravity = DEFAULT_GRAVITY;
     private bool _syncing;
+    private int _syncedStamp = -1;
 
     internal PhysicsWorld2D(World world)
     {
@@ -132,6 +133,13 @@ public sealed class PhysicsWorld2D : IDisposable
         _syncing = true;
         try
         {
+            // Queries come in runs (a placement search asks dozens): walk the bodies only when something moved.
+            var stamp = _world.ChangeStamp;
+            if (stamp == _syncedStamp)
+            {
+                TryPendingJoints();
+                return;
+            }
             for (var i = 0; i < _bodies.Count; i++)
             {
                 var rb = _bodies[i];
@@ -145,15 +153,21 @@ public sealed class PhysicsWorld2D : IDisposable
                 if (c.Transform.Version != c.SyncedVersion) c.SyncFromTransform();
                 if (c.Body != null && c.GameObject.Layer != c.SeenLayer) c.RefreshFilter();
             }
-            for (var i = 0; i < _joints.Count; i++)
-            {
-                var j = _joints[i];
-                if (j.IsPending) j.TryCreate();
-            }
+            TryPendingJoints();
+            _syncedStamp = stamp;
         }
         finally
         {
             _syncing = false;
+        }
+    }
+
+    private void TryPendingJoints()
+    {
+        for (var i = 0; i < _joints.Count; i++)
+        {
+            var j = _joints[i];
+            if (j.IsPending) j.TryCreate();
         }
     }
 

@@ -55,6 +55,7 @@ public static class CodeWarmup
             }
             foreach (var type in types)
             {
+                // Preparing compiles only: static constructors still run where and when the game first uses a type.
                 if (type.IsGenericTypeDefinition || type.IsInterface) continue;
                 foreach (var method in type.GetMethods(ALL))
                     Prepare(method);

@@ -61,8 +61,8 @@ public static class CommandLine
                     case "--mobile-ui": Flag(value, arg); o.MobileUi = true; break;
                     case "--debug": Flag(value, arg); o.Debug = true; break;
                     case "--help" or "-h" or "-?": o.ShowHelp = true; break;
-                    case "--frames": o.Frames = PositiveLong(Next(), arg); break;
-                    case "--seconds": o.Seconds = PositiveDouble(Next(), arg); break;
+                    case "--frames": o.Frames = AtMost(PositiveLong(Next(), arg), MAX_FRAMES, arg); break;
+                    case "--seconds": o.Seconds = AtMost(PositiveDouble(Next(), arg), MAX_SECONDS, arg); break;
                     case "--seed": o.Seed = Int(Next(), arg); break;
                     case "--data-dir": o.DataDirectory = NonEmpty(Next(), arg); break;
                     case "--report": o.ReportPath = NonEmpty(Next(), arg); break;
@@ -111,6 +111,14 @@ public static class CommandLine
         }
         return o;
     }
+
+    // A year of game time: a run is bounded, and a mistyped 1e308 is said at once rather than never ending.
+    public const double MAX_SECONDS = 365.0 * 24 * 3600;
+    public const long MAX_FRAMES = (long)(MAX_SECONDS * 60);
+
+    private static T AtMost<T>(T value, T max, string arg) where T : System.Numerics.INumber<T> =>
+        value <= max ? value : throw new FormatException(string.Create(CultureInfo.InvariantCulture,
+            $"option {arg}: {value} is more than the most a run may last, {max} (a year of game time)"));
 
     private static void Flag(string? value, string arg)
     {

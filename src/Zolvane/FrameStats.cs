@@ -2,16 +2,30 @@ using System.Diagnostics;
 
 namespace Zolvane.App;
 
-/// <summary>Per-frame work times (update, physics and drawing, not the wait for the next frame).</summary>
+/// <summary>
+/// Per-frame work times (update, physics and drawing, not the wait for the next frame). The first
+/// frame builds the scene and is kept apart, so that the summary shows the hitches of play.
+/// </summary>
 public sealed class FrameStats
 {
     private float[] _ms = new float[1 << 16];
     private int _count;
+    private bool _hasFirst;
 
+    /// <summary>Frames summarised: every frame after the first.</summary>
     public int Count => _count;
+
+    /// <summary>The first frame's time (0 before it).</summary>
+    public double FirstMs { get; private set; }
 
     public void Add(double milliseconds)
     {
+        if (!_hasFirst)
+        {
+            _hasFirst = true;
+            FirstMs = Math.Round(milliseconds, 3);
+            return;
+        }
         if (_count == _ms.Length) Array.Resize(ref _ms, _ms.Length * 2);
         _ms[_count++] = (float)milliseconds;
     }

@@ -16,6 +16,7 @@ public sealed class GameHost
 
     private readonly CommandLineOptions _options;
     private readonly IHostPlatform _platform;
+    private volatile string? _stopReason;
 
     public GameHost(CommandLineOptions options, IHostPlatform platform)
     {
@@ -25,6 +26,12 @@ public sealed class GameHost
 
     public RunStatistics Statistics { get; } = new();
     public RunReport? Report { get; private set; }
+
+    /// <summary>
+    /// Ends the run after the frame in progress, as an ordinary quit (exit save, report, last log line,
+    /// exit code 0). Safe from any thread: the signal handlers call it.
+    /// </summary>
+    public void RequestStop(string reason) => _stopReason ??= reason;
 
     /// <summary>Runs the game; returns the process exit code.</summary>
     public int Run()
@@ -55,6 +62,7 @@ public sealed class GameHost
         var screenshotFrame = _options.ScreenshotPath != null ? _options.ScreenshotFrame ?? DEFAULT_SCREENSHOT_FRAME : (long?)null;
 
         World? world = null;
+        DisplayLoss.Lost += OnDisplayLost;
         try
         {
             world = new World(_platform.CreateWorldOptions(_options.Seed));
@@ -80,7 +88,11 @@ public sealed class GameHost
             while (_options.DumpColumnPath == null && !Done(world, frames))
             {
                 _platform.BeforeFrame();
-                if (_platform.CloseRequested) break;
+                if (_platform.CloseRequested)
+                {
+                    RequestStop("the window's close");
+                    break;
+                }
                 if (ScreenshotDue(screenshotFrame, frames + 1) is { } shot) world.Graphics.RequestScreenshot(shot);
 
                 var delta = _platform.NextFrameDelta();
@@ -106,6 +118,7 @@ public sealed class GameHost
             }
             gameSeconds = world.Time.GameTime;
             bodiesInWorld = world.Physics.BodiesInWorld;
+            if (_stopReason != null) Log.Info($"[Host] Stopping on {_stopReason}: saving and reporting as after any quit.");
         }
         catch (Exception ex)
         {
@@ -125,20 +138,43 @@ public sealed class GameHost
             _platform.Dispose();
         }
 
-        wall.Stop();
-        if (screenshotFrame != null && !File.Exists(ScreenshotPath(screenshotFrame.Value)))
+        DisplayLoss.Lost -= OnDisplayLost;
+        return Finish(exitCode);
+
+        // The report and the log's last line, after the world has quit (or, below, as the display vanishes).
+        int Finish(int code)
         {
-            Log.Error($"[Host] The screenshot {_options.ScreenshotPath} was not written (the run had {frames} frames).");
-            exitCode = exitCode == 0 ? 1 : exitCode;
+            wall.Stop();
+            // A run the player stopped before the screenshot's frame is no failure.
+            if (screenshotFrame != null && _stopReason == null && !File.Exists(ScreenshotPath(screenshotFrame.Value)))
+            {
+                Log.Error($"[Host] The screenshot {_options.ScreenshotPath} was not written (the run had {frames} frames).");
+                code = code == 0 ? 1 : code;
+            }
+
+            Report = BuildReport(frames, gameSeconds, wall.Elapsed.TotalSeconds, frameStats, gcBefore,
+                GC.GetTotalAllocatedBytes(precise: false) - allocatedStart, errorsBefore, exceptionsBefore, version);
+            Report.BodiesInWorld = bodiesInWorld;
+            if (_options.ReportPath != null && !Report.TryWrite(_options.ReportPath) && code == 0) code = 1;
+            Log.Info($"[Host] {frames} frames, {gameSeconds:F1} game s in {wall.Elapsed.TotalSeconds:F1} wall s; p99 {Report.FrameMs.P99} ms.");
+            Log.CloseFile();
+            return code;
         }
 
-        Report = BuildReport(frames, gameSeconds, wall.Elapsed.TotalSeconds, frameStats, gcBefore,
-            GC.GetTotalAllocatedBytes(precise: false) - allocatedStart, errorsBefore, exceptionsBefore, version);
-        Report.BodiesInWorld = bodiesInWorld;
-        if (_options.ReportPath != null && !Report.TryWrite(_options.ReportPath) && exitCode == 0) exitCode = 1;
-        Log.Info($"[Host] {frames} frames, {gameSeconds:F1} game s in {wall.Elapsed.TotalSeconds:F1} wall s; p99 {Report.FrameMs.P99} ms.");
-        Log.CloseFile();
-        return exitCode;
+        // A log-out can end the display server under the window, and the process ends inside that
+        // frame: save as when the game is sent to the background, then report.
+        void OnDisplayLost()
+        {
+            RequestStop("the display's end");
+            Log.Info("[Host] The display went away (a log-out?): saving and reporting before the process ends.");
+            if (world is { IsDisposed: false } w)
+            {
+                gameSeconds = w.Time.GameTime;
+                bodiesInWorld = w.Physics.BodiesInWorld;
+                w.Application.SetPaused(true);
+            }
+            Finish(0);
+        }
     }
 
     /// <summary>
@@ -150,7 +186,7 @@ public sealed class GameHost
     {
         SectionRandomizer? generator = null;
         var idleFrames = 0;
-        while (frames < DUMP_MAX_FRAMES)
+        while (frames < DUMP_MAX_FRAMES && _stopReason == null)
         {
             world.Tick(1.0 / 60.0);
             frames++;
@@ -193,7 +229,7 @@ public sealed class GameHost
     {
         if (_options.Frames is { } n && frames >= n) return true;
         if (_options.Seconds is { } s && world.Time.GameTime >= s - 1e-9) return true;
-        return world.Application.QuitRequested;
+        return world.Application.QuitRequested || _stopReason != null;
     }
 
     private RunReport BuildReport(long frames, double gameSeconds, double wallSeconds, FrameStats stats,
@@ -206,6 +242,7 @@ public sealed class GameHost
             GameSeconds = Math.Round(gameSeconds, 3),
             WallSeconds = Math.Round(wallSeconds, 3),
             FramesPerWallSecond = wallSeconds > 0 ? Math.Round(frames / wallSeconds, 1) : 0,
+            FirstFrameMs = stats.FirstMs,
             FrameMs = new FrameMs { P50 = t.P50, P95 = t.P95, P99 = t.P99, Max = t.Max },
             Gc = new GcCounts
             {
@@ -224,6 +261,12 @@ public sealed class GameHost
             GameOvers = Statistics.GameOvers,
             Tilts = Statistics.Tilts,
             Escapes = Statistics.Escapes,
+            Rewards = new SortedDictionary<string, int>(Statistics.Rewards),
+            CoinsCollected = Statistics.CoinsCollected,
+            BallsHeld = Statistics.BallsHeld,
+            Multiballs = Statistics.Multiballs,
+            TumblerSpins = Statistics.TumblerSpins,
+            Jackpots = Statistics.Jackpots,
             Exceptions = Log.ExceptionCount - exceptionsBefore,
             ErrorsLogged = Log.ErrorCount - errorsBefore,
             RealTimeRatio = wallSeconds > 0 ? Math.Round(gameSeconds / wallSeconds, 1) : 0,

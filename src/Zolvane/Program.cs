@@ -16,6 +16,37 @@ if (options.ShowHelp)
     Console.WriteLine(CommandLine.USAGE);
     return 0;
 }
+// Without a display the window library would crash inside its own start-up: say so before trying.
+if (!options.Headless && DisplayCheck.Problem() is { } noDisplay)
+{
+    Console.Error.WriteLine(DisplayCheck.Message(noDisplay));
+    return 2;
+}
 
-IHostPlatform platform = options.Headless ? new HeadlessPlatform() : RaylibPlatformFactory.Create(options);
-return new GameHost(options, platform).Run();
+// Signals are heard from here on; one that comes before the run starts stops it at its first frame.
+GameHost? host = null;
+string? earlyStop = null;
+var gate = new object();
+using var signals = new StopSignals(reason =>
+{
+    lock (gate)
+    {
+        if (host != null) host.RequestStop(reason);
+        else earlyStop = reason;
+    }
+});
+
+var platform = options.Headless ? new HeadlessPlatform() : RaylibPlatformFactory.Create(options);
+if (platform == null)
+{
+    Console.Error.WriteLine(DisplayCheck.Message("no window could be opened (no display, or no OpenGL 3.3)"));
+    return 2;
+}
+lock (gate)
+{
+    host = new GameHost(options, platform);
+    if (earlyStop != null) host.RequestStop(earlyStop);
+}
+var code = host.Run();
+signals.RunFinished();
+return code;

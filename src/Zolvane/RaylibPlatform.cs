@@ -27,6 +27,7 @@ public sealed class RaylibPlatform : IHostPlatform
         _input = new RaylibInputDevice();
         _services = new RaylibDeviceServices(_input);
         _services.ApplyCursor();
+        DisplayLoss.Watch();
     }
 
     public bool CloseRequested => _graphics.IsCloseRequested || _services.QuitRequested;

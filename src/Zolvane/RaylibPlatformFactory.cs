@@ -1,12 +1,11 @@
-using Zolvane.Engine;
 using Zolvane.Engine.Raylib;
 
 namespace Zolvane.App;
 
-/// <summary>Opens the window; when none can be had the run goes on headless rather than failing.</summary>
+/// <summary>Opens the window; null when none can be had (a windowed run never turns headless behind the player's back).</summary>
 public static class RaylibPlatformFactory
 {
-    public static IHostPlatform Create(CommandLineOptions options)
+    public static IHostPlatform? Create(CommandLineOptions options)
     {
         var device = RaylibGraphicsDevice.TryOpen(new RaylibWindowOptions
         {
@@ -14,9 +13,6 @@ public static class RaylibPlatformFactory
             Height = options.WindowHeight,
             Fullscreen = options.Fullscreen,
         });
-        if (device != null) return new RaylibPlatform(device);
-        Log.Error("[Host] No window could be opened; running headless instead.");
-        options.Headless = true;
-        return new HeadlessPlatform();
+        return device != null ? new RaylibPlatform(device) : null;
     }
 }

@@ -10,6 +10,8 @@ public sealed class RunReport
     [JsonPropertyName("gameSeconds")] public double GameSeconds { get; set; }
     [JsonPropertyName("wallSeconds")] public double WallSeconds { get; set; }
     [JsonPropertyName("framesPerWallSecond")] public double FramesPerWallSecond { get; set; }
+    /// <summary>The first frame alone (it builds the scene); <see cref="FrameMs"/> is over the frames after it.</summary>
+    [JsonPropertyName("firstFrameMs")] public double FirstFrameMs { get; set; }
     [JsonPropertyName("frameMs")] public FrameMs FrameMs { get; set; } = new();
     [JsonPropertyName("gc")] public GcCounts Gc { get; set; } = new();
     [JsonPropertyName("allocatedBytes")] public long AllocatedBytes { get; set; }
@@ -23,6 +25,12 @@ public sealed class RunReport
     [JsonPropertyName("gameOvers")] public int GameOvers { get; set; }
     [JsonPropertyName("tilts")] public int Tilts { get; set; }
     [JsonPropertyName("escapes")] public int Escapes { get; set; }
+    [JsonPropertyName("rewards")] public SortedDictionary<string, int> Rewards { get; set; } = new();
+    [JsonPropertyName("coinsCollected")] public int CoinsCollected { get; set; }
+    [JsonPropertyName("ballsHeld")] public int BallsHeld { get; set; }
+    [JsonPropertyName("multiballs")] public int Multiballs { get; set; }
+    [JsonPropertyName("tumblerSpins")] public int TumblerSpins { get; set; }
+    [JsonPropertyName("jackpots")] public int Jackpots { get; set; }
     [JsonPropertyName("exceptions")] public int Exceptions { get; set; }
     [JsonPropertyName("errorsLogged")] public int ErrorsLogged { get; set; }
     [JsonPropertyName("realTimeRatio")] public double RealTimeRatio { get; set; }

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using System.Text;
 
 namespace Zolvane.Engine;
@@ -6,10 +7,21 @@ namespace Zolvane.Engine;
 /// <summary>
 /// The game's log. Messages carry their own bracketed subsystem prefix ("[Options] ...").
 /// Lines go to the console (unless muted), to the log file once one is opened, and to any
-/// open <see cref="LogCapture"/> of the calling flow. Logging never throws.
+/// open <see cref="LogCapture"/> of the calling flow. Logging never throws, and never floods:
+/// a line is cut at <see cref="MAX_LINE_CHARS"/>, and a line written <see cref="MAX_REPEATS"/>
+/// times is counted from then on rather than written (captures and counts still see every one).
 /// </summary>
 public static class Log
 {
+    public const int MAX_LINE_CHARS = 8000;
+    public const int MAX_REPEATS = 20;
+    // Distinct lines whose repeats are counted; past this the count starts over.
+    private const int MAX_TRACKED_LINES = 4096;
+    private const int MAX_REPEAT_SUMMARIES = 10;
+    private const int REPEAT_KEY_CHARS = 512;
+
+    private static readonly Dictionary<string, int> s_repeats = new(StringComparer.Ordinal);
+
     private static readonly AsyncLocal<LogCapture?> s_capture = new();
     private static readonly object s_fileLock = new();
     private static readonly Stopwatch s_clock = Stopwatch.StartNew();
@@ -45,7 +57,7 @@ public static class Log
 
     public static void Write(LogLevel level, string message)
     {
-        var entry = new LogEntry(level, message ?? string.Empty, s_clock.Elapsed.TotalSeconds);
+        var entry = new LogEntry(level, Cut(message ?? string.Empty, MAX_LINE_CHARS), s_clock.Elapsed.TotalSeconds);
         if (level == LogLevel.Error) Interlocked.Increment(ref s_errors);
         else if (level == LogLevel.Warning) Interlocked.Increment(ref s_warnings);
 
@@ -53,15 +65,10 @@ public static class Log
 
         try
         {
-            if (ConsoleEnabled && level >= ConsoleLevel)
-            {
-                var writer = level == LogLevel.Error ? Console.Error : Console.Out;
-                writer.WriteLine(Format(entry));
-            }
-            lock (s_fileLock)
-            {
-                s_file?.WriteLine(Format(entry));
-            }
+            var copies = CountCopy(entry.Message);
+            if (copies <= MAX_REPEATS) Output(entry);
+            if (copies == MAX_REPEATS)
+                Output(entry with { Level = LogLevel.Info, Message = $"[Log] The line above was written {MAX_REPEATS} times; further copies are only counted." });
             Written?.Invoke(entry);
         }
         catch
@@ -70,18 +77,18 @@ public static class Log
         }
     }
 
-    /// <summary>Opens (appends to) the log file; the previous run's file is kept as *.1.</summary>
+    /// <summary>
+    /// Starts a fresh log file; the previous run's file is kept as *.1. When that rotation fails the
+    /// run still logs to <paramref name="path"/>; a folder, pipe or device in its place is moved aside.
+    /// </summary>
     public static void OpenFile(string path)
     {
+        string? problem = null;
         try
         {
             var dir = Path.GetDirectoryName(path);
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            if (File.Exists(path))
-            {
-                File.Copy(path, path + ".1", overwrite: true);
-                File.Delete(path);
-            }
+            problem = Rotate(path);
             var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read);
             lock (s_fileLock)
             {
@@ -93,14 +100,99 @@ public static class Log
         {
             Warning($"[Log] Could not open the log file {path}: {ex.Message}");
         }
+        if (problem != null) Warning(problem);
     }
 
     public static void CloseFile()
     {
+        WriteRepeatSummaries();
         lock (s_fileLock)
         {
             s_file?.Dispose();
             s_file = null;
+        }
+    }
+
+    /// <summary>
+    /// <paramref name="text"/> when it is at most <paramref name="max"/> characters; otherwise its start
+    /// and how long it was, so that a huge stored value or name cannot swamp a log line.
+    /// </summary>
+    public static string Cut(string text, int max = 80)
+    {
+        if (text is null || text.Length <= max) return text ?? string.Empty;
+        var keep = Math.Max(0, max);
+        if (keep > 0 && char.IsHighSurrogate(text[keep - 1])) keep--;
+        return string.Create(CultureInfo.InvariantCulture, $"{text[..keep]}... ({text.Length:N0} characters)");
+    }
+
+    // Returns a problem to log once the file is open, or null.
+    private static string? Rotate(string path)
+    {
+        switch (Storage.StoreFile.Kind(path))
+        {
+            case Storage.PathKind.Missing:
+                return null;
+            case Storage.PathKind.RegularFile:
+                try
+                {
+                    File.Move(path, path + ".1", overwrite: true);
+                    return null;
+                }
+                catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+                {
+                    return $"[Log] Could not keep the previous log as {path}.1 ({ex.Message.TrimEnd('.')}); this run's log replaces it.";
+                }
+            default:
+                var aside = Storage.AtomicFile.MoveAside(path);
+                return $"[Log] {path} was not a regular file; moved it aside as {aside}.";
+        }
+    }
+
+    private static int CountCopy(string message)
+    {
+        // Long lines are told apart by their start and length, so the table stays small.
+        if (message.Length > REPEAT_KEY_CHARS) message = string.Concat(message.AsSpan(0, REPEAT_KEY_CHARS), "#", message.Length.ToString(CultureInfo.InvariantCulture));
+        lock (s_repeats)
+        {
+            if (!s_repeats.TryGetValue(message, out var count) && s_repeats.Count >= MAX_TRACKED_LINES) s_repeats.Clear();
+            s_repeats[message] = ++count;
+            return count;
+        }
+    }
+
+    private static void Output(LogEntry entry)
+    {
+        var line = Format(entry);
+        if (ConsoleEnabled && entry.Level >= ConsoleLevel)
+        {
+            var writer = entry.Level == LogLevel.Error ? Console.Error : Console.Out;
+            writer.WriteLine(line);
+        }
+        lock (s_fileLock)
+        {
+            s_file?.WriteLine(line);
+        }
+    }
+
+    // At the end of the log: how often the most repeated lines came back after they stopped being written.
+    private static void WriteRepeatSummaries()
+    {
+        KeyValuePair<string, int>[] repeated;
+        lock (s_repeats)
+        {
+            repeated = s_repeats.Where(r => r.Value > MAX_REPEATS).OrderByDescending(r => r.Value).ToArray();
+            s_repeats.Clear();
+        }
+        try
+        {
+            foreach (var (message, count) in repeated.Take(MAX_REPEAT_SUMMARIES))
+                Output(new LogEntry(LogLevel.Info, $"[Log] {count - MAX_REPEATS} more copies not written of: {Cut(message, 200)}", s_clock.Elapsed.TotalSeconds));
+            if (repeated.Length > MAX_REPEAT_SUMMARIES)
+                Output(new LogEntry(LogLevel.Info, $"[Log] ... and {repeated.Length - MAX_REPEAT_SUMMARIES} more repeated lines.", s_clock.Elapsed.TotalSeconds));
+        }
+        catch
+        {
+            // As every other write: never throws.
         }
     }
 

@@ -4,6 +4,12 @@ namespace Zolvane.Engine;
 public sealed class Signal
 {
     private SignalCore<Action> _core;
+    private readonly string? _failure;
+
+    public Signal() { }
+
+    /// <summary>A signal whose failing handlers are logged as "<paramref name="failure"/>: …" (a subsystem's own wording).</summary>
+    public Signal(string failure) => _failure = failure;
 
     public int HandlerCount => _core.Count;
 
@@ -20,7 +26,7 @@ public sealed class Signal
         for (var i = 0; i < handlers.Length; i++)
         {
             try { handlers[i](); }
-            catch (Exception ex) { SignalCore<Action>.Report(ex, handlers[i]); }
+            catch (Exception ex) { SignalCore<Action>.Report(ex, handlers[i], _failure); }
         }
     }
 }

@@ -38,6 +38,6 @@ internal struct SignalCore<TDelegate> where TDelegate : Delegate
 
     public void Clear() => _handlers = Array.Empty<TDelegate>();
 
-    public static void Report(Exception ex, Delegate handler) =>
-        Log.Exception(ex, $"[Event] Handler {handler.Method.DeclaringType?.Name}.{handler.Method.Name} threw:");
+    public static void Report(Exception ex, Delegate handler, string? failure = null) =>
+        Log.Exception(ex, failure != null ? failure + ":" : $"[Event] Handler {handler.Method.DeclaringType?.Name}.{handler.Method.Name} threw:");
 }

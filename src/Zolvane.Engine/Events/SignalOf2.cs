@@ -4,6 +4,12 @@ namespace Zolvane.Engine;
 public sealed class Signal<T1, T2>
 {
     private SignalCore<Action<T1, T2>> _core;
+    private readonly string? _failure;
+
+    public Signal() { }
+
+    /// <summary>A signal whose failing handlers are logged as "<paramref name="failure"/>: …" (a subsystem's own wording).</summary>
+    public Signal(string failure) => _failure = failure;
 
     public int HandlerCount => _core.Count;
 
@@ -20,7 +26,7 @@ public sealed class Signal<T1, T2>
         for (var i = 0; i < handlers.Length; i++)
         {
             try { handlers[i](t1, t2); }
-            catch (Exception ex) { SignalCore<Action<T1, T2>>.Report(ex, handlers[i]); }
+            catch (Exception ex) { SignalCore<Action<T1, T2>>.Report(ex, handlers[i], _failure); }
         }
     }
 }

@@ -14,6 +14,7 @@ namespace Zolvane.Engine;
 public static class InputBindingStore
 {
     public const string KEY = "Input.Bindings.V1";
+    private const int MAX_NAMED_UNKNOWN = 5;
 
     /// <summary>Applies saved bindings to the player (others go back to their defaults); true if any were applied.</summary>
     public static bool Load(IPreferenceStore store, PlayerInput player)
@@ -84,11 +85,14 @@ public static class InputBindingStore
                 return false;
             }
             var applied = false;
+            var unknown = 0;
             foreach (var entry in doc.RootElement.EnumerateObject())
             {
                 if (!player.HasAction(entry.Name))
                 {
-                    Log.Warning($"[Input] Saved bindings name an unknown action '{entry.Name}'; ignored.");
+                    // A few are named; thousands (a damaged or hostile file) are only counted.
+                    if (++unknown <= MAX_NAMED_UNKNOWN)
+                        Log.Warning($"[Input] Saved bindings name an unknown action '{Log.Cut(entry.Name)}'; ignored.");
                     continue;
                 }
                 if (TryRead(entry.Value, out var bindings, out var problem))
@@ -98,9 +102,11 @@ public static class InputBindingStore
                 }
                 else
                 {
-                    Log.Warning($"[Input] Saved bindings of '{entry.Name}' are unreadable ({problem}); keeping its defaults.");
+                    Log.Warning($"[Input] Saved bindings of '{entry.Name}' are unreadable ({Log.Cut(problem)}); keeping its defaults.");
                 }
             }
+            if (unknown > MAX_NAMED_UNKNOWN)
+                Log.Warning($"[Input] Saved bindings name {unknown - MAX_NAMED_UNKNOWN} more unknown actions; ignored.");
             return applied;
         }
     }

@@ -32,13 +32,14 @@ public sealed class EncryptedPreferenceStore : PreferenceStore
 
     private protected override string? PrepareLoad(bool fileExists)
     {
+        RemoveStale(KeyFilePath + AtomicFile.TEMP_SUFFIX);
         _key = ReadKey(out var problem);
         if (_key is not null) return null;
 
         _key = RandomNumberGenerator.GetBytes(KEY_SIZE);
         _keyUnsaved = true;
         if (fileExists) return $"its key file {problem}, so the data cannot be decrypted";
-        if (File.Exists(KeyFilePath)) Log.Warning($"[Prefs] The key file {problem}; a new key replaces it on the next save.");
+        if (StoreFile.Kind(KeyFilePath) != PathKind.Missing) Log.Warning($"[Prefs] The key file {problem}; a new key replaces it on the next save.");
         return null;
     }
 
@@ -46,7 +47,7 @@ public sealed class EncryptedPreferenceStore : PreferenceStore
     {
         if (!_keyUnsaved) return;
         // An unreadable old key may still open a file kept aside, so it is kept aside too, never overwritten.
-        if (File.Exists(KeyFilePath))
+        if (StoreFile.Kind(KeyFilePath) != PathKind.Missing)
         {
             var aside = AtomicFile.MoveAside(KeyFilePath);
             Log.Warning($"[Prefs] Kept the unreadable key file as {aside}.");
@@ -96,7 +97,7 @@ public sealed class EncryptedPreferenceStore : PreferenceStore
     private byte[]? ReadKey(out string problem)
     {
         problem = string.Empty;
-        if (!File.Exists(KeyFilePath))
+        if (StoreFile.Kind(KeyFilePath) == PathKind.Missing)
         {
             problem = $"{KeyFilePath} is missing";
             return null;
@@ -104,7 +105,7 @@ public sealed class EncryptedPreferenceStore : PreferenceStore
 
         try
         {
-            var key = File.ReadAllBytes(KeyFilePath);
+            var key = StoreFile.ReadAll(KeyFilePath, KEY_SIZE * 4);
             if (key.Length != KEY_SIZE)
             {
                 problem = $"{KeyFilePath} holds {key.Length} bytes, not a {KEY_SIZE}-byte key";
@@ -113,7 +114,7 @@ public sealed class EncryptedPreferenceStore : PreferenceStore
             TightenPermissions();
             return key;
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidDataException)
         {
             problem = $"{KeyFilePath} cannot be read ({ex.Message})";
             return null;

@@ -16,8 +16,10 @@ namespace Zolvane.Engine.Storage;
 /// </code>
 /// "t" is one of int, float, string, bool. Keys are written in ordinal order so that the same values
 /// always give the same text. Floats that JSON cannot hold are written as the strings "NaN",
-/// "Infinity" and "-Infinity". Anything else is an unreadable document: <see cref="Parse"/> throws
-/// rather than guessing, so the caller can keep the file aside untouched.
+/// "Infinity" and "-Infinity". A document that is not of this shape is unreadable: <see cref="Parse"/>
+/// throws rather than guessing, so the caller can keep the file aside untouched. One entry that does
+/// not read (a wrong type, no type) costs only that entry: it is listed in the damaged entries and
+/// the others are kept.
 /// </summary>
 internal static class PreferenceDocument
 {
@@ -50,9 +52,11 @@ internal static class PreferenceDocument
         return buffer.ToArray();
     }
 
+    /// <param name="damaged">The entries that could not be read, each with why, in file order.</param>
     /// <exception cref="InvalidDataException">The bytes are not a document of this format.</exception>
-    public static Dictionary<string, PreferenceValue> Parse(ReadOnlyMemory<byte> utf8)
+    public static Dictionary<string, PreferenceValue> Parse(ReadOnlyMemory<byte> utf8, out List<DamagedEntry> damaged)
     {
+        damaged = new List<DamagedEntry>();
         // A file saved by a hand editor may start with a byte order mark, which the parser rejects.
         if (utf8.Span.StartsWith(UTF8_BOM)) utf8 = utf8[UTF8_BOM.Length..];
 
@@ -78,7 +82,18 @@ internal static class PreferenceDocument
 
             var values = new Dictionary<string, PreferenceValue>(StringComparer.Ordinal);
             foreach (var entry in entries.EnumerateObject())
-                values[entry.Name] = ReadValue(entry.Name, entry.Value);
+            {
+                if (TryReadValue(entry.Value, out var value, out var problem))
+                {
+                    values[entry.Name] = value;
+                }
+                else
+                {
+                    // A later good entry of the same name is kept; a later bad one removes an earlier good one.
+                    values.Remove(entry.Name);
+                    damaged.Add(new DamagedEntry(entry.Name, problem));
+                }
+            }
             return values;
         }
     }
@@ -105,27 +120,38 @@ internal static class PreferenceDocument
         }
     }
 
-    private static PreferenceValue ReadValue(string key, JsonElement entry)
+    private static bool TryReadValue(JsonElement entry, out PreferenceValue value, out string problem)
     {
+        value = default;
+        problem = string.Empty;
         if (entry.ValueKind != JsonValueKind.Object
             || !entry.TryGetProperty("t", out var type) || type.ValueKind != JsonValueKind.String
             || !entry.TryGetProperty("v", out var v))
-            throw new InvalidDataException($"'{key}' is not a typed value");
+        {
+            problem = $"not a typed value: {Log.Cut(entry.GetRawText())}";
+            return false;
+        }
 
         switch (type.GetString())
         {
             case "int" when v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out var i):
-                return PreferenceValue.FromInt(i);
+                value = PreferenceValue.FromInt(i);
+                return true;
             case "float" when v.ValueKind == JsonValueKind.Number && v.TryGetSingle(out var f):
-                return PreferenceValue.FromFloat(f);
+                value = PreferenceValue.FromFloat(f);
+                return true;
             case "float" when v.ValueKind == JsonValueKind.String && TryParseNonFinite(v.GetString(), out var f):
-                return PreferenceValue.FromFloat(f);
+                value = PreferenceValue.FromFloat(f);
+                return true;
             case "string" when v.ValueKind == JsonValueKind.String:
-                return PreferenceValue.FromString(v.GetString()!);
+                value = PreferenceValue.FromString(v.GetString()!);
+                return true;
             case "bool" when v.ValueKind is JsonValueKind.True or JsonValueKind.False:
-                return PreferenceValue.FromBool(v.GetBoolean());
+                value = PreferenceValue.FromBool(v.GetBoolean());
+                return true;
             default:
-                throw new InvalidDataException($"'{key}' has an unreadable value");
+                problem = $"a {Log.Cut(type.GetString() ?? "", 20)} that holds {Log.Cut(v.GetRawText())}";
+                return false;
         }
     }
 

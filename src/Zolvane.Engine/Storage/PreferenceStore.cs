@@ -1,14 +1,21 @@
+using System.Globalization;
+
 namespace Zolvane.Engine.Storage;
 
 /// <summary>
 /// What both stores share: typed values in memory, loaded from the file on first use and written
 /// back atomically by <see cref="Save"/>. The derived store only turns the document into the file's
-/// bytes and back. A file that cannot be read is renamed aside as *.corrupt (never deleted) and the
-/// store starts empty; a failed save is logged and the changes stay in memory for the next try.
+/// bytes and back. A file that cannot be read at all (or a folder, a pipe or a device in its place)
+/// is renamed aside as *.corrupt (never deleted) and the store starts empty; a file with some
+/// unreadable entries is copied aside and keeps the rest. A failed save is logged and the changes
+/// stay in memory for the next try.
 /// Meant for the main thread, but every member takes the lock so a stray caller cannot tear it.
 /// </summary>
 public abstract class PreferenceStore : IPreferenceStore
 {
+    /// <summary>Damaged entries named one by one in the log; the rest are counted.</summary>
+    public const int MAX_DAMAGED_ENTRIES_LOGGED = 10;
+
     private readonly Lock _gate = new();
     private readonly HashSet<string> _warnedKeys = new(StringComparer.Ordinal);
     private Dictionary<string, PreferenceValue> _values = new(StringComparer.Ordinal);
@@ -176,7 +183,9 @@ public abstract class PreferenceStore : IPreferenceStore
         if (_loaded) return;
         _loaded = true;
 
-        var exists = File.Exists(FilePath);
+        RemoveStale(FilePath + AtomicFile.TEMP_SUFFIX);
+        var kind = StoreFile.Kind(FilePath);
+        var exists = kind != PathKind.Missing;
         string? reason;
         try
         {
@@ -187,25 +196,74 @@ public abstract class PreferenceStore : IPreferenceStore
             reason = ex.Message;
         }
         if (!exists) return;
+        reason = kind switch
+        {
+            PathKind.Directory => "it is a folder, not a file",
+            PathKind.Other => "it is not a regular file (a pipe, a socket or a device)",
+            _ => reason,
+        };
         if (reason is not null)
         {
             SetAside(reason);
             return;
         }
 
+        byte[] stored;
+        List<DamagedEntry> damaged;
         try
         {
-            _values = PreferenceDocument.Parse(Decode(File.ReadAllBytes(FilePath)));
+            stored = StoreFile.ReadAll(FilePath);
+            _values = PreferenceDocument.Parse(Decode(stored), out damaged);
         }
         catch (Exception ex)
         {
             SetAside(ex.Message);
+            return;
+        }
+        if (damaged.Count > 0) KeepTheReadableEntries(stored, damaged);
+    }
+
+    /// <summary>Removes a temporary file an interrupted save left behind (a stale one only wastes space).</summary>
+    private protected static void RemoveStale(string temp)
+    {
+        try
+        {
+            if (AtomicFile.DeleteStale(temp)) Log.Info($"[Prefs] Removed {temp}, left by an interrupted save.");
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"[Prefs] Could not remove {temp}, left by an interrupted save: {ex.Message}");
+        }
+    }
+
+    // Only the entries that do not read are lost: each is named in the log and reads as its default;
+    // the file as it was is copied aside first, and the next save writes it without them.
+    private void KeepTheReadableEntries(byte[] stored, List<DamagedEntry> damaged)
+    {
+        var file = Path.GetFileName(FilePath);
+        foreach (var entry in damaged.Take(MAX_DAMAGED_ENTRIES_LOGGED))
+            Log.Warning($"[Prefs] '{Log.Cut(entry.Key)}' in {file} cannot be read ({entry.Problem}); it is reset to its default.");
+        if (damaged.Count > MAX_DAMAGED_ENTRIES_LOGGED)
+            Log.Warning(string.Create(CultureInfo.InvariantCulture, $"[Prefs] ... and {damaged.Count - MAX_DAMAGED_ENTRIES_LOGGED:N0} more entries of {file} that cannot be read."));
+
+        _dirty = true;
+        try
+        {
+            var aside = AtomicFile.CopyAside(FilePath, stored);
+            Log.Warning($"[Prefs] Kept {_values.Count} readable entries of {FilePath}; a copy of the file as it was is {aside}.");
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // Without a copy the file itself must not be overwritten: the save moves it aside first.
+            _unreadableFileInPlace = true;
+            Log.Warning($"[Prefs] Kept {_values.Count} readable entries of {FilePath}; could not copy it aside ({ex.Message.TrimEnd('.')}), so it is moved aside at the next save.");
         }
     }
 
     private void SetAside(string reason)
     {
         _values = new Dictionary<string, PreferenceValue>(StringComparer.Ordinal);
+        reason = Log.Cut(reason, 300);
         try
         {
             var aside = AtomicFile.MoveAside(FilePath);
@@ -243,7 +301,7 @@ public abstract class PreferenceStore : IPreferenceStore
     {
         if (_warnedKeys.Add(key))
         {
-            Log.Warning($"[Prefs] '{key}' in {Path.GetFileName(FilePath)} holds a {PreferenceValue.TypeName(stored.Type)}, " +
+            Log.Warning($"[Prefs] '{Log.Cut(key)}' in {Path.GetFileName(FilePath)} holds a {PreferenceValue.TypeName(stored.Type)}, " +
                 $"read as a {PreferenceValue.TypeName(wanted)}; using the default.");
         }
         return defaultValue;

@@ -31,6 +31,10 @@ public sealed class Autoplay : Component
     private int _batsOfSection = int.MinValue;
     private float _ballSearchIn;
     private bool _pressing;
+    private float _onSpinnerFor;
+    private bool _spinnerBall;
+    /// <summary>How long a ball rides a spinner pole before the press that throws it off.</summary>
+    private const float SPINNER_RIDE = 1.5f;
 
     /// <summary>Where the balls come from; by default every <see cref="Ball"/> with a dynamic body.</summary>
     public Func<IEnumerable<Rigidbody2D>>? BallSource { get; set; }
@@ -73,8 +77,16 @@ public sealed class Autoplay : Component
                 else wantLeft = true;
             }
         }
+        // A ball swinging on a spinner pole is thrown off by a press once it has gathered speed.
+        if (BallOnSpinner(dt)) wantLeft = wantRight = true;
         Press(player, flipper.LEFT_ACTION, wantLeft);
         Press(player, flipper.RIGHT_ACTION, wantRight);
+    }
+
+    private bool BallOnSpinner(float dt)
+    {
+        _onSpinnerFor = _spinnerBall ? _onSpinnerFor + dt : 0f;
+        return _onSpinnerFor > SPINNER_RIDE;
     }
 
     protected override void OnDisable() => ReleaseAll();
@@ -207,9 +219,9 @@ public sealed class Autoplay : Component
             _bats.Add(new Bat
             {
                 Flipper = f,
-                Length = FlipperBuilder.DEFAULT_LENGTH,
-                BaseRadius = FlipperBuilder.BASE_RADIUS,
-                TipRadius = FlipperBuilder.TIP_RADIUS,
+                Length = FlipperFeel.LENGTH,
+                BaseRadius = FlipperFeel.BASE_RADIUS,
+                TipRadius = FlipperFeel.TIP_RADIUS,
             });
     }
 
@@ -226,8 +238,12 @@ public sealed class Autoplay : Component
                 if (b != null && !b.IsDestroyed && b.BodyType == RigidbodyType2D.Dynamic) _balls.Add(b);
             return;
         }
+        _spinnerBall = false;
         World.FindObjectsOfType(_ballSearch);
         foreach (var ball in _ballSearch)
+        {
+            _spinnerBall |= ball.IsOnSpinner;
             if (ball.RB != null && !ball.RB.IsDestroyed && ball.RB.BodyType == RigidbodyType2D.Dynamic) _balls.Add(ball.RB);
+        }
     }
 }

@@ -60,6 +60,7 @@ public static class GameScene
         registry.Register(managers.AddComponent<SpecialEventManager>());
         // Rewards without a device of their own are heard in the scene.
         managers.AddComponent<ExtraBallRewardEvent>();
+        managers.AddComponent<CoinShowerRewardEvent>();
         managers.AddComponent<QuickStart>();
         managers.AddComponent<LanguageCycler>();
         registry.Register(new GameObject("Pooler").AddComponent<Pooler>());
@@ -114,6 +115,7 @@ public static class GameScene
 
         BuildSideTexts(hud);
         managers.AddComponent<RunRecorder>().Statistics = statistics;
+        managers.AddComponent<PlayRecorder>().Statistics = statistics;
     }
 
     /// <summary>

@@ -166,7 +166,7 @@ public static class Global
             _isInitialized = true;
             return;
         }
-        // Expected on every platform today: no platform game service answers. The game runs normally.
+        // A real fault: an absent platform service is not one (the game service says so and completes).
         var error = task.Exception?.GetBaseException();
         Log.Error($"[Global] Start-up of the global services did not complete: {error?.GetType().Name}: {error?.Message}");
     }

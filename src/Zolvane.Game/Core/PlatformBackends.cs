@@ -11,8 +11,12 @@ public static class PlatformBackends
 {
     public static bool Mobile { get; set; }
 
+    /// <summary>Replaces the game service's back-end (tests of a back-end that really fails).</summary>
+    internal static Func<IGameService>? GameServiceForTests { get; set; }
+
     public static IGameService CreateGameService() =>
-        Mobile ? new AndroidGameService() : OperatingSystem.IsMacOS() ? new MacGameService() : new SteamGameService();
+        GameServiceForTests?.Invoke()
+        ?? (Mobile ? new AndroidGameService() : OperatingSystem.IsMacOS() ? new MacGameService() : new SteamGameService());
 
     public static IPlayer CreatePlayer() =>
         Mobile ? new AndroidPlayer() : OperatingSystem.IsMacOS() ? new MacPlayer() : new SteamPlayer();

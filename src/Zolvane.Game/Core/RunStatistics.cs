@@ -23,6 +23,14 @@ public sealed class RunStatistics
     /// <summary>How long each section build of the run took, in milliseconds.</summary>
     public List<float> SectionBuildMs { get; } = new();
 
+    /// <summary>Rewards executed by the task manager, by reward kind.</summary>
+    public SortedDictionary<string, int> Rewards { get; } = new(StringComparer.Ordinal);
+    public int CoinsCollected { get; set; }
+    public int BallsHeld { get; set; }
+    public int Multiballs { get; set; }
+    public int TumblerSpins { get; set; }
+    public int Jackpots { get; set; }
+
     public void NoteSection(int section)
     {
         if (section > HighestSection) HighestSection = section;

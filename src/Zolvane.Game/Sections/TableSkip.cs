@@ -32,8 +32,8 @@ public sealed class TableSkip : Component
         if (ball == null || body == null) return;
 
         var section = Managers.Events?.CurrentTableSectionId ?? 0;
-        // The spinner poles of the section should throw off the balls they hold first; SpinnerPole has no
-        // forced release yet, so a ball on a pole is lifted as it is.
+        // The section's spinner poles let go of their balls first, or the pole would keep swinging the lifted ball.
+        ReleaseSpinners(section);
 
         body.Velocity = Vector2.Zero;
         body.AngularVelocity = 0f;
@@ -41,6 +41,14 @@ public sealed class TableSkip : Component
         body.Position = new Vector2(0f, m_TableDistance * (section + 1) - m_TableDistance / 2f + 1f);
         _release?.Stop();
         _release = StartRoutine(Release(body));
+    }
+
+    private void ReleaseSpinners(int section)
+    {
+        var controller = Managers.Generator?.GetSectionForIndex(section) ?? SectionLookup.Get(World, section);
+        if (controller == null) return;
+        foreach (var pole in controller.GameObject.GetComponentsInChildren<SpinnerPole>())
+            pole.DebugForceRelease();
     }
 
     protected override void Awake() => instance = this;

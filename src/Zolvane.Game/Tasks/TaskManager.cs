@@ -23,6 +23,8 @@ public sealed class TaskManager : Component, ITableJumpNotifier
     public event Action? ExitBlocker, OutlaneBlocker, FlipperLock, Multiball, ExitTableDevice, OpenTopExit, CloseTopExit,
         ScoreMultiplier, SpinTumbler, Warp, ExtraBall, CoinShower, GetCoins, NoReward, RouletteReward, BombBall, SpeedLane;
     public event Action<bool>? TableChange;
+    /// <summary>A reward went through <see cref="ExecuteReward"/> (raised after it took effect).</summary>
+    public event Action<TaskReward>? RewardExecuted;
     public event Action<bool, int>? BossEvent;
 
     public TaskReward CurrentTaskReward { get; private set; }
@@ -57,6 +59,7 @@ public sealed class TaskManager : Component, ITableJumpNotifier
                 return;
         }
         CurrentTaskReward = reward;
+        RewardExecuted?.Invoke(reward);
     }
 
     public void SetCurrentTaskReward(TaskReward task) => CurrentTaskReward = task;

@@ -151,4 +151,20 @@ public sealed class RebindingTests : IDisposable
         Assert.True(rig.Player.IsDefault("Right"));
         Assert.Equal(2, log.Warnings.Count());
     }
+
+    [Fact]
+    public void ThousandsOfUnknownActions_AreCountedNotEachLogged()
+    {
+        var store = _files.Open(StoreKind.Plain);
+        var unknown = string.Join(",", Enumerable.Range(0, 20_000).Select(i => $"\"Nope{i}\":[\"Key:Q\"]"));
+        store.SetString(InputBindingStore.KEY, $"{{\"Left\":[\"Key:Q\"],{unknown}}}");
+        using var rig = new InputRig();
+        using var log = Log.Capture();
+
+        Assert.True(rig.Input.LoadBindings(store));
+
+        Assert.Equal([Key.Q], rig.Player.GetBindings("Left"));
+        Assert.InRange(log.Warnings.Count(), 1, 6);
+        Assert.Contains(log.Warnings, w => w.Message.Contains("19995 more unknown actions"));
+    }
 }

@@ -193,8 +193,7 @@ public sealed class PreferenceStoreTests : IDisposable
         { StoreKind.Plain, "garbage" },
         { StoreKind.Plain, "empty" },
         { StoreKind.Plain, "newer version" },
-        { StoreKind.Plain, "mistyped value" },
-        { StoreKind.Plain, "untyped value" },
+        { StoreKind.Plain, "values not an object" },
         { StoreKind.Encrypted, "garbage" },
         { StoreKind.Encrypted, "empty" },
         { StoreKind.Encrypted, "plain json" },
@@ -254,8 +253,7 @@ public sealed class PreferenceStoreTests : IDisposable
             case "garbage": return [0x5A, 0x00, 0xFF, 0x7B, 0x22];
             case "empty": return [];
             case "newer version": return """{"version":2,"values":{}}"""u8.ToArray();
-            case "mistyped value": return """{"version":1,"values":{"a":{"t":"int","v":1.5}}}"""u8.ToArray();
-            case "untyped value": return """{"version":1,"values":{"a":3}}"""u8.ToArray();
+            case "values not an object": return """{"version":1,"values":[1,2]}"""u8.ToArray();
             case "plain json": return """{"version":1,"values":{}}"""u8.ToArray();
             case "truncated": return saved[..^1];
             case "one byte flipped":

@@ -34,6 +34,8 @@ public class CommandLineTests
     [InlineData("option --frames: '0' is not a positive whole number", "--frames", "0")]
     [InlineData("option --seconds: 'NaN' is not a positive number", "--seconds", "NaN")]
     [InlineData("option --seed: '1.5' is not a whole number", "--seed", "1.5")]
+    [InlineData("option --seconds: 1E+308 is more than the most a run may last, 31536000 (a year of game time)", "--seconds", "1e308")]
+    [InlineData("option --frames: 9000000000 is more than the most a run may last, 1892160000 (a year of game time)", "--frames", "9000000000")]
     [InlineData("option --window: '100x100' is not a size like 1280x720 (at least 320x240)", "--window", "100x100")]
     [InlineData("option --window: 'big' is not a size like 1280x720 (at least 320x240)", "--window", "big")]
     [InlineData("option --headless takes no value", "--headless=yes")]

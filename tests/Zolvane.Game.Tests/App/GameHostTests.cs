@@ -47,6 +47,11 @@ public class GameHostTests : IDisposable
         Assert.Equal(7, r.GetProperty("seed").GetInt32());
         Assert.Equal(0, r.GetProperty("exceptions").GetInt32());
         Assert.Equal(0, r.GetProperty("escapes").GetInt32());
+        // A clean run logs no error at all, so the count can gate a check.
+        Assert.Equal(0, r.GetProperty("errorsLogged").GetInt32());
+        // The start-up frame is reported on its own; frameMs covers the frames of play after it.
+        Assert.True(r.GetProperty("firstFrameMs").GetDouble() > 0);
+        Assert.True(r.GetProperty("frameMs").GetProperty("max").GetDouble() > 0);
         // The first batch of the column (sections 0-9) is built within the run.
         Assert.True(r.GetProperty("sectionsBuilt").GetInt32() >= 10);
         Assert.True(File.Exists(Path.Combine(_dir, "zolvane.log")));
@@ -60,6 +65,18 @@ public class GameHostTests : IDisposable
         Assert.Equal(900, first.GetProperty("frames").GetInt64());
         Assert.Equal(first.GetProperty("scoreTotal").GetInt64(), second.GetProperty("scoreTotal").GetInt64());
         Assert.Equal(first.GetProperty("ballsLost").GetInt32(), second.GetProperty("ballsLost").GetInt32());
+    }
+
+    [Fact]
+    public void TheStartUpFrameIsKeptApartFromTheFramesOfPlay()
+    {
+        var stats = new FrameStats();
+        stats.Add(300);
+        foreach (var ms in new[] { 2.0, 1.0, 4.0, 3.0 }) stats.Add(ms);
+
+        Assert.Equal(300, stats.FirstMs);
+        Assert.Equal(4, stats.Count);
+        Assert.Equal(new FrameTimes(2, 4, 4, 4), stats.Summarise());
     }
 
     [Fact]

@@ -42,10 +42,12 @@ public class GlobalTests : IDisposable
         Assert.Equal(nameof(Global), update[i + 1]);
     }
 
-    [Fact]
-    public void StartUpWithTheMobileBackEndLeavesGlobalUninitialisedButUsable()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void StartUpWithoutAPlatformServiceCompletes_SaysSoOnce_AndShutsDownAtQuit(bool mobile)
     {
-        PlatformBackends.Mobile = true;
+        PlatformBackends.Mobile = mobile;
         using var log = Log.Capture();
         Global.InitializeSubSystem();
         Global.InitializeBeforeSceneLoad();
@@ -54,16 +56,43 @@ public class GlobalTests : IDisposable
         Assert.NotNull(Global.AssetDB);
         Assert.NotNull(Global.Settings);
         Assert.True(Global.Player!.IsInitialized);
-        Assert.NotNull(Global.Game);
-        Assert.False(Global.Game!.IsInitialized);
-        Assert.IsType<Zolvane.Services.Game.AndroidGameService>(Global.Game.Backend);
-        Assert.False(Global.IsInitialized);
-        Assert.Single(log.Errors, e => e.Message.StartsWith("[Global] Start-up of the global services did not complete"));
+        Assert.True(Global.Game!.IsInitialized);
+        Assert.False(Global.Game.IsAvailable);
+        if (mobile) Assert.IsType<Zolvane.Services.Game.AndroidGameService>(Global.Game.Backend);
+        Assert.True(Global.IsInitialized);
+        Assert.Empty(log.Errors);
+        Assert.Single(log.Entries, e => e.Level == LogLevel.Info && e.Message.Contains("has no platform game service"));
         Assert.True(Global.RuntimeSettings.IsPCMode); // the desktop layer's choice
 
-        // Deinitialize does nothing while start-up did not complete; quitting is harmless.
-        Global.Deinitialize();
-        _world.Application.Quit();
+        // Quitting runs the services' shutdown, once.
+        _world.Dispose();
+        Assert.False(Global.IsInitialized);
+    }
+
+    [Fact]
+    public void AFailingPlatformService_IsAnError_AndStartUpStaysIncomplete()
+    {
+        PlatformBackends.GameServiceForTests = () => new BrokenGameService();
+        try
+        {
+            using var log = Log.Capture();
+            Global.InitializeBeforeSceneLoad();
+
+            Assert.False(Global.IsInitialized);
+            Assert.False(Global.Game!.IsInitialized);
+            Assert.Single(log.Errors, e => e.Message.StartsWith("[Global] Start-up of the global services did not complete: InvalidOperationException"));
+            Global.Deinitialize(); // does nothing while start-up did not complete
+        }
+        finally
+        {
+            PlatformBackends.GameServiceForTests = null;
+        }
+    }
+
+    private sealed class BrokenGameService : Zolvane.Services.Game.IGameService
+    {
+        public bool Save() => false;
+        public Task Load() => Task.FromException(new InvalidOperationException("the platform refused"));
     }
 
     [Fact]

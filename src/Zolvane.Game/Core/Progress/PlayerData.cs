@@ -98,18 +98,18 @@ public sealed class PlayerData : Component
         }
     }
 
-    /// <summary>Reloads the three stored values.</summary>
+    /// <summary>Reloads the three stored values (a damaged one is logged and made safe).</summary>
     public void UpdatePlayerData()
     {
         m_HiScore = UpdateFromSavedData(kHiScoreKey);
-        m_BestLevel = UpdateFromSavedData(kBestLevelKey);
-        m_BlockedLevel = UpdateFromSavedData(kBlockedLevelKey);
+        m_BestLevel = StoredCount.Read(Prefs.Encrypted, kBestLevelKey, GameEventManager.MAX_SECTION);
+        m_BlockedLevel = StoredCount.Read(Prefs.Encrypted, kBlockedLevelKey, GameEventManager.MAX_SECTION);
     }
 
     public void SaveToFile(string key, int value) => Prefs.Encrypted.SetInt(key, value);
 
-    /// <summary>The stored value, or 0 when the key is absent.</summary>
-    public int UpdateFromSavedData(string key) => Prefs.Encrypted.HasKey(key) ? Prefs.Encrypted.GetInt(key) : 0;
+    /// <summary>The stored value, or 0 when the key is absent; a negative one is logged and read as 0.</summary>
+    public int UpdateFromSavedData(string key) => StoredCount.Read(Prefs.Encrypted, key);
 
     protected override void Awake()
     {

@@ -18,6 +18,7 @@ public sealed class ZolvaneSettings : Component
     public const string DEFAULT_POCKETGAME = "CLASSIC";
 
     public const string KEY_PLAYS = "plays";
+    public const int MAX_PLAYER_LEVEL = 18;
     public const string KEY_PLAYER_LEVEL = "player level";
     public const string KEY_XP = "XP";
     public const string KEY_CURRENT_BALL = "current ball";
@@ -110,7 +111,11 @@ public sealed class ZolvaneSettings : Component
         CurrentPocketGame = Restore(store, db.PocketGames, DEFAULT_POCKETGAME, KEY_POCKETGAME, KEY_POCKETGAME_USED, KEY_CURRENT_POCKETGAME, "handsets", ref wrote);
         wrote |= SetIfAbsent(store, KEY_PLAYER_LEVEL, 0);
         wrote |= SetIfAbsent(store, KEY_XP, 0);
-        if (wrote) store.Save();
+        // Out-of-range counts are mended here, once, before anything reads them.
+        StoredCount.Read(store, KEY_PLAYER_LEVEL, MAX_PLAYER_LEVEL);
+        StoredCount.Read(store, KEY_XP);
+        StoredCount.Read(store, PlayerData.kTotalCoin);
+        if (wrote || store.IsDirty) store.Save();
     }
 
     protected override void OnDestroy()

@@ -19,8 +19,12 @@ public sealed class Options
     private bool _enablePersistence;
     private string _persistencePrefix = string.Empty;
 
-    public event Action? ChangesSaved;
-    public event Action? ChangesDiscarded;
+    // One listener's fault must not keep the others from hearing about the change.
+    private readonly Signal _changesSaved = new("[Options] A ChangesSaved listener failed");
+    private readonly Signal _changesDiscarded = new("[Options] A ChangesDiscarded listener failed");
+
+    public event Action ChangesSaved { add => _changesSaved.Add(value); remove => _changesSaved.Remove(value); }
+    public event Action ChangesDiscarded { add => _changesDiscarded.Add(value); remove => _changesDiscarded.Remove(value); }
 
     /// <param name="store">The store to persist into; the game's plain store when left out.</param>
     public Options(IPreferenceStore? store = null)
@@ -156,13 +160,13 @@ public sealed class Options
 
         if (_enablePersistence) Store.Save();
         _dirtyValues.Clear();
-        Raise(ChangesSaved, nameof(ChangesSaved));
+        _changesSaved.Invoke();
     }
 
     public void DiscardChanges()
     {
         _dirtyValues.Clear();
-        Raise(ChangesDiscarded, nameof(ChangesDiscarded));
+        _changesDiscarded.Invoke();
     }
 
     public void ResetValueToDefault(string key, bool saveImmediately)
@@ -207,9 +211,8 @@ public sealed class Options
             switch (value.Type)
             {
                 case EOptionsValueType.Bool:
-                    // Anything but 1 is false, as the value is written: 1 or 0.
-                    value.BoolValue = Store.GetInt(storeKey, value.BoolValue ? PersistentStorage.VALUE_TRUE : PersistentStorage.VALUE_FALSE)
-                        == PersistentStorage.VALUE_TRUE;
+                    // Anything but 1 is false, as the value is written: 1 or 0 (anything else is logged and mended).
+                    value.BoolValue = PersistentStorage.ReadFlag(Store, storeKey, value.BoolValue);
                     break;
                 case EOptionsValueType.Float:
                     value.FloatValue.Value = Store.GetFloat(storeKey, value.FloatValue.Value);
@@ -252,23 +255,6 @@ public sealed class Options
             case EOptionsValueType.String:
                 Store.SetString(storeKey, value.StringValue ?? string.Empty);
                 break;
-        }
-    }
-
-    // One listener's fault must not keep the others from hearing about the change.
-    private static void Raise(Action? handlers, string name)
-    {
-        if (handlers is null) return;
-        foreach (var handler in handlers.GetInvocationList())
-        {
-            try
-            {
-                ((Action)handler)();
-            }
-            catch (Exception ex)
-            {
-                Log.Exception(ex, $"[Options] A {name} listener failed:");
-            }
         }
     }
 }

@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Zolvane.Core;
 using Zolvane.Engine;
+using Zolvane.Engine.Storage;
 
 namespace Zolvane.Settings;
 
@@ -18,8 +19,23 @@ public static class PersistentStorage
         IncludeFields = true,
     };
 
-    public static bool GetBool(string key, bool defaultValue) =>
-        Prefs.Plain.GetInt(key, defaultValue ? VALUE_TRUE : VALUE_FALSE) == VALUE_TRUE;
+    public static bool GetBool(string key, bool defaultValue) => ReadFlag(Prefs.Plain, key, defaultValue);
+
+    /// <summary>
+    /// A flag stored as an int: 1 is true, 0 false. Anything else (a hand edit, damage) is said once
+    /// and stored back as 0, so it reads as false now and on every later start.
+    /// </summary>
+    public static bool ReadFlag(IPreferenceStore store, string key, bool defaultValue)
+    {
+        var raw = store.GetInt(key, defaultValue ? VALUE_TRUE : VALUE_FALSE);
+        if (raw == VALUE_TRUE) return true;
+        if (raw != VALUE_FALSE)
+        {
+            Log.Warning($"[Options] '{Log.Cut(key)}' holds {raw}, which is neither 1 (on) nor 0 (off); it is set to off.");
+            store.SetInt(key, VALUE_FALSE);
+        }
+        return false;
+    }
 
     public static float GetFloat(string key, float defaultValue) => Prefs.Plain.GetFloat(key, defaultValue);
 
@@ -40,7 +56,7 @@ public static class PersistentStorage
         catch (Exception ex) when (ex is JsonException or NotSupportedException or ArgumentException)
         {
             // The text stays as it is: a later version may read it, and nothing is lost by keeping it.
-            Log.Error($"[PersistentStorage] '{key}' does not hold a readable {typeof(T).Name} ({ex.Message}); using the default.");
+            Log.Error($"[PersistentStorage] '{Log.Cut(key)}' does not hold a readable {typeof(T).Name} ({ex.Message}); using the default.");
             return defaultValue;
         }
     }
@@ -79,7 +95,7 @@ public static class PersistentStorage
         catch (Exception ex) when (ex is JsonException or NotSupportedException or InvalidOperationException)
         {
             // Keep what was stored before rather than replacing it with nothing.
-            Log.Error($"[PersistentStorage] Could not write '{key}' as JSON ({ex.Message}); the stored value is kept.");
+            Log.Error($"[PersistentStorage] Could not write '{Log.Cut(key)}' as JSON ({ex.Message}); the stored value is kept.");
             return;
         }
         Prefs.Plain.SetString(key, text);

@@ -38,7 +38,9 @@ public sealed class RuntimeSettings
     public static Action? HideLanguagePanel { get; set; }
 
     // Field-like events already add and remove atomically, so concurrent subscribers are safe.
-    public event Action? OnLanguageChanged;
+    private readonly Signal _languageChanged = new("[Options] An OnLanguageChanged listener failed");
+
+    public event Action OnLanguageChanged { add => _languageChanged.Add(value); remove => _languageChanged.Remove(value); }
 
     public Options Options => _options;
 
@@ -187,7 +189,7 @@ public sealed class RuntimeSettings
     {
         var stored = _options.GetString(KEY_LANGUAGE);
         if (TryParseLanguage(stored, out _)) return;
-        Log.Error($"[Options] Stored language '{stored}' is not a language of the game; using the default.");
+        Log.Error($"[Options] Stored language '{Log.Cut(stored ?? string.Empty)}' is not a language of the game; using the default.");
         _options.ResetValueToDefault(KEY_LANGUAGE, false);
     }
 
@@ -204,25 +206,10 @@ public sealed class RuntimeSettings
         if (!string.Equals(_reportedBadLanguage, name ?? string.Empty, StringComparison.Ordinal))
         {
             _reportedBadLanguage = name ?? string.Empty;
-            Log.Error($"[Options] Language '{name}' is not a language of the game; using {fallback}.");
+            Log.Error($"[Options] Language '{Log.Cut(name ?? string.Empty)}' is not a language of the game; using {fallback}.");
         }
         return fallback;
     }
 
-    private void RaiseLanguageChanged()
-    {
-        var handlers = OnLanguageChanged;
-        if (handlers is null) return;
-        foreach (var handler in handlers.GetInvocationList())
-        {
-            try
-            {
-                ((Action)handler)();
-            }
-            catch (Exception ex)
-            {
-                Log.Exception(ex, "[Options] An OnLanguageChanged listener failed:");
-            }
-        }
-    }
+    private void RaiseLanguageChanged() => _languageChanged.Invoke();
 }

@@ -18,8 +18,12 @@ public sealed class Coin : Component
     /// <summary>A pooled coin of a coin shower, as opposed to a coin placed with the table.</summary>
     public bool m_IsCollectable;
 
-    /// <summary>The burst left behind when the coin is picked up (optional scene data).</summary>
+    /// <summary>The burst left behind when the coin is picked up; a gold twinkle when unset.</summary>
     public Template? sparkles;
+
+    public SoundType m_soundType = SoundType.GetCoin;
+
+    public const float SPARKLE_SECONDS = 0.6f;
 
     /// <summary>The plain coin: a trigger circle with its placement footprint and a gold picture.</summary>
     public static Template CreateTemplate() => new("Coin", root =>
@@ -60,17 +64,48 @@ public sealed class Coin : Component
     {
         var body = other.AttachedRigidbody?.GameObject ?? other.GameObject;
         if (body.CompareTag(BOMB_TAG) || other.GameObject.CompareTag(BOMB_TAG)) return;
+        // Bodies pick coins up, not the footprints and sensors around them.
+        if (other.IsTrigger && body.GetComponent<Ball>() == null) return;
+        if (body.GetComponent<Ball>() is { IsBomb: true }) return;
         Collect();
     }
 
-    /// <summary>Picks the coin up: the sparkles, then dark (table coin) or back to the pool (collectable).</summary>
+    /// <summary>
+    /// Picks the coin up: its sound, one gold, the sparkles, then dark (table coin) or back to the pool
+    /// (collectable).
+    /// </summary>
     public void Collect()
     {
         if (!GameObject.ActiveInHierarchy) return;
+        Managers.Sound?.PlaySfx(m_soundType);
+        Managers.Score?.AddToGold(1);
+        DeviceEvents.Report(this, DeviceEvents.Kind.CoinCollected);
         _collected.Invoke(this);
-        sparkles?.Instantiate(parent: null, Transform.Position, worldSpace: true);
+        if (sparkles != null) sparkles.Instantiate(parent: null, Transform.Position, worldSpace: true);
+        else Twinkle(World, Transform.Position);
         var pool = Managers.Pool;
         if (m_IsCollectable && pool != null) pool.Save(GameObject);
         else GameObject.SetActive(false);
+    }
+
+    /// <summary>A short burst of gold sparks where a coin was picked up.</summary>
+    public static void Twinkle(World world, Vector2 at)
+    {
+        var go = new GameObject(world, "coin sparkles");
+        go.Transform.Position = at;
+        var sparks = go.AddComponent<ParticleEmitter>();
+        sparks.Rate = 0f;
+        sparks.Looping = false;
+        sparks.SpeedMin = 1f;
+        sparks.SpeedMax = 3.5f;
+        sparks.LifetimeMin = 0.25f;
+        sparks.LifetimeMax = 0.55f;
+        sparks.StartSize = 0.22f;
+        sparks.EndSize = 0.02f;
+        sparks.StartColor = s_shine;
+        sparks.EndColor = s_gold.WithAlpha((byte)0);
+        sparks.SortingLayer = "Effects";
+        sparks.Emit(10);
+        GameObject.Destroy(go, SPARKLE_SECONDS);
     }
 }

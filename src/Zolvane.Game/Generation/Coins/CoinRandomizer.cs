@@ -81,9 +81,14 @@ public sealed class CoinRandomizer : Component
 
     private static bool FindSpot(ObjectPlacement footprint, TableGridPositions grid)
     {
-        // The pool's coins were made before any theme was chosen; they take its placement layers now.
+        PrepareFootprint(footprint);
+        return footprint.FindPositionWithoutRemovePoint(grid);
+    }
+
+    /// <summary>The pool's coins were made before any theme was chosen; they take its placement layers now.</summary>
+    public static void PrepareFootprint(ObjectPlacement footprint)
+    {
         if (footprint.Layers == 0 && footprint.UseLayerMaskFromTableElementAsset)
             footprint.Layers = (int)(Managers.Generator?.TableElements?.Layers ?? 0);
-        return footprint.FindPositionWithoutRemovePoint(grid);
     }
 }

@@ -442,6 +442,7 @@ public sealed partial class SectionRandomizer : Component, ISectionMap, ISection
         CreateSprings(left, right);
         CreateFlippers();
         CreateBlockers();
+        if (isFirst) ActivateBloquerTrigger.Create(_currentController!.GameObject);
         if (!isFirst) CreateElectricFences();
         CreateOutlaneSprings(isFirst);
         CreateExtraFlippers();

@@ -10,12 +10,6 @@ using Zolvane.Entities;
 /// </summary>
 public class Bumper : Component, ISection
 {
-    public const float DISTANCE_ADJUST_STEP_FROM_SPEED = 3.0f;
-    public const float MIN_DISTANCE = 0.1f;
-    public const float TOGGLE_SPRITE_DURATION = 0.1f;
-    public const float MOVING_MASS = 100000f;
-    public const float DESTROY_SHAKE = 0.45f;
-    public const float DESTROY_VIBRATION_SECONDS = 0.25f;
     private const float ARRIVED_EPSILON = 0.00001f;
 
     public EBumperBehavior BumperCategory;
@@ -92,12 +86,12 @@ public class Bumper : Component, ISection
             // the transform yet, so the placed transform is the start and the body is put there.
             _startPosition = Transform.Position;
             if (_rb != null) _rb.Position = _startPosition;
-            _distanceCheck = MovingSpeed / DISTANCE_ADJUST_STEP_FROM_SPEED * MIN_DISTANCE;
+            _distanceCheck = MovingSpeed / BumperFeel.DISTANCE_ADJUST_STEP_FROM_SPEED * BumperFeel.MIN_DISTANCE;
             if (_rb != null)
             {
                 _rb.BodyType = RigidbodyType2D.Dynamic;
                 _rb.UseAutoMass = false;
-                _rb.Mass = MOVING_MASS;
+                _rb.Mass = BumperFeel.MOVING_MASS;
                 _rb.GravityScale = 0f;
             }
             for (var i = 0; i < _paths.Length; i++) _paths[i] += _startPosition;
@@ -162,7 +156,7 @@ public class Bumper : Component, ISection
     private IEnumerator Hit()
     {
         ToggleSpriteState(true);
-        yield return new WaitForSeconds(TOGGLE_SPRITE_DURATION);
+        yield return new WaitForSeconds(BumperFeel.TOGGLE_SPRITE_DURATION);
         ToggleSpriteState(false);
         _hitRoutine = null;
     }
@@ -178,8 +172,8 @@ public class Bumper : Component, ISection
         var shake = Managers.Shake;
         if (shake != null && !shake.IsDestroyed)
         {
-            if (Global.RuntimeSettings.Haptics) World.Application.Device.Vibrate(1f, 1f, DESTROY_VIBRATION_SECONDS);
-            shake.Shake(DESTROY_SHAKE);
+            if (Global.RuntimeSettings.Haptics) World.Application.Device.Vibrate(1f, 1f, BumperFeel.DESTROY_VIBRATION_SECONDS);
+            shake.Shake(BumperFeel.DESTROY_SHAKE);
         }
         ExplosionEffect.Spawn(World, Global.AssetDB?.ExplosionPFX, Transform.Position);
         // The object goes off in this contact, so the bumper's own task hears of the break from here.

@@ -12,9 +12,6 @@ namespace Zolvane.Themes;
 /// </summary>
 public static class BumperBuilder
 {
-    public const float DEFAULT_RADIUS = 0.85f;
-    /// <summary>Room kept round a bumper's body: more than a ball, so no ball can wedge between it and a neighbour or a wall.</summary>
-    public const float CLEARANCE = 0.9f;
 
     public static Template Simple(ElementData d, ThemeContext t) => Build(d, t, EBumperBehavior.Simple, "bumper");
 
@@ -67,7 +64,7 @@ public static class BumperBuilder
             bumper.m_HitEffectPosition = effectAt.Transform;
             bumper.m_SoundType = SoundType.bumper_copper;
             bumper.ScoreChanged += b => number.Text = FormatScore(b.m_Score);
-            ArtKit.Footprint(root, d.Footprint, ArtKit.Circle(r + CLEARANCE), t);
+            ArtKit.Footprint(root, d.Footprint, ArtKit.Circle(r + BumperFeel.CLEARANCE), t);
         });
     }
 
@@ -81,7 +78,7 @@ public static class BumperBuilder
 
     private static Template Build(ElementData d, ThemeContext t, EBumperBehavior behavior, string colorKey)
     {
-        var r = d.Radius ?? (behavior == EBumperBehavior.Destroyable ? 0.7f : DEFAULT_RADIUS);
+        var r = d.Radius ?? (behavior == EBumperBehavior.Destroyable ? 0.7f : BumperFeel.DEFAULT_RADIUS);
         var body = t.Color(d.Color, colorKey);
         var ring = t.Color(d.Accent, behavior switch
         {
@@ -163,7 +160,7 @@ public static class BumperBuilder
             if (moving) bumper.Paths = (Vector2[])path.Clone();
             if (behavior == EBumperBehavior.Destroyable) root.AddComponent<BumperTaskEvent>();
 
-            var defaults = moving ? MovingFootprint(path, r) : ArtKit.Circle(r + CLEARANCE);
+            var defaults = moving ? MovingFootprint(path, r) : ArtKit.Circle(r + BumperFeel.CLEARANCE);
             ArtKit.Footprint(root, d.Footprint, defaults, t);
         });
     }
@@ -178,7 +175,7 @@ public static class BumperBuilder
             min = Vector2.Min(min, p);
             max = Vector2.Max(max, p);
         }
-        var pad = new Vector2((r + CLEARANCE) * 2f);
+        var pad = new Vector2((r + BumperFeel.CLEARANCE) * 2f);
         return ArtKit.Box(max - min + pad, (min + max) * 0.5f);
     }
 

@@ -8,7 +8,6 @@ using Zolvane.Engine;
 /// </summary>
 public static class BumperKick
 {
-    public const float STRENGTH_SPREAD = 0.05f;
     public const string BALL_TAG = Ball.BALL_TAG;
 
     /// <summary>Kicks the other body of <paramref name="collision"/> away from the receiver; false when it has no body.</summary>
@@ -21,7 +20,7 @@ public static class BumperKick
             // The normal points from the other body to the bumper: the kick goes the other way.
             var n = collision.GetContact(i).Normal;
             body.Velocity = Vector2.Zero;
-            var s = strength + random.Range(-STRENGTH_SPREAD * strength, STRENGTH_SPREAD * strength);
+            var s = strength + random.Range(-BumperFeel.STRENGTH_SPREAD * strength, BumperFeel.STRENGTH_SPREAD * strength);
             body.AddForce(-s * n, ForceMode2D.Impulse);
         }
         return true;

@@ -10,19 +10,11 @@ namespace Zolvane.Themes;
 /// </summary>
 public static class FlipperBuilder
 {
-    public const float DEFAULT_LENGTH = 2.5f;
-    public const float BASE_RADIUS = 0.32f;
-    public const float TIP_RADIUS = 0.14f;
-    public const float REST_ANGLE = 28f;
-    public const float RAISED_ANGLE = 30f;
-    public const float DESIGN_SPEED = 1000f;
-    public const float MAX_TORQUE = 2600f;
-
     public static Template Build(ElementData d, ThemeContext t, bool right)
     {
-        var length = d.Length ?? DEFAULT_LENGTH;
-        var baseR = d.Radius ?? BASE_RADIUS;
-        var tipR = d.Thickness ?? TIP_RADIUS;
+        var length = d.Length ?? FlipperFeel.LENGTH;
+        var baseR = d.Radius ?? FlipperFeel.BASE_RADIUS;
+        var tipR = d.Thickness ?? FlipperFeel.TIP_RADIUS;
         var body = t.Color(d.Color, "flipper");
         var rubber = t.Color(d.Accent, "flipperRubber");
         var pivot = t.Palette["flipperPivot"];
@@ -58,12 +50,12 @@ public static class FlipperBuilder
             hinge.Anchor = Vector2.Zero;
             hinge.UseLimits = true;
             hinge.Limits = right
-                ? new JointAngleLimits2D(-RAISED_ANGLE, REST_ANGLE)
-                : new JointAngleLimits2D(-REST_ANGLE, RAISED_ANGLE);
+                ? new JointAngleLimits2D(-FlipperFeel.RAISED_ANGLE, FlipperFeel.REST_ANGLE)
+                : new JointAngleLimits2D(-FlipperFeel.REST_ANGLE, FlipperFeel.RAISED_ANGLE);
             // The device copies this motor (its torque) and rewrites only the speed; until it first
             // drives the bat the motor holds it down on its rest limit.
-            var designSpeed = d.Speed ?? DESIGN_SPEED;
-            hinge.Motor = new JointMotor2D(right ? designSpeed : -designSpeed, d.Strength ?? MAX_TORQUE);
+            var designSpeed = d.Speed ?? FlipperFeel.MOTOR_SPEED;
+            hinge.Motor = new JointMotor2D(right ? designSpeed : -designSpeed, d.Strength ?? FlipperFeel.MAX_TORQUE);
             hinge.UseMotor = true;
 
             var shadow = ArtKit.Flat(root, "shadow", DepthOrder.TABLE, DepthOrder.SHADOW, new Vector2(0.12f, -0.16f));

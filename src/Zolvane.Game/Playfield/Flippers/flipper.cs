@@ -14,8 +14,6 @@ public class flipper : Component, ISection
     public const string LEFT_ACTION = "Left";
     public const string RIGHT_ACTION = "Right";
     public const string ONE_HAND_ACTION = "OneHand";
-    public const float FLIPPING_SECONDS = 0.2f;
-    public const float LOCK_SECONDS = 1f;
 
     private static readonly Color FLASH_GREEN = new(0, 255, 0, 255);
 
@@ -144,7 +142,7 @@ public class flipper : Component, ISection
 
         // 9. The flipping window.
         var t = Now - lastPush;
-        if (t >= FLIPPING_SECONDS) flipping = false;
+        if (t >= FlipperFeel.FLIPPING_SECONDS) flipping = false;
         else if (pushDown) flipping = true;
     }
 
@@ -268,7 +266,7 @@ public class flipper : Component, ISection
         Managers.Sound?.PlaySfx(SoundType.BallLock);
         Managers.Messages?.DisplayMessageForId(MessageId.FlipperLock, null);
         isLocked = true;
-        unlockTimer = Now + LOCK_SECONDS;
+        unlockTimer = Now + FlipperFeel.LOCK_SECONDS;
         ShowAll(LockedSprite);
         flipperUp = false;
     }

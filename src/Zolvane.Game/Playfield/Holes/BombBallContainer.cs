@@ -1,17 +1,12 @@
 using Zolvane.Engine;
 
-/// <summary>Releases bomb balls, one per interval, when the BombBall reward fires.</summary>
-public class BombBallContainer : Component
+/// <summary>Releases bomb balls, one per interval, when the BombBall reward fires; each is armed as it drops.</summary>
+public class BombBallContainer : BallContainer
 {
-    public int maxBall;
-    public float spawnTimeInterval = 1f;
-    public float deviation = 0.15f;
-    public float deviationForce = 10f;
-    public bool m_Stop;
     /// <summary>The bomb ball template.</summary>
     public Template? ball;
 
-    public int TotalBall => maxBall;
+    protected override Template? BallTemplate() => ball;
 
-    public virtual void SpawnBall() => m_Stop = false;
+    protected override void OnBallCreated(GameObject created) => created.GetComponent<Ball>()?.SetBomb();
 }

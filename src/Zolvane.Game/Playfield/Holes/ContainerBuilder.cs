@@ -22,16 +22,19 @@ public static class ContainerBuilder
         {
             root.Layer = ThemeLayers.Device;
             var art = Hopper(root, body, edge, lamp);
+            // The balls waiting in the hopper: gone once released, back when the section is entered again.
+            var load = ArtKit.Flat(root, "load", DepthOrder.TABLE, DepthOrder.WALL_FILL + 2);
             for (var i = 0; i < count; i++)
             {
                 var p = new Vector2((i - (count - 1) * 0.5f) * 0.62f, 0.05f);
-                art.Circle(p, 0.24f, ArtKit.Darken(metal, 0.3f));
-                art.Circle(p + new Vector2(-0.02f, 0.02f), 0.2f, metal);
-                art.Circle(p + new Vector2(-0.07f, 0.08f), 0.06f, Color.White);
+                load.Circle(p, 0.24f, ArtKit.Darken(metal, 0.3f));
+                load.Circle(p + new Vector2(-0.02f, 0.02f), 0.2f, metal);
+                load.Circle(p + new Vector2(-0.07f, 0.08f), 0.06f, Color.White);
             }
             art.Label("MULTIBALL", new Vector2(0, -0.55f), 0.28f, lamp);
             var c = root.AddComponent<MultiballContainer>();
             c.maxBall = count;
+            c.load = load;
             root.AddComponent<MultiballRewardEvent>();
         });
     }
@@ -48,11 +51,13 @@ public static class ContainerBuilder
         {
             root.Layer = ThemeLayers.Device;
             var art = Hopper(root, body, edge, fuse);
+            var load = ArtKit.Flat(root, "load", DepthOrder.TABLE, DepthOrder.WALL_FILL + 2);
             for (var i = 0; i < count; i++)
-                DrawBomb(art, new Vector2((i - (count - 1) * 0.5f) * 0.7f, 0.05f), 0.26f, bomb, fuse);
+                DrawBomb(load, new Vector2((i - (count - 1) * 0.5f) * 0.7f, 0.05f), 0.26f, bomb, fuse);
             art.Label("BOMBS", new Vector2(0, -0.55f), 0.28f, fuse);
             var c = root.AddComponent<BombBallContainer>();
             c.maxBall = count;
+            c.load = load;
             c.ball = ball;
             root.AddComponent<BombBallRewardEvent>();
         });
@@ -106,7 +111,7 @@ public static class ContainerBuilder
             art.Box(new Vector2(0, -0.08f), new Vector2(0.42f, 0.3f), 0.05f, color);
             art.Circle(new Vector2(0, -0.06f), 0.05f, off);
             art.Label("LOCK", new Vector2(0, -0.75f), 0.24f, color);
-            root.AddComponent<FlipperLockRewardEvent>();
+            root.AddComponent<FlipperLockRewardEvent>().lamp = art;
         });
     }
 

@@ -1,15 +1,14 @@
 using Zolvane.Engine;
 
 /// <summary>Releases extra balls of the player's ball cosmetic, one per interval, when the Multiball reward fires.</summary>
-public class MultiballContainer : Component
+public class MultiballContainer : BallContainer
 {
-    public int maxBall;
-    public float spawnTimeInterval = 1f;
-    public float deviation = 0.15f;
-    public float deviationForce = 10f;
-    public bool m_Stop;
+    public override void SpawnBall()
+    {
+        base.SpawnBall();
+        DeviceEvents.Report(this, DeviceEvents.Kind.Multiball);
+    }
 
-    public int TotalBall => maxBall;
-
-    public virtual void SpawnBall() => m_Stop = false;
+    protected override Template? BallTemplate() =>
+        Managers.Find<BallSelector>()?.CurrentBallTemplate ?? global::BallTemplate.Create(null);
 }

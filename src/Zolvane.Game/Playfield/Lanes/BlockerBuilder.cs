@@ -32,7 +32,7 @@ public static class BlockerBuilder
             onArt.Circle(at + new Vector2(-r * 0.25f, r * 0.25f), r * 0.22f, Color.White.WithAlpha((byte)200));
             var offArt = ArtKit.Flat(root, "off", DepthOrder.TABLE, DepthOrder.HOLE);
             offArt.Ring(at, r * 0.7f, r, off);
-            Finish(root, onArt, offArt, color);
+            Finish(root, onArt, offArt, color, SoundType.exitLock);
             root.AddComponent<ExitBlockerRewardEvent>().duration = d.Duration ?? 10f;
         });
     }
@@ -57,7 +57,7 @@ public static class BlockerBuilder
             foreach (var p in new[] { face[0], face[^1] }) onArt.Circle(p, 0.14f, color);
             var offArt = ArtKit.Flat(root, "off", DepthOrder.TABLE, DepthOrder.WALL + 3);
             foreach (var p in new[] { face[0], face[^1] }) offArt.Ring(p, 0.07f, 0.13f, off);
-            Finish(root, onArt, offArt, color);
+            Finish(root, onArt, offArt, color, SoundType.laneLock);
             root.AddComponent<OutlaneBlockerRewardEvent>().duration = d.Duration ?? 15f;
             root.AddComponent<MirrorOnLeft>();
         });
@@ -93,7 +93,7 @@ public static class BlockerBuilder
                 onArt.Line(Vector2.Lerp(pts[i], pts[i + 1], 0.15f), Vector2.Lerp(pts[i], pts[i + 1], 0.85f), 0.08f, ArtKit.Lighten(color, 0.45f));
             var offArt = ArtKit.Flat(root, "off", DepthOrder.TABLE, DepthOrder.WALL + 3);
             for (var i = 0; i <= N; i += 2) offArt.Circle(pts[i], 0.06f, off);
-            Finish(root, onArt, offArt, color);
+            Finish(root, onArt, offArt, color, SoundType.entranceLock);
             root.AddComponent<CloseTopExitRewardEvent>();
 
             // Balls falling in from the section above pass; balls going up are stopped.
@@ -107,7 +107,7 @@ public static class BlockerBuilder
         });
     }
 
-    private static void Finish(GameObject root, ArtRenderer onArt, ArtRenderer offArt, Color color)
+    private static void Finish(GameObject root, ArtRenderer onArt, ArtRenderer offArt, Color color, SoundType sound)
     {
         var sparks = root.CreateChild("particles").AddComponent<ParticleEmitter>();
         sparks.Rate = 0f;
@@ -126,6 +126,7 @@ public static class BlockerBuilder
         blocker.OnSpriteState = onArt;
         blocker.OffSpriteState = offArt;
         blocker.particles = sparks;
+        blocker.soundType = sound;
         // Blockers start open.
         onArt.Visible = false;
         var collider = root.GetComponent<Collider2D>();

@@ -56,6 +56,7 @@ public static class CentreDeviceBuilder
                     reelArt.Slots[slot] = art;
                     reelArt.Show(slot, (i * 2 + slot) % SymbolArt.COUNT);
                 }
+                reelArt.Blur = ReelBlur(reelObject, window / REEL_SCALE, face);
                 var tumbler = reelObject.AddComponent<Tumbler>();
                 tumbler.tumblerId = i;
                 reels.Add(tumbler);
@@ -92,14 +93,32 @@ public static class CentreDeviceBuilder
         });
     }
 
-    /// <summary>Three of a kind pays; cherries rain coins, sevens give a ball.</summary>
+    /// <summary>The streaks of symbols rushing past the window, shown while the reel turns.</summary>
+    private static ArtRenderer ReelBlur(GameObject reel, Vector2 window, Color face)
+    {
+        var blur = ArtKit.Flat(reel, "blur", DepthOrder.TABLE, DepthOrder.WALL_FILL + 2);
+        blur.Box(Vector2.Zero, window, 0.3f, face.WithAlpha((byte)150));
+        Color[] streaks = [Color.FromHex("#e03131"), Color.FromHex("#fab005"), Color.FromHex("#4dabf7"), Color.FromHex("#d6336c"), Color.FromHex("#212529")];
+        for (var k = 0; k < streaks.Length; k++)
+        {
+            var y = (k - 2) * window.Y * 0.19f;
+            blur.Box(new Vector2(0f, y), new Vector2(window.X * (0.45f + 0.08f * (k % 3)), window.Y * 0.07f), window.Y * 0.03f, streaks[k].WithAlpha((byte)110));
+        }
+        blur.Visible = false;
+        return blur;
+    }
+
+    /// <summary>
+    /// Three of a kind pays, each with something every section has: cherries and stars rain coins, bells
+    /// close the exit, sevens give a ball, bars close the outlanes.
+    /// </summary>
     public static RouletteReward[] DefaultRewards() =>
     [
         new() { match = new(0, 0, 0), chance = 0.3f, reward = TaskReward.CoinShower, value = 10 },
-        new() { match = new(1, 1, 1), chance = 0.25f, reward = TaskReward.ScoreMultiplier },
+        new() { match = new(1, 1, 1), chance = 0.25f, reward = TaskReward.ExitBlocker },
         new() { match = new(2, 2, 2), chance = 0.1f, reward = TaskReward.ExtraBall },
-        new() { match = new(3, 3, 3), chance = 0.2f, reward = TaskReward.Multiball },
-        new() { match = new(4, 4, 4), chance = 0.15f, reward = TaskReward.CoinShower, value = 20 },
+        new() { match = new(3, 3, 3), chance = 0.2f, reward = TaskReward.CoinShower, value = 20 },
+        new() { match = new(4, 4, 4), chance = 0.15f, reward = TaskReward.OutlaneBlocker },
     ];
 
     public static Template Multiplier(ElementData d, ThemeContext t)

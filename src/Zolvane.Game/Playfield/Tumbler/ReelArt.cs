@@ -18,6 +18,13 @@ public sealed class ReelArt : Component
 
     public ArtRenderer?[] Slots = new ArtRenderer?[3];
     public int[] Symbols = [0, 1, 2];
+    /// <summary>Laid over the window while the reel turns.</summary>
+    public ArtRenderer? Blur;
+
+    public void SetSpinning(bool spinning)
+    {
+        if (Blur != null) Blur.Visible = spinning;
+    }
 
     public void Show(int slot, int symbol)
     {

@@ -3,7 +3,18 @@ public class BombBallRewardEvent : TaskRewardListener, ISection
 {
     public override TaskReward RewardKind => TaskReward.BombBall;
 
-    public virtual void Reset() => rewardIndex = 1;
+    public override void OnReward()
+    {
+        if (!PassGate()) return;
+        GetComponent<BombBallContainer>()?.SpawnBall();
+    }
 
-    public virtual void Deactivate() { }
+    public virtual void Reset()
+    {
+        rewardIndex = 1;
+        SetListening(true);
+        GetComponent<BombBallContainer>()?.Refill();
+    }
+
+    public virtual void Deactivate() => SetListening(false);
 }

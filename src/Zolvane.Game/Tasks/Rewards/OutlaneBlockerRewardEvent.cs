@@ -1,5 +1,7 @@
-/// <summary>Closes the outlane blocker of its section.</summary>
+/// <summary>Closes an outlane blocker of its section; the task manager announces it.</summary>
 public class OutlaneBlockerRewardEvent : BlockerRewardEvent
 {
     public override TaskReward RewardKind => TaskReward.OutlaneBlocker;
+
+    protected override bool ClearsIgnoreOn(GameState state) => state is GameState.GameOver or GameState.Quit;
 }

@@ -1,9 +1,17 @@
-/// <summary>Raises the score multiplier on its object one level.</summary>
+/// <summary>Raises the score multiplier on its object one level and restarts its countdown.</summary>
 public class ScoreMultiplierRewardEvent : TaskRewardListener, ISection
 {
     public override TaskReward RewardKind => TaskReward.ScoreMultiplier;
 
-    public virtual void Reset() { }
+    public override void OnReward()
+    {
+        var multiplier = GetComponent<ScoreMultiplier>();
+        if (multiplier == null) return;
+        multiplier.IncreaseMultiplierFactor();
+        multiplier.StartTimer(duration);
+    }
 
-    public virtual void Deactivate() { }
+    public virtual void Reset() => SetListening(true);
+
+    public virtual void Deactivate() => SetListening(false);
 }

@@ -1,9 +1,35 @@
-/// <summary>Lights the speed lane on its object.</summary>
+/// <summary>Lights the speed lane on its object, for <see cref="TaskRewardListener.duration"/> seconds when set.</summary>
 public class SpeedLaneRewardEvent : TaskRewardListener, ISection
 {
     public override TaskReward RewardKind => TaskReward.SpeedLane;
 
-    public virtual void Reset() => rewardIndex = 1;
+    private SpeedLane? _lane;
 
-    public virtual void Deactivate() { }
+    private SpeedLane? Lane => _lane ??= GetComponent<SpeedLane>();
+
+    public override void OnReward()
+    {
+        if (!PassGate()) return;
+        Lane?.Activate();
+        if (duration > 0f) StartTimer(Off);
+    }
+
+    public virtual void Reset()
+    {
+        rewardIndex = 1;
+        SetListening(true);
+    }
+
+    public virtual void Deactivate()
+    {
+        SetListening(false);
+        StopTimer();
+        Off();
+    }
+
+    private void Off()
+    {
+        Lane?.ToggleSprite(false);
+        Lane?.SetColliderState(false);
+    }
 }

@@ -3,7 +3,9 @@ public class WarpRewardEvent : TaskRewardListener, ISection
 {
     public override TaskReward RewardKind => TaskReward.Warp;
 
-    public virtual void Reset() { }
+    public override void OnReward() => Managers.Messages?.DisplayMessageForId(MessageId.Warp, null);
 
-    public virtual void Deactivate() { }
+    public virtual void Reset() => SetListening(true);
+
+    public virtual void Deactivate() => SetListening(false);
 }

@@ -104,4 +104,24 @@ public class PlayerDataTests
         Prefs.Encrypted.SetString("bestlevel", "not a number");
         Assert.Equal(0, rig.Record.UpdateFromSavedData("bestlevel"));
     }
+
+    [Theory]
+    [InlineData("hiscore", -500, 0)]
+    [InlineData("bestlevel", -3, 0)]
+    [InlineData("blockedlevel", int.MinValue, 0)]
+    [InlineData("bestlevel", 5000, GameEventManager.MAX_SECTION)]
+    [InlineData("hiscore", 123456, 123456)]
+    public void OutOfRangeStoredValues_AreLoggedAndMadeSafe(string key, int stored, int expected)
+    {
+        using var rig = new GameSceneRig(withProgressRecord: true);
+        Prefs.Encrypted.SetInt(key, stored);
+        using var log = Log.Capture();
+
+        rig.Record!.UpdatePlayerData();
+
+        var read = key switch { "hiscore" => rig.Record.m_HiScore, "bestlevel" => rig.Record.m_BestLevel, _ => rig.Record.m_BlockedLevel };
+        Assert.Equal(expected, read);
+        Assert.Equal(expected, Prefs.Encrypted.GetInt(key));
+        Assert.Equal(stored != expected, log.Contains($"Stored \"{key}\" is {stored}", LogLevel.Warning));
+    }
 }

@@ -92,6 +92,23 @@ public class ZolvaneSettingsTests : IDisposable
     }
 
     [Fact]
+    public void NegativeExperienceLevelAndCoinsAreLoggedAndStoredAsSafeValues()
+    {
+        Create();
+        Prefs.Encrypted.SetInt("XP", -40);
+        Prefs.Encrypted.SetInt("player level", 99);
+        Prefs.Encrypted.SetInt("cointotal", -1);
+        using var log = Log.Capture();
+
+        Create();
+
+        Assert.Equal((0, ZolvaneSettings.MAX_PLAYER_LEVEL, 0),
+            (Prefs.Encrypted.GetInt("XP"), Prefs.Encrypted.GetInt("player level"), Prefs.Encrypted.GetInt("cointotal")));
+        Assert.Equal(3, log.Warnings.Count(w => w.Message.StartsWith("[PlayerData] Stored")));
+        Assert.False(Prefs.Encrypted.IsDirty); // mended on disk, not only in memory
+    }
+
+    [Fact]
     public void WithoutAnAssetDatabaseNothingIsSelectedAndNothingBreaks()
     {
         // Neither a database of its own nor the start-up's (an empty one, as before start-up ran).

@@ -128,14 +128,20 @@ public sealed class OptionsTests : IDisposable
     }
 
     [Theory]
-    [InlineData(2, false)]
-    [InlineData(-1, false)]
-    [InlineData(1, true)]
-    [InlineData(0, false)]
-    public void AStoredBoolIsTrueOnlyWhenItIsOne(int stored, bool expected)
+    [InlineData(2, false, true)]
+    [InlineData(7, false, true)]
+    [InlineData(-1, false, true)]
+    [InlineData(1, true, false)]
+    [InlineData(0, false, false)]
+    public void AStoredBoolIsTrueOnlyWhenItIsOne_AndAnyOtherNumberIsSaidAndMended(int stored, bool expected, bool mended)
     {
         Prefs.Plain.SetInt(PREFIX + "Haptics", stored);
+        using var log = Log.Capture();
+
         Assert.Equal(expected, Start().GetBool("Haptics"));
+
+        Assert.Equal(mended, log.Contains($"'{PREFIX}Haptics' holds {stored}", LogLevel.Warning));
+        Assert.Equal(mended ? 0 : stored, Prefs.Plain.GetInt(PREFIX + "Haptics"));
     }
 
     [Fact]

@@ -152,7 +152,7 @@ public sealed class TemplateTests
         var tips = flippers.Select(Tip).ToList();
         Assert.True(tips[0].X > flippers[0].Transform.Position.X && tips[0].Y < flippers[0].Transform.Position.Y);
         Assert.True(tips[1].X < flippers[1].Transform.Position.X && tips[1].Y < flippers[1].Transform.Position.Y);
-        var gap = Vector2.Distance(tips[0], tips[1]) - 2f * FlipperBuilder.TIP_RADIUS;
+        var gap = Vector2.Distance(tips[0], tips[1]) - 2f * FlipperFeel.TIP_RADIUS;
         Assert.InRange(gap, 1.0f, 2.0f);
     }
 
@@ -219,14 +219,14 @@ public sealed class TemplateTests
     // The bat's outline, as circles along it, through every angle it turns.
     private static void AssertSwingIsClear(World world, int wallMask, string what, Vector2 pivot, bool isRight)
     {
-        for (var a = -FlipperBuilder.REST_ANGLE; a <= FlipperBuilder.RAISED_ANGLE; a += 4f)
+        for (var a = -FlipperFeel.REST_ANGLE; a <= FlipperFeel.RAISED_ANGLE; a += 4f)
         {
             var rad = a * MathF.PI / 180f;
             var dir = new Vector2(MathF.Cos(rad) * (isRight ? -1f : 1f), MathF.Sin(rad));
             for (var t = 0f; t <= 1.001f; t += 0.2f)
             {
-                var at = pivot + dir * (FlipperBuilder.DEFAULT_LENGTH * t);
-                var r = FlipperBuilder.BASE_RADIUS + (FlipperBuilder.TIP_RADIUS - FlipperBuilder.BASE_RADIUS) * t;
+                var at = pivot + dir * (FlipperFeel.LENGTH * t);
+                var r = FlipperFeel.BASE_RADIUS + (FlipperFeel.TIP_RADIUS - FlipperFeel.BASE_RADIUS) * t;
                 var hit = world.Physics.OverlapCircle(at, r, wallMask);
                 Assert.True(hit == null, $"{what}: {hit?.GameObject.Name} meets the flipper at {pivot} turned {a}°");
             }

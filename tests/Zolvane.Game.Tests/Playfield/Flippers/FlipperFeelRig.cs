@@ -23,6 +23,9 @@ internal sealed class FlipperFeelRig : IDisposable
         _column.GoTo(sectionId);
         SectionId = sectionId;
         Origin = _column.Section(sectionId).Transform.Position;
+        // Shots are judged by the flippers alone: a closed top exit (its reward not earned) is opened.
+        foreach (var gate in _column.Section(sectionId).GetComponentsInChildren<CloseTopExitRewardEvent>())
+            gate.GetComponent<Blocker>()?.Deactivate();
         var bats = _column.Section(sectionId).GetComponentsInChildren<flipper>();
         Left = bats.OrderBy(b => Vector2.Distance(b.Transform.Position, Origin + LEFT_PIVOT)).First(b => !b.right);
         Right = bats.OrderBy(b => Vector2.Distance(b.Transform.Position, Origin + RIGHT_PIVOT)).First(b => b.right);

@@ -12,6 +12,9 @@ public sealed class GameService : IGlobalService
     public bool IsInitialized => _isInitialized;
     public IGameService? Backend => _gameService;
 
+    /// <summary>True when the platform's back-end loaded; false on builds without a platform service.</summary>
+    public bool IsAvailable { get; private set; }
+
     public async Task Initialize()
     {
         if (_isInitialized)
@@ -20,7 +23,16 @@ public sealed class GameService : IGlobalService
             return;
         }
         _gameService = PlatformBackends.CreateGameService();
-        await _gameService.Load();
+        try
+        {
+            await _gameService.Load();
+            IsAvailable = true;
+        }
+        catch (PlatformServiceUnavailableException ex)
+        {
+            // The desktop build's normal state, not a fault: said once, and the start-up goes on.
+            Log.Info($"[GameService] {ex.Message} The game plays without one.");
+        }
         _isInitialized = true;
     }
 

@@ -1,0 +1,21 @@
+using Zolvane.Engine;
+
+/// <summary>
+/// What the table's devices report of themselves for the run's figures (balls held, multiballs, tumbler
+/// spins and jackpots, coins). Shared by every world of the process: each report names its world.
+/// </summary>
+public static class DeviceEvents
+{
+    public enum Kind
+    {
+        BallHeld,
+        Multiball,
+        TumblerSpin,
+        Jackpot,
+        CoinCollected,
+    }
+
+    public static event Action<World, Kind>? Reported;
+
+    public static void Report(Component source, Kind kind) => Reported?.Invoke(source.World, kind);
+}

@@ -15,7 +15,9 @@ public static class DeviceEvents
         CoinCollected,
     }
 
-    public static event Action<World, Kind>? Reported;
+    private static readonly Signal<World, Kind> s_reported = new();
 
-    public static void Report(Component source, Kind kind) => Reported?.Invoke(source.World, kind);
+    public static event Action<World, Kind> Reported { add => s_reported.Add(value); remove => s_reported.Remove(value); }
+
+    public static void Report(Component source, Kind kind) => s_reported.Invoke(source.World, kind);
 }

@@ -20,12 +20,49 @@ public sealed class TaskManager : Component, ITableJumpNotifier
     private TableChangeFeed? _feed;
     private bool _started;
 
-    public event Action? ExitBlocker, OutlaneBlocker, FlipperLock, Multiball, ExitTableDevice, OpenTopExit, CloseTopExit,
-        ScoreMultiplier, SpinTumbler, Warp, ExtraBall, CoinShower, GetCoins, NoReward, RouletteReward, BombBall, SpeedLane;
-    public event Action<bool>? TableChange;
+    // One signal per reward kind; a listener that throws never keeps the others from acting.
+    private readonly Signal _exitBlocker = new();
+    private readonly Signal _outlaneBlocker = new();
+    private readonly Signal _flipperLock = new();
+    private readonly Signal _multiball = new();
+    private readonly Signal _exitTableDevice = new();
+    private readonly Signal _openTopExit = new();
+    private readonly Signal _closeTopExit = new();
+    private readonly Signal _scoreMultiplier = new();
+    private readonly Signal _spinTumbler = new();
+    private readonly Signal _warp = new();
+    private readonly Signal _extraBall = new();
+    private readonly Signal _coinShower = new();
+    private readonly Signal _getCoins = new();
+    private readonly Signal _noReward = new();
+    private readonly Signal _rouletteReward = new();
+    private readonly Signal _bombBall = new();
+    private readonly Signal _speedLane = new();
+    private readonly Signal<bool> _tableChange = new();
+    private readonly Signal<TaskReward> _rewardExecuted = new();
+    private readonly Signal<bool, int> _bossEvent = new();
+
+    public event Action ExitBlocker { add => _exitBlocker.Add(value); remove => _exitBlocker.Remove(value); }
+    public event Action OutlaneBlocker { add => _outlaneBlocker.Add(value); remove => _outlaneBlocker.Remove(value); }
+    public event Action FlipperLock { add => _flipperLock.Add(value); remove => _flipperLock.Remove(value); }
+    public event Action Multiball { add => _multiball.Add(value); remove => _multiball.Remove(value); }
+    public event Action ExitTableDevice { add => _exitTableDevice.Add(value); remove => _exitTableDevice.Remove(value); }
+    public event Action OpenTopExit { add => _openTopExit.Add(value); remove => _openTopExit.Remove(value); }
+    public event Action CloseTopExit { add => _closeTopExit.Add(value); remove => _closeTopExit.Remove(value); }
+    public event Action ScoreMultiplier { add => _scoreMultiplier.Add(value); remove => _scoreMultiplier.Remove(value); }
+    public event Action SpinTumbler { add => _spinTumbler.Add(value); remove => _spinTumbler.Remove(value); }
+    public event Action Warp { add => _warp.Add(value); remove => _warp.Remove(value); }
+    public event Action ExtraBall { add => _extraBall.Add(value); remove => _extraBall.Remove(value); }
+    public event Action CoinShower { add => _coinShower.Add(value); remove => _coinShower.Remove(value); }
+    public event Action GetCoins { add => _getCoins.Add(value); remove => _getCoins.Remove(value); }
+    public event Action NoReward { add => _noReward.Add(value); remove => _noReward.Remove(value); }
+    public event Action RouletteReward { add => _rouletteReward.Add(value); remove => _rouletteReward.Remove(value); }
+    public event Action BombBall { add => _bombBall.Add(value); remove => _bombBall.Remove(value); }
+    public event Action SpeedLane { add => _speedLane.Add(value); remove => _speedLane.Remove(value); }
+    public event Action<bool> TableChange { add => _tableChange.Add(value); remove => _tableChange.Remove(value); }
     /// <summary>A reward went through <see cref="ExecuteReward"/> (raised after it took effect).</summary>
-    public event Action<TaskReward>? RewardExecuted;
-    public event Action<bool, int>? BossEvent;
+    public event Action<TaskReward> RewardExecuted { add => _rewardExecuted.Add(value); remove => _rewardExecuted.Remove(value); }
+    public event Action<bool, int> BossEvent { add => _bossEvent.Add(value); remove => _bossEvent.Remove(value); }
 
     public TaskReward CurrentTaskReward { get; private set; }
     public bool BossTableEvent { get; private set; }
@@ -59,7 +96,7 @@ public sealed class TaskManager : Component, ITableJumpNotifier
                 return;
         }
         CurrentTaskReward = reward;
-        RewardExecuted?.Invoke(reward);
+        _rewardExecuted.Invoke(reward);
     }
 
     public void SetCurrentTaskReward(TaskReward task) => CurrentTaskReward = task;
@@ -91,31 +128,31 @@ public sealed class TaskManager : Component, ITableJumpNotifier
         }
     }
 
-    public void NotifyRouletteReward() => RouletteReward?.Invoke();
-    public void NotifyExitBlocker() => ExitBlocker?.Invoke();
+    public void NotifyRouletteReward() => _rouletteReward.Invoke();
+    public void NotifyExitBlocker() => _exitBlocker.Invoke();
 
     /// <summary>Raises the outlane blocker; the ticker announces it unless it was the last reward already.</summary>
     public void NotifyOutlaneBlocker()
     {
-        OutlaneBlocker?.Invoke();
+        _outlaneBlocker.Invoke();
         if (CurrentTaskReward != TaskReward.OutlaneBlocker)
             Managers.Messages?.DisplayMessageForId(MessageId.OutlaneBlocked, null);
     }
 
-    public void NotifyFlipperLock() => FlipperLock?.Invoke();
-    public void NotifyMultiball() => Multiball?.Invoke();
-    public void NotifyExitTableDevice() => ExitTableDevice?.Invoke();
-    public void NotifyOpenTopExit() => OpenTopExit?.Invoke();
-    public void NotifyCloseTopExit() => CloseTopExit?.Invoke();
-    public void NotifyScoreMultiplier() => ScoreMultiplier?.Invoke();
-    public void NotifySpinTumbler() => SpinTumbler?.Invoke();
-    public void NotifyWarp() => Warp?.Invoke();
-    public void NotifyExtraBall() => ExtraBall?.Invoke();
-    public void NotifyCoinShower() => CoinShower?.Invoke();
-    public void NotifyGetCoins() => GetCoins?.Invoke();
-    public void NotifyNoReward() => NoReward?.Invoke();
-    public void NotifyBombBallReward() => BombBall?.Invoke();
-    public void NotifySpeedLaneReward() => SpeedLane?.Invoke();
+    public void NotifyFlipperLock() => _flipperLock.Invoke();
+    public void NotifyMultiball() => _multiball.Invoke();
+    public void NotifyExitTableDevice() => _exitTableDevice.Invoke();
+    public void NotifyOpenTopExit() => _openTopExit.Invoke();
+    public void NotifyCloseTopExit() => _closeTopExit.Invoke();
+    public void NotifyScoreMultiplier() => _scoreMultiplier.Invoke();
+    public void NotifySpinTumbler() => _spinTumbler.Invoke();
+    public void NotifyWarp() => _warp.Invoke();
+    public void NotifyExtraBall() => _extraBall.Invoke();
+    public void NotifyCoinShower() => _coinShower.Invoke();
+    public void NotifyGetCoins() => _getCoins.Invoke();
+    public void NotifyNoReward() => _noReward.Invoke();
+    public void NotifyBombBallReward() => _bombBall.Invoke();
+    public void NotifySpeedLaneReward() => _speedLane.Invoke();
 
     /// <summary>The ball left its section: moves the current section by one, then tells the table.</summary>
     public void NotifyTableChange(bool isUp)
@@ -136,7 +173,7 @@ public sealed class TaskManager : Component, ITableJumpNotifier
     public void NotifyBossEvent(bool isBoss, int challengeId)
     {
         BossTableEvent = isBoss;
-        BossEvent?.Invoke(isBoss, challengeId);
+        _bossEvent.Invoke(isBoss, challengeId);
     }
 
     public TaskTimer StartTimer(float duration, Action? action, Action? onDestroyAction)
@@ -238,7 +275,7 @@ public sealed class TaskManager : Component, ITableJumpNotifier
 
     private void RaiseTableChange(bool isUp)
     {
-        TableChange?.Invoke(isUp);
+        _tableChange.Invoke(isUp);
         var feed = Feed;
         if (feed == null) return;
         feed.DeriveFromSectionId = false;

@@ -18,7 +18,9 @@ public class BumperVariableScore : BumperBase, ISection
     private Routine? _hitRoutine;
 
     /// <summary>Raised when the generator gives the bumper its value (the art redraws its number).</summary>
-    public event Action<BumperVariableScore>? ScoreChanged;
+    private readonly Signal<BumperVariableScore> _scoreChanged = new();
+
+    public event Action<BumperVariableScore> ScoreChanged { add => _scoreChanged.Add(value); remove => _scoreChanged.Remove(value); }
 
     public bool IsWobbling => _wobble.IsWobbling;
 
@@ -32,7 +34,7 @@ public class BumperVariableScore : BumperBase, ISection
         m_Score = score;
         m_ScoreImage = sprite;
         if (m_SpriteNumber is TextRenderer text) text.Text = score.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        ScoreChanged?.Invoke(this);
+        _scoreChanged.Invoke(this);
     }
 
     public override void Init()

@@ -25,7 +25,9 @@ public class Roulette : Component, ISection
     private BaseSectionController? _section;
 
     /// <summary>Raised when the reels stop on a listed combination.</summary>
-    public event Action? MatchItem;
+    private readonly Signal _matchItem = new();
+
+    public event Action MatchItem { add => _matchItem.Add(value); remove => _matchItem.Remove(value); }
 
     /// <summary>The number of symbols on the reels.</summary>
     public int SymbolCount => tumblers.Length > 0 ? Math.Max(1, tumblers[0].items) : Zolvane.Themes.SymbolArt.COUNT;
@@ -102,7 +104,7 @@ public class Roulette : Component, ISection
         CurrentMatch = null;
     }
 
-    protected void RaiseMatchItem() => MatchItem?.Invoke();
+    protected void RaiseMatchItem() => _matchItem.Invoke();
 
     public virtual void Reset() => m_AbortSequence = false;
 

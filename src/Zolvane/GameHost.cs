@@ -51,7 +51,7 @@ public sealed class GameHost
         var errorsBefore = Log.ErrorCount;
         var exceptionsBefore = Log.ExceptionCount;
         var gcBefore = (GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2));
-        var frameStats = new FrameStats();
+        var frameStats = new FrameStats(_options.Frames ?? (_options.Seconds is { } secs ? (long)(secs * 60) + 2 : FrameStats.DEFAULT_CAPACITY));
         var wall = Stopwatch.StartNew();
         var exitCode = 0;
         long allocatedStart = 0;

@@ -23,6 +23,8 @@ public static class CommandLine
           --mobile-ui              keep the mobile-only interface paths (for checking them on the desktop)
           --debug                  draw the debug overlays
           --language CODE          play in a language: EN FR DE IT ES_LA PT_BR JA ZH_CN ZH_TW KO RU
+          --play                   go straight into a game, skipping the menus
+          --input-script FILE      press and release actions at given frames ("120 submit press" a line)
           --dump-column FILE       build the first sections headless (with --seed), write them as JSON, exit
           --help                   this text
         """;
@@ -60,6 +62,8 @@ public static class CommandLine
                     case "--fullscreen": Flag(value, arg); o.Fullscreen = true; break;
                     case "--mobile-ui": Flag(value, arg); o.MobileUi = true; break;
                     case "--debug": Flag(value, arg); o.Debug = true; break;
+                    case "--play": Flag(value, arg); o.Play = true; break;
+                    case "--input-script": o.InputScript = NonEmpty(Next(), arg); break;
                     case "--help" or "-h" or "-?": o.ShowHelp = true; break;
                     case "--frames": o.Frames = AtMost(PositiveLong(Next(), arg), MAX_FRAMES, arg); break;
                     case "--seconds": o.Seconds = AtMost(PositiveDouble(Next(), arg), MAX_SECONDS, arg); break;

@@ -20,6 +20,8 @@ public sealed class CommandLineOptions
     public bool MobileUi { get; set; }
     public bool Debug { get; set; }
     public string? Language { get; set; }
+    public bool Play { get; set; }
+    public string? InputScript { get; set; }
 
     /// <summary>Build the first batches of the column headless, write them as JSON to this file and exit.</summary>
     public string? DumpColumnPath { get; set; }

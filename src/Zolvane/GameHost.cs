@@ -80,6 +80,8 @@ public sealed class GameHost
                 MobileUi = _options.MobileUi,
                 Debug = _options.Debug,
                 Language = _options.Language,
+                Play = _options.Play,
+                InputScript = _options.InputScript,
             }, Statistics);
 
             allocatedStart = GC.GetTotalAllocatedBytes(precise: false);
@@ -272,6 +274,8 @@ public sealed class GameHost
             RealTimeRatio = wallSeconds > 0 ? Math.Round(gameSeconds / wallSeconds, 1) : 0,
             SectionBuildMs = SectionBuildSummary(Statistics.SectionBuildMs),
             Seed = _options.Seed,
+            Screens = Statistics.Screens.ToArray(),
+            States = Statistics.States.ToArray(),
             Headless = _options.Headless,
             Version = version,
         };

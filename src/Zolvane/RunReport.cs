@@ -37,6 +37,8 @@ public sealed class RunReport
     [JsonPropertyName("sectionBuildMs")] public SectionBuildMs SectionBuildMs { get; set; } = new();
     [JsonPropertyName("bodiesInWorld")] public int BodiesInWorld { get; set; }
     [JsonPropertyName("seed")] public int? Seed { get; set; }
+    [JsonPropertyName("screens")] public string[] Screens { get; set; } = [];
+    [JsonPropertyName("states")] public string[] States { get; set; } = [];
     [JsonPropertyName("headless")] public bool Headless { get; set; }
     [JsonPropertyName("version")] public string Version { get; set; } = "";
 

@@ -7,8 +7,8 @@ using Zolvane.UI;
 namespace Zolvane.Core;
 
 /// <summary>
-/// Until the front end exists: a game over shows the final score over the table, and any key (or
-/// button) starts a new game. Unattended runs start the next game by themselves.
+/// A game over shows the final score over the table; any key (or button) goes on to the menu, or
+/// straight into a new game where there is no menu. Unattended runs go on by themselves.
 /// </summary>
 public sealed class GameOverScreen : Component
 {
@@ -83,7 +83,22 @@ public sealed class GameOverScreen : Component
         _shownFor += dt;
         if (Prompt != null) Prompt.Color = Prompt.Color.WithAlpha((byte)(140 + 115 * MathF.Abs(MathF.Cos(_shownFor * 2.6f))));
         var pressed = _shownFor >= INPUT_DELAY && World.Input.AnyButtonPressed;
-        if (pressed || (AutoRestart && _shownFor >= AUTOPLAY_RESTART)) NewGame();
+        if (pressed || (AutoRestart && _shownFor >= AUTOPLAY_RESTART)) Done();
+    }
+
+    /// <summary>On to the menu (where Play starts the next game), or straight into a new game without a front end.</summary>
+    private void Done()
+    {
+        var ui = UImain.instance;
+        if (ui == null || ui.World != World)
+        {
+            NewGame();
+            return;
+        }
+        _sinceGameOver = -1f;
+        _shownFor = -1f;
+        Panel?.SetActive(false);
+        ui.OnSwitchToUI();
     }
 
     private void Show()

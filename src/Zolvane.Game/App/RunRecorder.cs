@@ -53,6 +53,7 @@ public sealed class RunRecorder : Component
     private void OnState(GameState state)
     {
         if (Statistics == null) return;
+        Statistics.States.Add(state.ToString());
         if (state == GameState.Play && !_inGame)
         {
             _inGame = true;

@@ -31,6 +31,12 @@ public sealed class RunStatistics
     public int TumblerSpins { get; set; }
     public int Jackpots { get; set; }
 
+    /// <summary>The screens and modal windows shown, in order.</summary>
+    public List<string> Screens { get; } = new();
+
+    /// <summary>The game states entered, in order.</summary>
+    public List<string> States { get; } = new();
+
     public void NoteSection(int section)
     {
         if (section > HighestSection) HighestSection = section;

@@ -36,7 +36,7 @@ public class GameHostTests : IDisposable
                  {
                      "frames", "gameSeconds", "wallSeconds", "frameMs", "gc", "allocatedBytes", "peakWorkingSetBytes",
                      "sectionsBuilt", "highestSection", "gamesPlayed", "scoreTotal", "ballsLost", "gameOvers", "tilts",
-                     "escapes", "exceptions", "errorsLogged", "seed",
+                     "escapes", "exceptions", "errorsLogged", "seed", "screens", "states",
                  })
             Assert.True(r.TryGetProperty(field, out _), $"report lacks {field}");
         foreach (var p in new[] { "p50", "p95", "p99", "max" }) Assert.True(r.GetProperty("frameMs").TryGetProperty(p, out _));
@@ -55,6 +55,9 @@ public class GameHostTests : IDisposable
         // The first batch of the column (sections 0-9) is built within the run.
         Assert.True(r.GetProperty("sectionsBuilt").GetInt32() >= 10);
         Assert.True(File.Exists(Path.Combine(_dir, "zolvane.log")));
+        // The unattended player starts its game from the menus.
+        Assert.Equal("title", r.GetProperty("screens")[0].GetString());
+        Assert.Contains("Play", r.GetProperty("states").EnumerateArray().Select(s => s.GetString()));
     }
 
     [Fact]

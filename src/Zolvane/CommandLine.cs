@@ -5,6 +5,9 @@ namespace Zolvane.App;
 /// <summary>Reads the command line. Every mistake is reported with a message naming the option.</summary>
 public static class CommandLine
 {
+    /// <summary>The deepest column a dump builds (the section id is clamped to 1000 in play).</summary>
+    public const int MAX_DUMP_SECTIONS = 1000;
+
     public const string USAGE = """
         Usage: Zolvane [options]
 
@@ -23,8 +26,13 @@ public static class CommandLine
           --mobile-ui              keep the mobile-only interface paths (for checking them on the desktop)
           --debug                  draw the debug overlays
           --language CODE          play in a language: EN FR DE IT ES_LA PT_BR JA ZH_CN ZH_TW KO RU
+          --play                   go straight into a game, skipping the menus
+          --input-script FILE      press and release actions at given frames ("120 submit press" a line)
           --start-section N        start the game with the column built up to section N and the ball in it
           --dump-column FILE       build the first sections headless (with --seed), write them as JSON, exit
+          --dump-sections N        with --dump-column: build at least N sections (default: the first batch)
+          --export-audio DIR       write every effect clip and music loop as WAV (and levels.csv), exit
+          --daily YYYY-MM-DD       play that day's column (the same for everyone), with its own board
           --help                   this text
         """;
 
@@ -61,6 +69,8 @@ public static class CommandLine
                     case "--fullscreen": Flag(value, arg); o.Fullscreen = true; break;
                     case "--mobile-ui": Flag(value, arg); o.MobileUi = true; break;
                     case "--debug": Flag(value, arg); o.Debug = true; break;
+                    case "--play": Flag(value, arg); o.Play = true; break;
+                    case "--input-script": o.InputScript = NonEmpty(Next(), arg); break;
                     case "--help" or "-h" or "-?": o.ShowHelp = true; break;
                     case "--frames": o.Frames = AtMost(PositiveLong(Next(), arg), MAX_FRAMES, arg); break;
                     case "--seconds": o.Seconds = AtMost(PositiveDouble(Next(), arg), MAX_SECONDS, arg); break;
@@ -73,6 +83,9 @@ public static class CommandLine
                     case "--language": o.Language = Language(Next(), arg); break;
                     case "--start-section": o.StartSection = AtMost(NonNegativeInt(Next(), arg), MAX_START_SECTION, arg); break;
                     case "--dump-column": o.DumpColumnPath = NonEmpty(Next(), arg); break;
+                    case "--dump-sections": o.DumpSections = (int)Math.Min(PositiveLong(Next(), arg), MAX_DUMP_SECTIONS); break;
+                    case "--export-audio": o.ExportAudioPath = NonEmpty(Next(), arg); break;
+                    case "--daily": o.Daily = Date(Next(), arg); break;
                     case "--window":
                         (o.WindowWidth, o.WindowHeight) = WindowSize(Next(), arg);
                         break;
@@ -95,6 +108,11 @@ public static class CommandLine
         if (o.ScreenshotFrame != null && o.ScreenshotPath == null)
         {
             error = "--screenshot-frame needs --screenshot FILE";
+            return null;
+        }
+        if (o.DumpSections != null && o.DumpColumnPath == null)
+        {
+            error = "--dump-sections needs --dump-column FILE";
             return null;
         }
         if (o.DumpColumnPath != null)
@@ -126,6 +144,9 @@ public static class CommandLine
     {
         if (value != null) throw new FormatException($"option {arg} takes no value");
     }
+
+    private static DateOnly Date(string s, string arg) =>
+        Zolvane.Core.DailyColumn.TryParse(s, out var d) ? d : throw new FormatException($"option {arg}: '{s}' is not a date like 2026-12-24");
 
     private static string NonEmpty(string s, string arg) =>
         string.IsNullOrWhiteSpace(s) ? throw new FormatException($"option {arg} needs a value") : s;

@@ -20,11 +20,19 @@ public sealed class CommandLineOptions
     public bool MobileUi { get; set; }
     public bool Debug { get; set; }
     public string? Language { get; set; }
+    public bool Play { get; set; }
+    public string? InputScript { get; set; }
 
     /// <summary>Start each new game on this section, the column built up to it (checking bonus and boss tables).</summary>
     public int? StartSection { get; set; }
 
     /// <summary>Build the first batches of the column headless, write them as JSON to this file and exit.</summary>
     public string? DumpColumnPath { get; set; }
+    /// <summary>With a dump: build at least this many sections.</summary>
+    public int? DumpSections { get; set; }
+    /// <summary>Write every effect and music loop as WAV files to this folder and exit.</summary>
+    public string? ExportAudioPath { get; set; }
+    /// <summary>Play this day's column, with its own board.</summary>
+    public DateOnly? Daily { get; set; }
     public bool ShowHelp { get; set; }
 }

@@ -27,7 +27,7 @@ namespace Zolvane.Engine.Raylib;
 /// device.Dispose();                            // closes the window
 /// </code>
 /// </summary>
-public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
+public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IGraphicsDevice3D, IWindowControl
 {
     private const int GL_ZERO = 0;
     private const int GL_ONE = 1;
@@ -41,6 +41,7 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
     private readonly HashSet<string> _reported = new(StringComparer.Ordinal);
     private readonly Utf8Cache _utf8 = new();
     private readonly RaylibDrawContext _context;
+    private readonly Raylib3DRenderer _renderer3D;
     private readonly FullscreenMode _fullscreenMode;
     private readonly double _startTime;
     private BlendState _blend = BlendState.Unknown;
@@ -57,6 +58,7 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
         _vsync = options.VSync;
         Fonts = options.Fonts ?? new AtlasFontSource();
         _context = new RaylibDrawContext(this);
+        _renderer3D = new Raylib3DRenderer(this);
         _startTime = RL.GetTime();
         _windowedSize = (options.Width, options.Height);
         GlowTexture = CreateGlowTexture();
@@ -73,7 +75,7 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
             if (options.VSync) flags |= ConfigFlags.VSyncHint;
             if (options.Msaa) flags |= ConfigFlags.Msaa4xHint;
             if (options.Hidden) flags |= ConfigFlags.HiddenWindow;
-            RL.SetTraceLogLevel(TraceLogLevel.Warning);
+            RaylibLog.Install();
             RL.SetConfigFlags(flags);
             RL.InitWindow(Math.Max(64, options.Width), Math.Max(64, options.Height), options.Title);
             if (!RL.IsWindowReady())
@@ -262,6 +264,15 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
         _drawCalls++;
     }
 
+    public void DrawScene3D(Scene3D scene)
+    {
+        if (!_inFrame) return;
+        ResetState();
+        _renderer3D.Draw(scene, WindowWidth, WindowHeight);
+        _drawCalls += _renderer3D.DrawCallsLastScene;
+        ResetState();
+    }
+
     public IDrawContext BeginOverlay()
     {
         if (!_inFrame) return NullDrawContext.Instance;
@@ -445,6 +456,7 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
         foreach (var s in _shaders.Values) s?.Dispose();
         _shaders.Clear();
         _context.Dispose();
+        _renderer3D.Dispose();
         Textures.Dispose();
         Fonts.Dispose();
         RL.UnloadTexture(GlowTexture);

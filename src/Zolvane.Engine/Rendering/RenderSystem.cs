@@ -42,6 +42,9 @@ public sealed class RenderSystem : IDisposable
     /// <summary>The target letterboxed into the window; cameras without a target draw here.</summary>
     public RenderTarget MainTarget { get; private set; }
 
+    /// <summary>The 3D view drawn into the window in place of the main target while enabled (devices that can).</summary>
+    public Scene3D Scene3D { get; } = new();
+
     /// <summary>Colour of the bars around the letterboxed main target.</summary>
     public Color LetterboxColor { get; set; } = Color.Black;
 
@@ -187,7 +190,8 @@ public sealed class RenderSystem : IDisposable
                 device.BeginCamera(new CameraView(MainTarget, Matrix3x2.Identity, 1f, true, Color.Black));
                 device.EndCamera();
             }
-            device.Present(MainTarget, Letterbox, LetterboxColor);
+            if (Scene3D.Enabled && device is IGraphicsDevice3D device3D) device3D.DrawScene3D(Scene3D);
+            else device.Present(MainTarget, Letterbox, LetterboxColor);
             if (Overlay.HandlerCount > 0)
             {
                 var ctx = device.BeginOverlay();

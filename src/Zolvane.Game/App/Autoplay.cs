@@ -1,6 +1,7 @@
 using System.Numerics;
 using Zolvane.Engine;
 using Zolvane.Themes;
+using Zolvane.UI;
 
 namespace Zolvane.Core;
 
@@ -8,7 +9,9 @@ namespace Zolvane.Core;
 /// The unattended player. It works the current section's flippers through the same actions a player
 /// presses ("Left", "Right"): it follows the ball's flight a moment ahead, and flips when the ball is
 /// about to meet a bat at a point where the stroke throws it upwards (the middle of the bat). A ball
-/// caught on a raised bat is held a moment, let roll down and flipped again. Outside play it presses nothing.
+/// caught on a raised bat is held a moment, let roll down and flipped again. Outside play it works the
+/// menus as a player would: any key on the title, then Enter on whatever is focused (the instructions'
+/// pages, the menu's Play button), so every game starts from the menu.
 /// </summary>
 public sealed class Autoplay : Component
 {
@@ -32,6 +35,7 @@ public sealed class Autoplay : Component
     /// <summary>The aiming on bonus and boss tables.</summary>
     public BonusAim Aim => _aim;
     private readonly List<Rigidbody2D> _balls = new();
+    private readonly List<Ball> _ballSearch = new();
     private int _batsOfSection = int.MinValue;
     private float _ballSearchIn;
     private bool _pressing;
@@ -64,6 +68,7 @@ public sealed class Autoplay : Component
         if (events == null || events.CurrentState != GameState.Play)
         {
             ReleaseAll();
+            WorkMenus();
             return;
         }
         RefreshBats(BonusAim.TableKey(events.CurrentTableSectionId));
@@ -95,6 +100,38 @@ public sealed class Autoplay : Component
     }
 
     protected override void OnDisable() => ReleaseAll();
+
+    /// <summary>Seconds between presses on the menus: a moment to look, as a player would.</summary>
+    public const float MENU_PRESS_INTERVAL = 0.6f;
+
+    private float _menuWait = MENU_PRESS_INTERVAL;
+    private bool _menuPressed;
+
+    /// <summary>Menu presses made so far.</summary>
+    public int MenuPresses { get; private set; }
+
+    private void WorkMenus()
+    {
+        var player = World.Input.Player(0);
+        if (_menuPressed)
+        {
+            player.SetInjected(InputActions.SUBMIT, false);
+            _menuPressed = false;
+            return;
+        }
+        var ui = UImain.instance;
+        if (ui == null || ui.World != World || !ui.ClicksAllowed) return;
+        var panel = ui.Active;
+        if (panel == null || panel is PlayScreen || panel is PauseModal || panel is SettingsModal) return;
+        if (panel is TitleScreen title && !title.PromptShown) return;
+        _menuWait -= World.Time.UnscaledDeltaTime;
+        if (_menuWait > 0f) return;
+        _menuWait = MENU_PRESS_INTERVAL;
+        if (panel is MainMenuScreen menu) menu.Focus(MainMenuScreen.PLAY_BUTTON);
+        player.SetInjected(InputActions.SUBMIT, true);
+        _menuPressed = true;
+        MenuPresses++;
+    }
 
     private void Press(PlayerInput player, string action, bool held)
     {
@@ -237,7 +274,7 @@ public sealed class Autoplay : Component
     {
         _ballSearchIn -= World.Time.DeltaTime;
         if (_ballSearchIn > 0f && _balls.TrueForAll(b => !b.IsDestroyed)) return;
-        // A scene search is not free; new balls (multiball) are picked up within a few frames.
+        // New balls (multiball) are picked up within a few frames.
         _ballSearchIn = 0.1f;
         _balls.Clear();
         if (BallSource != null)
@@ -247,7 +284,8 @@ public sealed class Autoplay : Component
             return;
         }
         _spinnerBall = false;
-        foreach (var ball in GameObject.FindObjectsOfType<Ball>())
+        World.FindObjectsOfType(_ballSearch);
+        foreach (var ball in _ballSearch)
         {
             _spinnerBall |= ball.IsOnSpinner;
             if (ball.RB != null && !ball.RB.IsDestroyed && ball.RB.BodyType == RigidbodyType2D.Dynamic) _balls.Add(ball.RB);

@@ -7,8 +7,8 @@ using Zolvane.UI;
 namespace Zolvane.Core;
 
 /// <summary>
-/// Until the front end exists: a game over shows the final score over the table, and any key (or
-/// button) starts a new game. Unattended runs start the next game by themselves.
+/// A game over shows the final score over the table; any key (or button) goes on to the menu, or
+/// straight into a new game where there is no menu. Unattended runs go on by themselves.
 /// </summary>
 public sealed class GameOverScreen : Component
 {
@@ -22,6 +22,7 @@ public sealed class GameOverScreen : Component
     private float _shownFor = -1f;
     private float _sinceGameOver = -1f;
     private bool _restartPending;
+    private GameOverSequence? _sequence;
 
     public GameObject? Panel;
     public TextRenderer? ScoreText;
@@ -39,12 +40,39 @@ public sealed class GameOverScreen : Component
     {
         _events = Managers.Events;
         if (_events != null) _events.GameStateChanged += OnState;
+        // The game-over sequence (tally, prize, continue offer) runs first; this panel follows a decline.
+        _sequence = GameOverSequence.instance;
+        if (_sequence != null) _sequence.Declined += OnDeclined;
         Panel?.SetActive(false);
+    }
+
+    private void OnDeclined()
+    {
+        _sinceGameOver = SHOW_DELAY;
+        Prompt?.GetComponent<HudText>()?.Refresh();
+    }
+
+    /// <summary>Until the front end draws the sequence, the panel shows its figures.</summary>
+    private void MirrorSequence(GameOverSequence sequence)
+    {
+        var view = sequence.View;
+        Panel?.SetActive(true);
+        if (ScoreText != null) ScoreText.Text = view.ScoreText ?? view.FinalScore?.ToString("#,##0", CultureInfo.InvariantCulture) ?? "";
+        if (LevelText != null) LevelText.Text = view.LevelText ?? view.FinalLevel?.ToString(CultureInfo.InvariantCulture) ?? "";
+        if (BestText != null) BestText.Text = view.BestScore.ToString("#,##0", CultureInfo.InvariantCulture);
+        NewBest?.GameObject.SetActive(view.NewBestScore);
+        if (Prompt != null) Prompt.Text = sequence.Phase switch
+        {
+            GameOverPhase.Offer => $"{GetString.Lookup("CONTINUE_QUESTION", "UI")} {view.ContinueText} · {GetString.Format("CONTINUES_LEFT", "UI", view.ContinueTokens)}",
+            GameOverPhase.Prize => GetString.Lookup("LEVEL_UP", "UI"),
+            _ => view.CoinsXpText ?? view.PointsXpText ?? view.LevelXpText ?? "",
+        };
     }
 
     protected override void OnDestroy()
     {
         if (_events != null) _events.GameStateChanged -= OnState;
+        if (_sequence != null) _sequence.Declined -= OnDeclined;
         _events = null;
     }
 
@@ -52,7 +80,7 @@ public sealed class GameOverScreen : Component
     {
         if (state == GameState.GameOver)
         {
-            _sinceGameOver = 0f;
+            _sinceGameOver = _sequence != null ? -1f : 0f;
             return;
         }
         if (state is GameState.Start or GameState.Play or GameState.Continue or GameState.Quit)
@@ -72,6 +100,11 @@ public sealed class GameOverScreen : Component
             if (_events != null) QuickStart.BeginPlay(_events);
             return;
         }
+        if (_sequence is { Phase: not GameOverPhase.Idle } running)
+        {
+            MirrorSequence(running);
+            return;
+        }
         if (_events == null || _sinceGameOver < 0f) return;
         var dt = World.Time.UnscaledDeltaTime;
         _sinceGameOver += dt;
@@ -83,7 +116,22 @@ public sealed class GameOverScreen : Component
         _shownFor += dt;
         if (Prompt != null) Prompt.Color = Prompt.Color.WithAlpha((byte)(140 + 115 * MathF.Abs(MathF.Cos(_shownFor * 2.6f))));
         var pressed = _shownFor >= INPUT_DELAY && World.Input.AnyButtonPressed;
-        if (pressed || (AutoRestart && _shownFor >= AUTOPLAY_RESTART)) NewGame();
+        if (pressed || (AutoRestart && _shownFor >= AUTOPLAY_RESTART)) Done();
+    }
+
+    /// <summary>On to the menu (where Play starts the next game), or straight into a new game without a front end.</summary>
+    private void Done()
+    {
+        var ui = UImain.instance;
+        if (ui == null || ui.World != World)
+        {
+            NewGame();
+            return;
+        }
+        _sinceGameOver = -1f;
+        _shownFor = -1f;
+        Panel?.SetActive(false);
+        ui.OnSwitchToUI();
     }
 
     private void Show()

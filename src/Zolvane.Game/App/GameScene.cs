@@ -61,15 +61,15 @@ public static class GameScene
         // Rewards without a device of their own are heard in the scene.
         managers.AddComponent<ExtraBallRewardEvent>();
         managers.AddComponent<CoinShowerRewardEvent>();
-        managers.AddComponent<QuickStart>();
-        managers.AddComponent<LanguageCycler>();
+        if (settings.Play) managers.AddComponent<QuickStart>();
+        if (settings.Debug) managers.AddComponent<LanguageCycler>();
         registry.Register(new GameObject("Pooler").AddComponent<Pooler>());
         new GameObject("Table skip").AddComponent<TableSkip>();
         BuildDrain();
 
         // The table camera hangs under the scrolling rig; the shake moves the camera, the rig glides.
         var rig = new GameObject("Camera rig");
-        var camera = TableView.BuildCamera();
+        var camera = TableView.BuildCamera(out var vhs);
         camera.GameObject.Tag = CameraScroller.MAIN_CAMERA_TAG;
         var scroller = rig.AddComponent<CameraScroller>();
         scroller.VerticalDistance = SectionRandomizer.SECTION_HEIGHT;
@@ -91,7 +91,11 @@ public static class GameScene
         generator.TableElements = ZolvaneSettings.instance?.CurrentTable ?? Global.AssetDB.Tables.FirstOrDefault();
         if (generator.TableElements != null) camera.BackgroundColor = ThemeLoader.GetPalette(generator.TableElements.Theme)["background"];
         generator.FixedSeed = settings.Seed;
-        generator.SectionBuilt += _ => OnSectionBuilt(statistics);
+        generator.SectionBuilt += _ =>
+        {
+            OnSectionBuilt(statistics);
+            statistics.SectionBuildMs.Add((float)generator.LastBuildMs);
+        };
         generator.ColumnStarted += () =>
         {
             statistics.SectionsBuilt = 0;
@@ -106,13 +110,41 @@ public static class GameScene
         var hud = GameHud.Build(world);
         var gameOver = GameOverScreen.Build(hud.Root);
         gameOver.AutoRestart = settings.Autoplay;
-        PauseScreen.Build(hud.Root);
         if (settings.Debug) TableDebugView.Create(world);
         camera.CullingMask = ~(uint)Layers.GetMask("HUD", "Ticker");
 
-        BuildSideTexts(hud);
+        BuildSideTexts(hud, settings.Debug);
+        var layout = hud.Root.AddComponent<ViewLayout>();
+        layout.TableCamera = camera;
+        layout.Hud = hud;
         managers.AddComponent<RunRecorder>().Statistics = statistics;
         managers.AddComponent<PlayRecorder>().Statistics = statistics;
+        ProgressScene.Build(managers, settings, statistics);
+        BuildFrontEnd(world, settings, statistics, vhs, layout);
+        if (!string.IsNullOrEmpty(settings.InputScript)) InputScript.Attach(managers, settings.InputScript);
+    }
+
+    /// <summary>The console, its camera and the menus over it.</summary>
+    private static void BuildFrontEnd(World world, LaunchSettings settings, RunStatistics statistics, PostEffect vhs, ViewLayout layout)
+    {
+        var root = new GameObject(world, "Front end");
+        var view = root.AddComponent<PocketGameView>();
+        view.Vhs = vhs;
+        var ui = root.AddComponent<UImain>();
+        ui.View = view;
+        ui.StartInPlay = settings.Play;
+        view.GameFieldOfView = () => ui.GameFieldOfView;
+        view.MenuFieldOfView = () => ui.MenuFieldOfView;
+        layout.FullResolution = () => view.WantsFullResolution;
+        layout.ReducedScale = () => view.MenuResolutionScale;
+        ui.AddScreen(new TitleScreen(world.Input));
+        ui.AddScreen(new MainMenuScreen(() => world));
+        ui.AddScreen(new PlayScreen());
+        ui.AddModal(new SettingsModal(world));
+        ui.AddModal(new HowToPlayModal(world.Input));
+        ui.AddModal(new PauseModal(world.Input));
+        ui.AddModal(new CollectionsModal());
+        ui.Shown += name => statistics.Screens.Add(name);
     }
 
     /// <summary>
@@ -129,11 +161,12 @@ public static class GameScene
         drain.AddComponent<GameOver>();
     }
 
-    /// <summary>The title beside the table and the state line, on the HUD so they stay put while the table scrolls.</summary>
-    private static void BuildSideTexts(GameHudParts hud)
+    /// <summary>The controls beside the table and, for the developer, the state line; on the HUD so they stay put while the table scrolls.</summary>
+    private static void BuildSideTexts(GameHudParts hud, bool debug)
     {
         var layer = hud.Root.Layer;
         TableView.BuildSideTexts(hud.Root);
+        if (!debug) return;
 
         var line = hud.Root.CreateChild("State line", new Vector2(14.8f, -3.2f));
         line.Layer = layer;

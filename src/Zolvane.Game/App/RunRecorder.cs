@@ -26,6 +26,7 @@ public sealed class RunRecorder : Component
         }
         _incidents = BallIncidents.For(World);
         _incidents.Reported += OnIncident;
+        BallTrips.Reported += OnTrip;
         _milestones = SpecialMilestones.For(World);
         _milestones.Reached += OnMilestone;
         _score = Managers.Score;
@@ -40,6 +41,7 @@ public sealed class RunRecorder : Component
             _events.GameStateChanged -= OnState;
         }
         if (_incidents != null) _incidents.Reported -= OnIncident;
+        BallTrips.Reported -= OnTrip;
         if (_milestones != null) _milestones.Reached -= OnMilestone;
         if (_score != null) _score.ScoreUpdated -= OnScore;
         _score = null;
@@ -57,6 +59,7 @@ public sealed class RunRecorder : Component
     private void OnState(GameState state)
     {
         if (Statistics == null) return;
+        Statistics.States.Add(state.ToString());
         if (state == GameState.Play && !_inGame)
         {
             _inGame = true;
@@ -71,6 +74,10 @@ public sealed class RunRecorder : Component
         }
     }
 
+    private void OnTrip(World world, BallTrip trip)
+    {
+        if (world == World) Statistics?.NoteTrip(trip);
+    }
     private void OnMilestone(SpecialMilestone milestone) => Statistics?.NoteMilestone(milestone);
 
     private void OnIncident(BallIncident incident)

@@ -10,6 +10,14 @@ public sealed class LaunchSettings
     public bool MobileUi { get; init; }
     public bool Debug { get; init; }
 
+    /// <summary>Straight into a game, skipping the menus.</summary>
+    public bool Play { get; init; }
+
+    /// <summary>A file of timed action presses that drives the run (menus, flows) unattended.</summary>
+    public string? InputScript { get; init; }
+    /// <summary>Play this day's column, with its own board (--daily).</summary>
+    public DateOnly? Daily { get; init; }
+
     /// <summary>A language chosen on the command line (an EGameLanguage name), or null.</summary>
     public string? Language { get; init; }
 

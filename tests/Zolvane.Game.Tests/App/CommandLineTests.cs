@@ -11,6 +11,7 @@ public class CommandLineTests
         {
             "--headless", "--frames", "600", "--seconds=12.5", "--autoplay", "--seed", "-7", "--data-dir", "d",
             "--report", "r.json", "--window", "800x600", "--fullscreen", "--mobile-ui", "--debug", "--language", "pt-br",
+            "--play", "--input-script", "tour.txt",
         }, out var error);
         Assert.Null(error);
         Assert.NotNull(o);
@@ -22,9 +23,14 @@ public class CommandLineTests
         Assert.Equal("r.json", o.ReportPath);
         Assert.Equal((800, 600), (o.WindowWidth, o.WindowHeight));
         Assert.Equal("PT_BR", o.Language);
+        Assert.True(o.Play);
+        Assert.Equal("tour.txt", o.InputScript);
 
         var shot = CommandLine.Parse(new[] { "--screenshot", "s.png", "--screenshot-frame", "5", "--screenshot-every", "30" }, out _);
         Assert.Equal(("s.png", 5L, 30L), (shot!.ScreenshotPath, shot.ScreenshotFrame, shot.ScreenshotEvery));
+
+        var progress = CommandLine.Parse(new[] { "--daily", "2026-12-24", "--export-audio", "wavs" }, out _);
+        Assert.Equal((new DateOnly(2026, 12, 24), "wavs"), (progress!.Daily, progress.ExportAudioPath));
     }
 
     [Theory]
@@ -41,6 +47,9 @@ public class CommandLineTests
     [InlineData("option --headless takes no value", "--headless=yes")]
     [InlineData("option --language: 'xx' is not one of EN, FR, DE, IT, ES_LA, PT_BR, JA, ZH_CN, ZH_TW, KO, RU", "--language", "xx")]
     [InlineData("option --report needs a value", "--report", "--headless")]
+    [InlineData("option --input-script needs a value", "--input-script")]
+    [InlineData("option --play takes no value", "--play=1")]
+    [InlineData("option --daily: '2026-02-30' is not a date like 2026-12-24", "--daily", "2026-02-30")]
     [InlineData("--screenshot-frame needs --screenshot FILE", "--screenshot-frame", "3")]
     [InlineData("--screenshot-every needs --screenshot FILE", "--screenshot-every", "3")]
     [InlineData("--screenshot needs a window; leave out --headless", "--headless", "--screenshot", "a.png")]

@@ -36,7 +36,7 @@ public class GameHostTests : IDisposable
                  {
                      "frames", "gameSeconds", "wallSeconds", "frameMs", "gc", "allocatedBytes", "peakWorkingSetBytes",
                      "sectionsBuilt", "highestSection", "gamesPlayed", "scoreTotal", "ballsLost", "gameOvers", "tilts",
-                     "escapes", "exceptions", "errorsLogged", "seed",
+                     "escapes", "exceptions", "errorsLogged", "seed", "screens", "states",
                  })
             Assert.True(r.TryGetProperty(field, out _), $"report lacks {field}");
         foreach (var p in new[] { "p50", "p95", "p99", "max" }) Assert.True(r.GetProperty("frameMs").TryGetProperty(p, out _));
@@ -55,6 +55,27 @@ public class GameHostTests : IDisposable
         // The first batch of the column (sections 0-9) is built within the run.
         Assert.True(r.GetProperty("sectionsBuilt").GetInt32() >= 10);
         Assert.True(File.Exists(Path.Combine(_dir, "zolvane.log")));
+        // The unattended player starts its game from the menus.
+        Assert.Equal("title", r.GetProperty("screens")[0].GetString());
+        Assert.Contains("Play", r.GetProperty("states").EnumerateArray().Select(s => s.GetString()));
+    }
+
+    [Fact]
+    public void ADrainedDailyGameTalliesReportsToTheDaysBoardAndTheNextRunReadsItBack()
+    {
+        var (code, r) = Run("--daily", "2026-12-24", "--seconds", "90");
+        Assert.Equal(0, code);
+        Assert.Equal(1, r.GetProperty("gameOvers").GetInt32());
+        Assert.Equal(2, r.GetProperty("leaderboardWrites").GetInt32()); // the level board and the score board
+        Assert.True(r.GetProperty("xpGained").GetInt32() > 0);
+        Assert.Equal(0, r.GetProperty("continuesTaken").GetInt32());
+        Assert.Equal(0, r.GetProperty("exceptions").GetInt32());
+
+        Run("--daily", "2026-12-24", "--seconds", "90");
+        Zolvane.Core.Prefs.Open(_dir);
+        Zolvane.Core.LocalLeaderboard.ClearCache();
+        Assert.Equal(2, Zolvane.Core.LocalLeaderboard.Load("DAILY 2026-12-24").entries.Count);
+        Assert.Empty(Zolvane.Core.LocalLeaderboard.Load("CLASSIC").entries);
     }
 
     [Fact]

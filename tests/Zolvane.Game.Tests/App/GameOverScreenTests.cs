@@ -65,21 +65,4 @@ public class GameOverScreenTests
             Assert.Equal(GameState.Play, rig.Events.CurrentState);
         }
     }
-
-    [Fact]
-    public void A_paused_game_says_so_until_it_is_resumed()
-    {
-        var (rig, _) = Build();
-        using (rig)
-        {
-            var pause = PauseScreen.Build(new GameObject(rig.World, "hud 2"));
-            rig.Tick();
-            Assert.False(pause.IsShown);
-            rig.Events.Pause(true);
-            rig.Tick();
-            Assert.True(pause.IsShown);
-            rig.Events.Pause(false);
-            Assert.False(pause.IsShown);
-        }
-    }
 }

@@ -6,12 +6,12 @@ namespace Zolvane.Game.Tests.Core;
 /// <summary>Boots the whole game headless on a data folder, as the executable does, and shuts it down again.</summary>
 internal sealed class BootHarness : IDisposable
 {
-    public BootHarness(string folder, string? language = null)
+    public BootHarness(string folder, string? language = null, bool play = true, bool debug = false, bool autoplay = false)
     {
         Global.ResetForTests();
         Folder = folder;
         World = new World(new WorldOptions { Seed = 5 });
-        ZolvaneGame.Install(World, new LaunchSettings { Headless = true, DataDirectory = folder, Language = language }, Statistics);
+        ZolvaneGame.Install(World, new LaunchSettings { Headless = true, DataDirectory = folder, Language = language, Play = play, Debug = debug, Autoplay = autoplay }, Statistics);
         Frames(3);
     }
 

@@ -16,7 +16,7 @@ public class RestartTests : IDisposable
     [Fact]
     public void BootReachesPlayAndPauseResumes()
     {
-        using var game = new BootHarness(_dir);
+        using var game = new BootHarness(_dir, debug: true);
         var events = GameEventManager.instance!;
         Assert.Equal(GameState.Play, events.CurrentState);
         Assert.Same(events, OM.Get!.GameEventManager);
@@ -28,12 +28,14 @@ public class RestartTests : IDisposable
         game.Frames(1);
         Assert.Equal(GameState.Pause, events.CurrentState);
         input.Release(Key.Escape);
-        game.Frames(2);
+        game.Frames(15);
         Assert.Equal(GameState.Pause, events.CurrentState);
+        // The second press closes the pause window, which resumes once it has gone.
         input.Press(Key.Escape);
         game.Frames(1);
-        Assert.Equal(GameState.Play, events.CurrentState);
         input.Release(Key.Escape);
+        game.Frames(15);
+        Assert.Equal(GameState.Play, events.CurrentState);
 
         input.Press(Key.L);
         game.Frames(1);

@@ -7,7 +7,7 @@ namespace Zolvane.Game.Tests.Special;
 /// <summary>
 /// The whole game booted headless on a fresh data folder with --start-section 9: the real column, ball,
 /// camera, fade and coin pool, and the bonus table of section 9 current. Gravity stays on; tests hold or
-/// place the ball where they need it. A fake music player records the tracks asked for.
+/// place the ball where they need it.
 /// </summary>
 internal sealed class BonusRig : IDisposable
 {
@@ -19,15 +19,22 @@ internal sealed class BonusRig : IDisposable
     {
         Global.ResetForTests();
         World = new World(new WorldOptions { Seed = 5 });
-        ZolvaneGame.Install(World, new LaunchSettings { Headless = true, DataDirectory = _folder, Seed = seed, StartSection = start }, Statistics);
-        Tick(3);
-        OM.Get!.Register<IGameMusic>(Music);
-        Assert.True(Tick(() => Events.CurrentTableSectionId == start && Ball.RB is { IsKinematic: false }, 600), "the ball never reached the start section");
+        try
+        {
+            ZolvaneGame.Install(World, new LaunchSettings { Headless = true, Play = true, DataDirectory = _folder, Seed = seed, StartSection = start }, Statistics);
+            Tick(3);
+            Assert.True(Tick(() => Events.CurrentTableSectionId == start && Ball.RB is { IsKinematic: false }, 600), "the ball never reached the start section");
+        }
+        catch
+        {
+            // A rig that fails to start must not leave the process-wide state to the next test.
+            Dispose();
+            throw;
+        }
     }
 
     public World World { get; }
     public RunStatistics Statistics { get; } = new();
-    public FakeMusic Music { get; } = new();
     public GameEventManager Events => global::Managers.Events!;
     public TaskManager Tasks => global::Managers.Tasks!;
     public SectionRandomizer Generator => global::Managers.Generator!;
@@ -109,12 +116,5 @@ internal sealed class BonusRig : IDisposable
         Global.ResetForTests();
         Prefs.Close();
         try { Directory.Delete(_folder, true); } catch (IOException) { }
-    }
-
-    internal sealed class FakeMusic : IGameMusic
-    {
-        public List<string?> Played { get; } = new();
-
-        public void ChangeGameMusic(string? clip) => Played.Add(clip);
     }
 }

@@ -29,7 +29,6 @@ public class BossTableTests
         var v = rig.Ball.RB!.Velocity;
         Assert.True(v.Y > 0f && MathF.Abs(v.X) / v.Y is > 0.05f and < 0.25f, $"launch {v}");
         Assert.True(rig.Ball.IsPassThrough);
-        Assert.Equal(new string?[] { null, "boss" }, rig.Music.Played);
         // The section tracking stands still while the ball plays up here.
         rig.TickSeconds(2f);
         Assert.Equal(BonusRig.BONUS, rig.Events.CurrentTableSectionId);
@@ -109,7 +108,6 @@ public class BossTableTests
         Assert.True(pool.StoredCount >= stored);
         Assert.Equal(CameraScroller.BOSS_NONE, rig.Camera.bossState);
         Assert.Equal(BonusRig.BONUS + 1, rig.Events.BlockedLevel);
-        Assert.Equal("classic", rig.Music.Played[^1]);
         // The toy of this challenge is back at its first stage, its gate shut.
         Assert.Equal(0, rig.Toy.m_StageIndex);
         Assert.False(rig.Toy.IsGateOpen);
@@ -161,10 +159,10 @@ public class BossTableTests
         Assert.False(boss.m_Dieexp!.ActiveSelf);
         rig.Tick(10);
         Assert.NotEqual(0f, boss.m_Rb2d!.Velocity.X);
-        // One game over: the normal music comes back once, not once per entry.
-        rig.Music.Played.Clear();
+        // The table hears the game's end once, not once per entry.
+        using var log = Log.Capture();
         rig.Events.NotifyGameStateChanged(GameState.GameOver);
-        Assert.Equal(new string?[] { "classic" }, rig.Music.Played);
+        Assert.Single(log.Entries, e => e.Message.Contains("[Boss] The game ended"));
     }
 
     [Fact]

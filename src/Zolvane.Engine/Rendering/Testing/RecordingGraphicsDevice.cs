@@ -7,7 +7,7 @@ namespace Zolvane.Engine;
 /// A graphics device without a window: it writes down the frame's calls and what each camera drew,
 /// so tests can run the real render path. <see cref="Calls"/> holds the last frame's sequence.
 /// </summary>
-public sealed class RecordingGraphicsDevice : IGraphicsDevice
+public sealed class RecordingGraphicsDevice : IGraphicsDevice, IGraphicsDevice3D
 {
     private readonly List<string> _calls = new();
     private readonly List<(CameraView View, RecordingDrawContext Context)> _cameraDraws = new();
@@ -56,6 +56,18 @@ public sealed class RecordingGraphicsDevice : IGraphicsDevice
     public void EndCamera()
     {
         _calls.Add("EndCamera");
+    }
+
+    /// <summary>The 3D scene as it was last drawn: how many meshes were visible and the camera's field of view.</summary>
+    public (int Meshes, float FieldOfView)? LastScene3D { get; private set; }
+
+    public void DrawScene3D(Scene3D scene)
+    {
+        var visible = 0;
+        foreach (var i in scene.Instances)
+            if (i.Visible) visible++;
+        LastScene3D = (visible, scene.Camera.FieldOfView);
+        _calls.Add($"DrawScene3D {visible}");
     }
 
     public void ApplyPostEffect(RenderTarget target, PostEffect effect) => _calls.Add($"PostEffect {effect.ShaderPath}");

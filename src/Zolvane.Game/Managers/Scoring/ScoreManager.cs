@@ -110,7 +110,13 @@ public sealed class ScoreManager : Component, IGameScore, Zolvane.UI.IScoreSourc
         m_Gold = 0;
     }
 
-    public void ResetForNewGame() { Reset(); ResetScore(); }
+    /// <summary>A new game: the readouts hear the zeroed score at once.</summary>
+    public void ResetForNewGame()
+    {
+        Reset();
+        ResetScore();
+        DispatchScore();
+    }
 
     public void DispatchScore() => _scoreUpdated.Invoke(m_Score);
 

@@ -107,6 +107,8 @@ public class flipper : Component, ISection
     protected override void Update()
     {
         if (!TakeJoint()) return;
+        // A paused game (the pause window, the menus after a quit) does not flip.
+        if (Managers.Events is { } events && (events.IsPaused || events.CurrentState == GameState.Pause)) return;
         var player = Player;
 
         // 1. Lock expiry; the input of this frame is then not sampled.

@@ -11,6 +11,7 @@ public sealed class CameraScroller : Component
 {
     public const int BOSS_NONE = 0, BOSS_ENTER = 1, BOSS_EXIT = 2;
     public const string MAIN_CAMERA_TAG = "MainCamera";
+    public const float CLIMB_LEAD = 2f;
     private const float ARRIVAL_TOLERANCE = 1e-6f;
 
     public string CameraTag = MAIN_CAMERA_TAG;
@@ -109,7 +110,10 @@ public sealed class CameraScroller : Component
         var p = Transform.Position;
         var y = p.Y;
         var step = deltaTime * ScrollSpeed * temporalSpeedMultiplier;
-        if (y < m_TargetPositionY) y = MathF.Max(MathF.Min(y + step, m_TargetPositionY), 0f);
+        // Climbing, the view leads: up to three times as fast while a section away, so a ball shot
+        // out of the top never leaves the view before the table catches up.
+        var climb = Math.Clamp((m_TargetPositionY - y) / MathF.Max(1f, VerticalDistance), 0f, 1f);
+        if (y < m_TargetPositionY) y = MathF.Max(MathF.Min(y + step * (1f + CLIMB_LEAD * climb), m_TargetPositionY), 0f);
         else if (y > m_TargetPositionY) y -= step; // an overshoot is put right by the next frame's clamp
         SetRig(new Vector2(p.X, y));
         if (MathF.Abs(y - m_TargetPositionY) <= ARRIVAL_TOLERANCE * MathF.Max(1f, MathF.Abs(m_TargetPositionY)))

@@ -1,7 +1,6 @@
 using System.Collections;
 using System.Numerics;
 using Zolvane.Core;
-using Zolvane.Database;
 using Zolvane.Engine;
 
 /// <summary>
@@ -9,6 +8,7 @@ using Zolvane.Engine;
 /// ball in behind a fade and launches it between the table's flippers, arms the flippers and the boss,
 /// spills the beaten boss's coins, and carries the ball back to the section above the bonus table when
 /// it reaches the exit. A game over or quit on the way stops everything and puts the table away.
+/// The music follows the boss event by itself (the boss track while the challenge runs).
 /// </summary>
 public sealed class BossSectionController : Component, IChallengeTable
 {
@@ -105,7 +105,7 @@ public sealed class BossSectionController : Component, IChallengeTable
     public void OnGameStateChanged(GameState state)
     {
         if (state is not (GameState.GameOver or GameState.Quit)) return;
-        Music(Theme?.music);
+        Log.Info($"[Boss] The game ended during challenge {ChallengeId}; the boss table is put away.");
         StopRoutine(m_CoinRoutine);
         StopRoutine(m_TimerRoutine);
         (m_CoinRoutine, m_TimerRoutine) = (null, null);
@@ -203,7 +203,6 @@ public sealed class BossSectionController : Component, IChallengeTable
     public IEnumerator Teleport()
     {
         yield return Timer(0f);
-        Music(null);
         var ball = LiveBall;
         ball?.StartTeleportation(true, true);
         yield return new WaitForSeconds(0.1f);
@@ -232,14 +231,12 @@ public sealed class BossSectionController : Component, IChallengeTable
         }
         _ballOnTable = true;
         GetComponentInChildren<BossBallSaver>()?.Launched(newFight: true);
-        Music(Theme?.bossMusic);
         m_TimerRoutine = null;
     }
 
     public IEnumerator MoveBackToTable()
     {
         yield return Timer(0f);
-        Music(null);
         LiveBall?.StartTeleportation(false, false);
         Managers.Fade?.FadeIn(m_TeleportTime);
         yield return new WaitForSeconds(m_TeleportTime);
@@ -251,7 +248,6 @@ public sealed class BossSectionController : Component, IChallengeTable
         Deactivate();
         yield return Timer(0f);
         LiveBall?.RespawnFromSection(m_FromSectionId);
-        Music(Theme?.music);
         _inChallenge = false;
         UnsubscribeGame();
         m_TimerRoutine = null;
@@ -312,9 +308,6 @@ public sealed class BossSectionController : Component, IChallengeTable
         return null;
     }
 
-    private static TableData? Theme => ZolvaneSettings.instance?.CurrentTable ?? Managers.Generator?.TableElements;
-
-    private static void Music(string? clip) => Managers.Find<IGameMusic>()?.ChangeGameMusic(clip);
 
     private void SubscribeGame()
     {

@@ -199,19 +199,20 @@ public static class GameHud
     private static LevelMessageListener BuildBanner(GameObject root, GameHudLayout layout, int layer, Color lcd)
     {
         var banner = Child(root, BANNER_NAME, layout.BannerCenter, layer);
-        Shape(banner, "plate", 1).SetRoundedBox(new Vector2(11.6f, 2.5f), 0.6f).SetColors(Color.FromHex("#0c0e16ee"), lcd, 0.09f);
-        var textObject = Child(banner, "text", new Vector2(0, 0.05f), layer);
+        var scale = layout.BannerScale > 0f ? layout.BannerScale : 1f;
+        Shape(banner, "plate", 1).SetRoundedBox(new Vector2(11.6f, 2.5f) * scale, 0.6f * scale).SetColors(Color.FromHex("#0c0e16ee"), lcd, 0.09f * scale);
+        var textObject = Child(banner, "text", new Vector2(0, 0.05f * scale), layer);
         var text = textObject.AddComponent<TextRenderer>();
         text.Align = TextAlign.Center;
         text.VerticalAlign = TextVerticalAlign.Middle;
         text.Color = Color.White;
         text.ShadowColor = lcd.WithAlpha((byte)160);
-        text.ShadowOffset = new Vector2(0.06f, -0.06f);
+        text.ShadowOffset = new Vector2(0.06f, -0.06f) * scale;
         text.SortingLayer = SORTING_LAYER;
         text.OrderInLayer = 3;
         var font = textObject.AddComponent<FontSwitcher>();
         font.FontType = EFontType.Brush;
-        font.Scale = 1.25f;
+        font.Scale = 1.25f * scale;
         textObject.AddComponent<HudText>();
         // The animator collects the renderers below it, so it comes after them.
         banner.AddComponent<BannerAnimator>();

@@ -29,5 +29,7 @@ public sealed class GameHudLayout
     public Vector2 CoinsCenter { get; set; } = new(-14.8f, -1.2f);
     public Vector2 SectionCenter { get; set; } = new(14.8f, 4.6f);
     public Vector2 ScoreCenter { get; set; } = new(14.8f, 0.6f);
-    public Vector2 BannerCenter { get; set; } = new(0f, 3.2f);
+    /// <summary>The section banner sits beside the table (or below it in a tall window), never over the ball.</summary>
+    public Vector2 BannerCenter { get; set; } = new(14.8f, 8.3f);
+    public float BannerScale { get; set; } = 0.55f;
 }

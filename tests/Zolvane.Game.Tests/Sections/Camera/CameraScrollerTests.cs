@@ -33,6 +33,20 @@ public class CameraScrollerTests
     }
 
     [Fact]
+    public void AClimbLeadsSoTheViewKeepsUpWithABallShotUpwards()
+    {
+        using var play = new PlayRig();
+        var (rig, _) = Build(play);
+        rig.MoveToSection(0, false);
+        rig.SetTargetSection(1, 1f);
+        rig.Glide(0.1f);
+        // A section away it runs at three times the plain speed, slowing as it arrives.
+        Assert.Equal(3f * rig.ScrollSpeed * 0.1f, rig.Transform.Position.Y, 3);
+        for (var i = 0; i < 100; i++) rig.Glide(1 / 60f);
+        Assert.Equal(20f, rig.Transform.Position.Y, 3);
+    }
+
+    [Fact]
     public void AGlideDownThatOvershootsIsPutRightTheNextFrame()
     {
         using var play = new PlayRig();
@@ -56,11 +70,13 @@ public class CameraScrollerTests
         play.Events.NotifyGameStateChanged(GameState.Play);
         play.Tasks.NotifyTableChange(true);
         play.Tick(30);
-        Assert.Equal(6f, rig.Transform.Position.Y, 3);
+        // A climb leads: past the plain 6 units of half a second.
+        var y = rig.Transform.Position.Y;
+        Assert.InRange(y, 7f, 19f);
 
         play.Events.Pause(true);
         play.Tick(30);
-        Assert.Equal(6f, rig.Transform.Position.Y, 3);
+        Assert.Equal(y, rig.Transform.Position.Y, 3);
         play.Events.Pause(false);
         play.Tick(120);
         Assert.Equal(20f, rig.Transform.Position.Y);
@@ -76,7 +92,7 @@ public class CameraScrollerTests
         play.Tasks.NotifyTableChange(true); // the next change clears the boss and glides on
         Assert.Equal(CameraScroller.BOSS_NONE, rig.bossState);
         play.Tick(30);
-        Assert.Equal(26f, rig.Transform.Position.Y, 3);
+        Assert.InRange(rig.Transform.Position.Y, 27f, 39f);
     }
 
     [Fact]

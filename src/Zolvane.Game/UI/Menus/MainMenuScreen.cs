@@ -1,0 +1,136 @@
+using System.Globalization;
+using System.Numerics;
+using Zolvane.Core;
+using Zolvane.Engine;
+
+namespace Zolvane.UI;
+
+/// <summary>
+/// The main menu (the "game over" screen once results are shown): the best score and best level of
+/// the current table, the coin purse, and Play, Settings, How to Play and Quit.
+/// </summary>
+public sealed class MainMenuScreen : UIPanel
+{
+    public const string PLAY_BUTTON = "play";
+    public const string COLLECTIONS_BUTTON = "collections";
+    public const string SETTINGS_BUTTON = "settings";
+    public const string HOW_TO_PLAY_BUTTON = "how to play";
+    public const string QUIT_BUTTON = "quit";
+
+    private readonly Func<World> _world;
+
+    public MainMenuScreen(Func<World> world) : base(UImain.GAME_OVER)
+    {
+        _world = world;
+        Buttons.Add(new UIButton(PLAY_BUTTON, "PLAY", () => UI?.OnPlayButton()));
+        Buttons.Add(new UIButton(COLLECTIONS_BUTTON, "COLLECTIONS", () => UI?.OnShowModal(CollectionsModal.NAME)));
+        Buttons.Add(new UIButton(SETTINGS_BUTTON, "SETTINGS", () => UI?.OnShowModal(UImain.SETTINGS)));
+        Buttons.Add(new UIButton(HOW_TO_PLAY_BUTTON, "HOW_TO_PLAY", () => UI?.OnShowModal(UImain.HOW_TO_PLAY)));
+        Buttons.Add(new UIButton(QUIT_BUTTON, "QUIT_GAME", () => _world().Application.Quit()));
+    }
+
+    public string TableName { get; private set; } = "";
+    public string BestScore { get; private set; } = "0";
+    public string BestLevel { get; private set; } = "0";
+    public string CoinTotal { get; private set; } = "0";
+
+    public override void OnShown() => Refresh();
+
+    /// <summary>Escape on the menu goes to the quit button rather than quitting outright.</summary>
+    public override void Back() => Focus(QUIT_BUTTON);
+
+    /// <summary>Reads the bests of the current table and the purse.</summary>
+    public void Refresh()
+    {
+        var theme = ZolvaneSettings.instance?.CurrentTable?.Theme ?? ZolvaneSettings.DEFAULT_TABLE;
+        TableName = GetString.Lookup(theme, "TABLES");
+        var record = PlayerData.instance;
+        var score = Math.Max(Stored(UImain.BEST_SCORE_KEY + theme), record?.HiScore ?? 0);
+        // Counted from 1, as the section readout does; no game yet shows 0.
+        var level = Stored(UImain.BEST_LEVEL_KEY + theme);
+        BestScore = score.ToString("#,##0", CultureInfo.InvariantCulture);
+        BestLevel = level.ToString("#,##0", CultureInfo.InvariantCulture);
+        var coins = record?.TotalCoins ?? Stored(PlayerData.kTotalCoin);
+        CoinTotal = coins.ToString("#,##0", CultureInfo.InvariantCulture);
+    }
+
+    private static int Stored(string key) => Prefs.Encrypted.HasKey(key) ? Prefs.Encrypted.GetInt(key) : 0;
+
+    public override void Draw(UICanvas c)
+    {
+        // Beside the console in a wide window, above and below it in a tall one.
+        var portrait = c.IsPortrait;
+        var panel = c.U(300f, portrait ? 76f : 250f);
+        var menuSize = portrait ? c.U(560f, 256f) : c.U(300f, 370f);
+        var infoCenter = portrait ? new Vector2(c.Width * 0.5f, 150f * c.Unit + panel.Y * 0.5f) : new Vector2(16f * c.Unit + panel.X * 0.5f, c.Height * 0.55f);
+        var menuCenter = portrait ? new Vector2(c.Width * 0.5f, c.Height - 14f * c.Unit - menuSize.Y * 0.5f) : new Vector2(c.Width - 16f * c.Unit - panel.X * 0.5f, c.Height * 0.55f);
+        if (portrait) panel.X = 560f * c.Unit;
+
+        TitleScreen.DrawLogo(c, new Vector2(c.Width * 0.5f, 84f * c.Unit), 0.62f);
+
+        c.Panel(menuCenter, menuSize);
+        if (portrait) DrawButtonGrid(c, menuCenter, 250f * c.Unit, 56f * c.Unit, 14f * c.Unit);
+        else DrawButtonColumn(c, menuCenter, 250f * c.Unit, 56f * c.Unit, 14f * c.Unit);
+
+        if (portrait)
+        {
+            DrawInfoStrip(c, infoCenter, panel);
+            return;
+        }
+        c.Panel(infoCenter, panel);
+        var top = infoCenter.Y - panel.Y * 0.5f;
+        var row = 62f * c.Unit;
+        var y = top + 32f * c.Unit;
+        c.Text(TableName, new Vector2(infoCenter.X, y), 28f * c.Unit, UIStyle.VALUE, EFontType.Brush, maxWidth: 270f * c.Unit);
+        y += row * 0.95f;
+        var half = panel.X * 0.5f - 22f * c.Unit;
+        Value(c, infoCenter.X, half, ref y, row, "BEST_SCORE", BestScore);
+        Value(c, infoCenter.X, half, ref y, row, "BEST_LEVEL", BestLevel);
+        Value(c, infoCenter.X, half, ref y, row, "COINS_TOTAL", CoinTotal, coin: true);
+    }
+
+    /// <summary>The bests in one strip of three columns under the logo (a tall window has no room beside the console).</summary>
+    private void DrawInfoStrip(UICanvas c, Vector2 center, Vector2 size)
+    {
+        c.Panel(center, size);
+        var keys = new[] { ("BEST_SCORE", BestScore), ("BEST_LEVEL", BestLevel), ("COINS_TOTAL", CoinTotal) };
+        var column = size.X / keys.Length;
+        for (var k = 0; k < keys.Length; k++)
+        {
+            var x = center.X - size.X * 0.5f + column * (k + 0.5f);
+            c.Text(GetString.Lookup(keys[k].Item1, "UI"), new Vector2(x, center.Y - 14f * c.Unit), 17f * c.Unit, UIStyle.LABEL, EFontType.LCD, maxWidth: column - 14f * c.Unit);
+            c.Text(keys[k].Item2, new Vector2(x, center.Y + 16f * c.Unit), 26f * c.Unit, UIStyle.VALUE, EFontType.Brush, maxWidth: column - 14f * c.Unit);
+        }
+    }
+
+    /// <summary>Two buttons a row (the portrait menu).</summary>
+    private void DrawButtonGrid(UICanvas c, Vector2 center, float width, float height, float gap)
+    {
+        var i = 0;
+        foreach (var b in Buttons)
+        {
+            if (!b.Visible) continue;
+            var col = i % 2;
+            var rowIndex = i / 2;
+            var rows = (Buttons.Count(x => x.Visible) + 1) / 2;
+            var at = center + new Vector2((col - 0.5f) * (width + gap * 2f), (rowIndex - (rows - 1) * 0.5f) * (height + gap));
+            c.Button(b, at, new Vector2(width, height), b == Focused && UI?.ClicksAllowed != false);
+            i++;
+        }
+    }
+
+    private static void Value(UICanvas c, float x, float half, ref float y, float row, string key, string value, bool coin = false)
+    {
+        var left = x - half;
+        var right = x + half;
+        c.Text(GetString.Lookup(key, "UI"), new Vector2(left, y), 20f * c.Unit, UIStyle.LABEL, EFontType.LCD, TextAlign.Left, maxWidth: half * 1.1f);
+        c.Text(value, new Vector2(right, y), 28f * c.Unit, UIStyle.VALUE, EFontType.Brush, TextAlign.Right, maxWidth: half * 0.75f);
+        if (coin && c.Context != null)
+        {
+            var at = new Vector2(right - c.MeasureWidth(value, 28f * c.Unit, EFontType.Brush) - 18f * c.Unit, y);
+            c.Context.Circle(at, 11f * c.Unit, c.Fade(Color.FromHex("#b57a00")));
+            c.Context.Circle(at, 9f * c.Unit, c.Fade(Color.FromHex("#ffcc33")));
+        }
+        y += row * 0.8f;
+    }
+}

@@ -1,0 +1,79 @@
+using System.Numerics;
+using Zolvane.Core;
+using Zolvane.Engine;
+using Zolvane.Settings;
+
+namespace Zolvane.UI;
+
+/// <summary>
+/// The settings window: language (left and right step through the eleven), sound effects, music,
+/// the VHS look of the menus, fullscreen and vertical sync. Changes apply at once and are saved when
+/// the window closes.
+/// </summary>
+public sealed class SettingsModal : UIPanel
+{
+    public const string LANGUAGE_BUTTON = "language";
+    public const string EFFECTS_BUTTON = "effects";
+    public const string MUSIC_BUTTON = "music";
+    public const string VHS_BUTTON = "vhs";
+    public const string FULLSCREEN_BUTTON = "fullscreen";
+    public const string VSYNC_BUTTON = "vsync";
+    public const string BACK_BUTTON = "back";
+
+    private readonly World _world;
+
+    public SettingsModal(World world) : base(UImain.SETTINGS)
+    {
+        _world = world;
+        var language = new UIButton(LANGUAGE_BUTTON, "LANGUAGE", () => StepLanguage(1))
+        {
+            Label = () => $"{GetString.Lookup("LANGUAGE", "UI")}: {GetString.Lookup("LANG_" + Settings.Language, "UI")}",
+            OnStep = StepLanguage,
+        };
+        Buttons.Add(language);
+        Buttons.Add(Toggle(EFFECTS_BUTTON, "SE", () => Settings.Effects, v => { Settings.Effects = v; ApplySound(world); }));
+        Buttons.Add(Toggle(MUSIC_BUTTON, "MUSIC", () => Settings.Music, v => Settings.Music = v));
+        Buttons.Add(Toggle(VHS_BUTTON, "VHS", () => Settings.VHS, v => Settings.VHS = v));
+        Buttons.Add(Toggle(FULLSCREEN_BUTTON, "FULLSCREEN", () => Window?.IsFullscreen ?? false, _ => Window?.ToggleFullscreen()));
+        Buttons.Add(Toggle(VSYNC_BUTTON, "VSYNC", () => Settings.VSync, v => Settings.VSync = v));
+        Buttons.Add(new UIButton(BACK_BUTTON, "BACK", () => UI?.OnHideModal()));
+    }
+
+    public override float EntryDuration => 0.2f;
+    public override float ExitDuration => 0.15f;
+
+    private static RuntimeSettings Settings => Global.RuntimeSettings;
+    private IWindowControl? Window => _world.Graphics.Device as IWindowControl;
+
+    public override void OnShown() => Focus(LANGUAGE_BUTTON);
+
+    public override void OnHidden() => Settings.SaveChanges();
+
+    public override void Back() => UI?.OnHideModal();
+
+    /// <summary>Sound effects follow their setting (at start and when it changes).</summary>
+    public static void ApplySound(World world) => world.Audio.Muted = !Settings.Effects;
+
+    public static void StepLanguage(int step)
+    {
+        var count = Enum.GetValues<EGameLanguage>().Length;
+        Settings.Language = (EGameLanguage)((((int)Settings.Language + step) % count + count) % count);
+    }
+
+    private UIButton Toggle(string id, string keyStem, Func<bool> get, Action<bool> set) => new(id, keyStem + "_ON", () => set(!get()))
+    {
+        Label = () => GetString.Lookup(keyStem + (get() ? "_ON" : "_OFF"), "UI"),
+    };
+
+    public override void Draw(UICanvas c)
+    {
+        var center = c.Center;
+        var scale = 0.9f + 0.1f * Appear;
+        var size = c.U(500f, 640f) * scale;
+        c.Panel(center, size);
+        c.Text(GetString.Lookup("SETTINGS", "UI"), center - new Vector2(0f, size.Y * 0.5f - 48f * c.Unit), 42f * c.Unit, UIStyle.VALUE, EFontType.Brush, maxWidth: 440f * c.Unit);
+        DrawButtonColumn(c, center + new Vector2(0f, 34f * c.Unit), 420f * c.Unit, 54f * c.Unit, 14f * c.Unit);
+        var version = GetString.Format("VERSION", "UI", _world.Application.Version);
+        c.Text(version, center + new Vector2(0f, size.Y * 0.5f - 22f * c.Unit), 15f * c.Unit, UIStyle.LABEL, EFontType.LCD);
+    }
+}

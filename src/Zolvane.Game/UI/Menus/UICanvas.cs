@@ -1,0 +1,109 @@
+using System.Numerics;
+using Zolvane.Core;
+using Zolvane.Database;
+using Zolvane.Engine;
+using Zolvane.Settings;
+
+namespace Zolvane.UI;
+
+/// <summary>
+/// The menus' drawing surface for one frame: the overlay's context in window pixels (y down), the
+/// window size and a unit that scales the layout with the shorter side of the window, so the menus
+/// look the same in a landscape and a portrait window. Texts take the current language's font.
+/// </summary>
+public sealed class UICanvas
+{
+    /// <summary>The shorter window side the layout is drawn for at unit 1.</summary>
+    public const float REFERENCE_SIDE = 720f;
+
+    public UICanvas(IDrawContext? context, float width, float height, EGameLanguage language)
+    {
+        Context = context;
+        Width = width;
+        Height = height;
+        Unit = MathF.Max(0.35f, MathF.Min(width, height) / REFERENCE_SIDE);
+        Language = language;
+    }
+
+    /// <summary>Null when nothing is drawn (headless): panels still lay out their buttons.</summary>
+    public IDrawContext? Context { get; }
+    public float Width { get; }
+    public float Height { get; }
+    public float Unit { get; }
+    public EGameLanguage Language { get; }
+    public bool IsPortrait => Height > Width;
+    public Vector2 Center => new(Width * 0.5f, Height * 0.5f);
+
+    /// <summary>How visible the panel being drawn is (0 gone … 1 fully shown), applied to every colour.</summary>
+    public float Alpha { get; set; } = 1f;
+
+    public Vector2 U(float x, float y) => new(x * Unit, y * Unit);
+
+    public void Shade(Color color) => Context?.RoundedBox(Center, new Vector2(Width, Height), 0f, Fade(color));
+
+    public void Panel(Vector2 center, Vector2 size, Color? fill = null, Color? edge = null)
+    {
+        if (Context == null) return;
+        var r = 18f * Unit;
+        Context.RoundedBox(center, size, r, Fade(fill ?? UIStyle.PANEL));
+        Context.RoundedBoxOutline(center, size, r, 2f * Unit, Fade(edge ?? UIStyle.PANEL_EDGE));
+    }
+
+    /// <summary>A button with its label, highlighted when focused; keeps where it was drawn for the mouse.</summary>
+    public void Button(UIButton button, Vector2 center, Vector2 size, bool focused)
+    {
+        button.DrawnMin = center - size * 0.5f;
+        button.DrawnMax = center + size * 0.5f;
+        if (Context == null) return;
+        var r = size.Y * 0.5f;
+        Context.RoundedBox(center, size, r, Fade(focused ? UIStyle.FOCUS : UIStyle.BUTTON));
+        Context.RoundedBoxOutline(center, size, r, 2f * Unit, Fade(focused ? UIStyle.FOCUS.Scale(1.1f) : UIStyle.BUTTON_EDGE));
+        var text = button.Text;
+        if (button.OnStep != null) text = $"<  {text}  >";
+        Text(text, center, size.Y * 0.5f, focused ? UIStyle.FOCUS_TEXT : UIStyle.TEXT, EFontType.Brush, TextAlign.Center, maxWidth: size.X - size.Y * 0.6f);
+        if (focused) Ball(center - new Vector2(size.X * 0.5f + size.Y * 0.45f, 0f), size.Y * 0.2f);
+    }
+
+    /// <summary>A small shaded ball, the game's marker for focus and the mouse.</summary>
+    public void Ball(Vector2 center, float radius)
+    {
+        if (Context == null) return;
+        Context.Circle(center + new Vector2(radius * 0.12f, radius * 0.16f), radius * 1.05f, Fade(Color.Black.WithAlpha((byte)90)));
+        Context.Circle(center, radius, Fade(Color.FromHex("#c9ced8")));
+        Context.Circle(center - new Vector2(radius * 0.12f, radius * 0.12f), radius * 0.78f, Fade(Color.FromHex("#eef1f6")));
+        Context.Circle(center - new Vector2(radius * 0.35f, radius * 0.38f), radius * 0.28f, Fade(Color.White));
+    }
+
+    /// <summary>
+    /// Text in the language's font, centred vertically on <paramref name="at"/>; shrunk to fit
+    /// <paramref name="maxWidth"/> when given (long translations never run out of their box).
+    /// </summary>
+    public void Text(string text, Vector2 at, float size, Color color, EFontType font = EFontType.LCD,
+        TextAlign align = TextAlign.Center, float maxWidth = 0f, Color? shadow = null)
+    {
+        if (Context == null || string.IsNullOrEmpty(text) || size <= 0f) return;
+        var style = Style(size, color, font, align);
+        if (maxWidth > 0f)
+        {
+            var w = Context.MeasureText(text, style).X;
+            if (w > maxWidth) style.Size = size * maxWidth / w;
+        }
+        if (shadow is { } s)
+        {
+            style.ShadowColor = Fade(s);
+            style.ShadowOffset = new Vector2(0.06f, -0.08f) * style.Size;
+        }
+        Context.Text(text, at, style);
+    }
+
+    public float MeasureWidth(string text, float size, EFontType font = EFontType.LCD) =>
+        Context == null ? RenderSystem.EstimateText(text, size).X : Context.MeasureText(text, Style(size, Color.White, font, TextAlign.Left)).X;
+
+    public TextStyle Style(float size, Color color, EFontType font, TextAlign align)
+    {
+        var f = AssetDB.FontFor(font, Language);
+        return new TextStyle(f.Face, f.Language, size, Fade(color)) { Align = align, VerticalAlign = TextVerticalAlign.Middle };
+    }
+
+    public Color Fade(Color c) => Alpha >= 1f ? c : c.WithAlpha((byte)Math.Clamp(c.A * Alpha, 0f, 255f));
+}

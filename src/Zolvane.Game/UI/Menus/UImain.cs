@@ -1,0 +1,730 @@
+using System.Collections;
+using System.Numerics;
+using Zolvane.Core;
+using Zolvane.Engine;
+
+namespace Zolvane.UI;
+
+/// <summary>
+/// The front end's one controller: it switches screens by name (the old one plays its exit, the new one
+/// its entry), opens and closes modal windows by name with a queue of one, moves the view between the
+/// console on the menus and the table in play, starts and quits games and hands over at game over.
+/// Panels are drawn over everything in window pixels; focus moves with the menu actions, Enter or A
+/// confirms and Escape or B goes back, and the mouse hovers and clicks.
+/// <para>Clicks are blocked while a screen or modal changes and allowed again when the new one has
+/// finished its entry; a change without an animation, or a name no screen answers to, allows them at
+/// once, and a block never outlasts <see cref="MAX_BLOCKED_SECONDS"/>.</para>
+/// </summary>
+public sealed class UImain : Component
+{
+    public const string TITLE = "title";
+    public const string GAME_OVER = "game over";
+    public const string PLAY = "play";
+    public const string QUIT = "quit";
+    public const string SETTINGS = "settings";
+    public const string HOW_TO_PLAY = "how to play";
+    public const string PAUSE = "pause";
+
+    public const float UI_FIELD_OF_VIEW = 50.1f;
+    public const float GAME_FIELD_OF_VIEW = 15.9f;
+    public const float UI_FIELD_OF_VIEW_4_3 = 60f;
+    public const float GAME_FIELD_OF_VIEW_4_3 = 21f;
+
+    /// <summary>A transition that hangs (a panel that never finishes) must not lock the menus.</summary>
+    public const float MAX_BLOCKED_SECONDS = 3f;
+
+    /// <summary>
+    /// How fast the table view glides from the title view to the first section while "Ready" and
+    /// "Go" are shown (times the camera's scroll speed): about three seconds for the three sections.
+    /// </summary>
+    public const float INTRO_GLIDE_SPEED = 1.5f;
+
+    public static UImain? instance { get; private set; }
+
+    private readonly Dictionary<string, UIPanel> _screens = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, UIPanel> _modals = new(StringComparer.Ordinal);
+    private readonly List<string> _history = new();
+    private UIPanel? _screen;
+    private UIPanel? _modal;
+    private UIPanel? _leavingModal;
+    private bool _screenExiting;
+    private float _phase;
+    private float _blockedFor;
+    private bool _modalFromPause;
+    private bool _columnPlayed;
+    private GameEventManager? _events;
+    private Vector2 _lastMouse;
+    private float _mouseIdle = 99f;
+
+    public string CurrentScreenName { get; private set; } = "";
+    public string NextScreenName { get; private set; } = "";
+    public string PreviousScreenName { get; private set; } = "";
+    public string CurrentModalName { get; private set; } = "";
+    public string NextModalName { get; private set; } = "";
+
+    public bool ClicksAllowed { get; private set; } = true;
+    public bool GameOverResultShown { get; private set; }
+
+    /// <summary>The console the menus stand on, and through whose screen the table is seen.</summary>
+    public PocketGameView? View { get; set; }
+
+    public static bool IsModalActive => instance != null && instance._modal != null;
+
+    /// <summary>Every screen and modal shown, in order (the run report's "screens").</summary>
+    public IReadOnlyList<string> History => _history;
+
+    public UIPanel? CurrentScreen => _screen;
+    public UIPanel? CurrentModal => _modal;
+
+    /// <summary>The panel that takes input now: the modal when one is up, else the screen.</summary>
+    public UIPanel? Active => _modal ?? (_screenExiting ? null : _screen);
+
+    /// <summary>Raised with a screen or modal's name when it is shown.</summary>
+    public event Action<string>? Shown;
+
+    public void AddScreen(UIPanel panel)
+    {
+        panel.UI = this;
+        _screens[panel.Name] = panel;
+    }
+
+    public void AddModal(UIPanel panel)
+    {
+        panel.UI = this;
+        _modals[panel.Name] = panel;
+    }
+
+    public UIPanel? GetPanel(string name) => _screens.GetValueOrDefault(name) ?? _modals.GetValueOrDefault(name);
+
+    // ---- lifecycle ---------------------------------------------------------------------------
+
+    protected override void Start()
+    {
+        instance = this;
+        _events = Managers.Events;
+        if (_events != null)
+        {
+            _events.PauseModalRequested += OnPauseRequested;
+            _events.GameStateChanged += OnGameState;
+        }
+        Global.RuntimeSettings.OnLanguageChanged += UpdateBest;
+        World.Graphics.Overlay.Add(Draw);
+        SettingsModal.ApplySound(World);
+        if (View != null) View.FieldOfView = MenuFieldOfView;
+        if (StartInPlay)
+        {
+            EnterPlayDirectly();
+            return;
+        }
+        NextScreenName = TITLE;
+        ShowNextScreen();
+    }
+
+    /// <summary>Skip the menus: the run starts in the play screen, already zoomed in (--play).</summary>
+    public bool StartInPlay { get; set; }
+
+    private void EnterPlayDirectly()
+    {
+        NextScreenName = PLAY;
+        _screen = _screens.GetValueOrDefault(PLAY);
+        if (_screen != null)
+        {
+            _screen.IsShown = true;
+            _screen.Appear = 1f;
+        }
+        CurrentScreenName = PLAY;
+        GameOverResultShown = false;
+        if (View != null)
+        {
+            View.SetVhs(false);
+            View.FreezeHandset();
+            View.ShowScreenOverGlass(true);
+            View.FieldOfView = GameFieldOfView;
+            View.InGameView = true;
+        }
+        Record(PLAY);
+        AllowClicks(true);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_events != null)
+        {
+            _events.PauseModalRequested -= OnPauseRequested;
+            _events.GameStateChanged -= OnGameState;
+        }
+        Global.RuntimeSettings.OnLanguageChanged -= UpdateBest;
+        World.Graphics.Overlay.Remove(Draw);
+        if (instance == this) instance = null;
+    }
+
+    protected override void Update()
+    {
+        var dt = World.Time.UnscaledDeltaTime;
+        AdvanceTransitions(dt);
+        if (!ClicksAllowed)
+        {
+            _blockedFor += dt;
+            if (_blockedFor > MAX_BLOCKED_SECONDS)
+            {
+                Log.Warning($"[UImain] Clicks were blocked for over {MAX_BLOCKED_SECONDS} s (screen '{CurrentScreenName}', modal '{CurrentModalName}'); allowing them again.");
+                AllowClicks(true);
+            }
+        }
+        if (_screen != null) _screen.ShownFor += dt;
+        if (_modal != null) _modal.ShownFor += dt;
+        var active = Active;
+        active?.Tick(dt);
+        if (active == Active && active != null && ClicksAllowed && !active.TakesAnyKey) Navigate(active);
+        TrackMouse(dt);
+    }
+
+    // ---- clicks ------------------------------------------------------------------------------
+
+    public void AllowClicks(bool allow)
+    {
+        ClicksAllowed = allow;
+        _blockedFor = 0f;
+    }
+
+    // ---- screens -----------------------------------------------------------------------------
+
+    public void OnShowScreen(string screenName)
+    {
+        if (screenName == CurrentScreenName) return;
+        PreviousScreenName = CurrentScreenName;
+        AllowClicks(false);
+        NextScreenName = screenName;
+        switch (screenName)
+        {
+            case PLAY:
+                PlaySound(GameOverResultShown ? SoundType.UI_playGame : SoundType.UI_transitiontoScreen);
+                break;
+            case QUIT:
+                // The quit pauses the game itself; closing the pause window must not resume it first.
+                if (CurrentModalName == PAUSE) CloseModalNow(resume: false);
+                GameOverResultShown = true;
+                StartRoutine(SwitchToUICamera());
+                break;
+            case GAME_OVER:
+                if (CurrentModalName == PAUSE) CloseModalNow(resume: false);
+                if (!GameOverResultShown) StartRoutine(SwitchToUICamera());
+                GameOverResultShown = true;
+                break;
+            default:
+                if (!_screens.ContainsKey(screenName))
+                {
+                    // Only the name is recorded; the menus stay usable.
+                    Log.Warning($"[UImain] There is no screen '{screenName}'.");
+                    CurrentScreenName = screenName;
+                    AllowClicks(true);
+                    return;
+                }
+                break;
+        }
+        PlaySound(SoundType.UI_transitiontoScreen);
+        BeginScreenExit();
+    }
+
+    public void OnShowPreviousScreen() => OnShowScreen(PreviousScreenName);
+
+    private void BeginScreenExit()
+    {
+        if (_screen == null || _screen.ExitDuration <= 0f)
+        {
+            ShowNextScreen();
+            return;
+        }
+        _screenExiting = true;
+        _phase = 0f;
+    }
+
+    /// <summary>Puts the requested screen up (the old one's exit has ended).</summary>
+    public void ShowNextScreen()
+    {
+        AllowClicks(false);
+        _screenExiting = false;
+        if (_screen != null)
+        {
+            _screen.IsShown = false;
+            _screen.OnHidden();
+        }
+        var name = NextScreenName;
+        var panelName = name is QUIT ? GAME_OVER : name;
+        if (_screens.TryGetValue(panelName, out var next))
+        {
+            if (name == PLAY) EnterPlayView();
+            _screen = next;
+        }
+        CurrentScreenName = name;
+        if (_screen == null)
+        {
+            AllowClicks(true);
+            return;
+        }
+        _screen.Appear = _screen.EntryDuration <= 0f ? 1f : 0f;
+        _screen.IsShown = true;
+        _screen.ShownFor = 0f;
+        _screen.OnShown();
+        _screen.FocusFirstIfHidden();
+        _phase = 0f;
+        Record(name);
+        if (_screen.EntryDuration <= 0f) AllowClicks(true);
+    }
+
+    private void EnterPlayView()
+    {
+        GameOverResultShown = false;
+        if (View != null)
+        {
+            View.SetVhs(false);
+            View.FreezeHandset();
+            View.ShowScreenOverGlass(true);
+        }
+        StartRoutine(SwitchToGameCamera());
+    }
+
+    // ---- modals ------------------------------------------------------------------------------
+
+    public void OnShowModal(string modalName)
+    {
+        if (modalName == CurrentModalName) return;
+        if (!_modals.TryGetValue(modalName, out var modal))
+        {
+            Log.Warning($"[UImain] There is no modal window '{modalName}'.");
+            return;
+        }
+        AllowClicks(false);
+        if (_modal != null)
+        {
+            // The new window opens once the old one is gone.
+            NextModalName = modalName;
+            OnHideModal();
+            return;
+        }
+        PlaySound(modalName == PAUSE ? SoundType.UI_pause : SoundType.UI_windowZoomUp);
+        _modal = modal;
+        CurrentModalName = modalName;
+        modal.Appear = modal.EntryDuration <= 0f ? 1f : 0f;
+        modal.IsShown = true;
+        modal.ShownFor = 0f;
+        modal.OnShown();
+        modal.FocusFirstIfHidden();
+        _phase = 0f;
+        Record(modalName);
+        if (modal.EntryDuration <= 0f) AllowClicks(true);
+    }
+
+    /// <summary>Closes the current modal with its exit animation (HideModal at its end).</summary>
+    public void OnHideModal()
+    {
+        if (_modal == null) return;
+        PlaySound(SoundType.UI_windowClose);
+        AllowClicks(false);
+        if (_modal.ExitDuration <= 0f)
+        {
+            HideModal();
+            return;
+        }
+        _leavingModal = _modal;
+        _phase = 0f;
+    }
+
+    /// <summary>The modal is gone: a closed pause window resumes the game, a queued window opens.</summary>
+    public void HideModal() => CloseModalNow(resume: true);
+
+    private void CloseModalNow(bool resume)
+    {
+        var closed = _modal;
+        if (closed == null) return;
+        _leavingModal = null;
+        // Going from the pause window to another window keeps the game paused underneath.
+        var toAnother = NextModalName.Length > 0;
+        if (closed.Name == PAUSE && toAnother) _modalFromPause = true;
+        else if (closed.Name == PAUSE && resume && _events != null && _events.CurrentState == GameState.Pause) _events.Pause(false);
+        closed.IsShown = false;
+        closed.Appear = 0f;
+        closed.OnHidden();
+        _modal = null;
+        CurrentModalName = "";
+        AllowClicks(true);
+        if (toAnother)
+        {
+            var next = NextModalName;
+            NextModalName = "";
+            OnShowModal(next);
+            return;
+        }
+        // A window opened from the pause window leads back to it.
+        if (_modalFromPause && closed.Name != PAUSE)
+        {
+            _modalFromPause = false;
+            if (_events != null && _events.CurrentState == GameState.Pause) OnShowModal(PAUSE);
+        }
+        else _modalFromPause = false;
+    }
+
+    // ---- flow --------------------------------------------------------------------------------
+
+    /// <summary>"Press any key": on the very first run the instructions, otherwise the menu.</summary>
+    public void OnStartButton()
+    {
+        OnSetTable();
+        PlaySound(SoundType.UI_startButton);
+        if (Plays <= 0)
+        {
+            OnShowModal(HOW_TO_PLAY);
+            return;
+        }
+        UpdateBest();
+        OnShowScreen(GAME_OVER);
+        _screens.GetValueOrDefault(GAME_OVER)?.Focus(MainMenuScreen.PLAY_BUTTON);
+    }
+
+    public void OnPlayButton()
+    {
+        if (_events == null) return;
+        _events.NotifyGameStateChanged(GameState.Start);
+        OnShowScreen(PLAY);
+    }
+
+    /// <summary>From the pause window: back to the menu, saving what the game reached.</summary>
+    public void OnQuitGameplay()
+    {
+        if (_events == null) return;
+        OnShowScreen(QUIT);
+        Managers.Player?.ResetHealth();
+        _events.Pause(true);
+        _events.NotifyGameStateChanged(GameState.Quit);
+        OnSetTable();
+        UpdateBest();
+        _screens.GetValueOrDefault(GAME_OVER)?.Focus(MainMenuScreen.PLAY_BUTTON);
+    }
+
+    /// <summary>The game-over screen is done: count the play and bring up the menu on a fresh column.</summary>
+    public void OnSwitchToUI()
+    {
+        Plays = Plays + 1;
+        OnSetTable();
+        UpdateBest();
+        OnShowScreen(GAME_OVER);
+        _screens.GetValueOrDefault(GAME_OVER)?.Focus(MainMenuScreen.PLAY_BUTTON);
+    }
+
+    /// <summary>
+    /// Loads the current table theme. A column that has been played is replaced by a new one with a
+    /// fresh seed, so every game starts on a table not seen before; the column built at start-up
+    /// (perhaps on the command line's seed) is kept for the first game.
+    /// </summary>
+    public void OnSetTable()
+    {
+        var generator = Managers.Generator;
+        var table = ZolvaneSettings.instance?.CurrentTable;
+        if (generator == null) return;
+        var themeChanged = table != null && generator.TableElements != table;
+        if (!_columnPlayed && !themeChanged) return;
+        _columnPlayed = false;
+        if (table != null) generator.ChangeTableThemeToSelected(table);
+        else generator.ReplaceTableWithNewTheme();
+    }
+
+    /// <summary>The menu's best values for the current table.</summary>
+    public void UpdateBest() => (_screens.GetValueOrDefault(GAME_OVER) as MainMenuScreen)?.Refresh();
+
+    public static int Plays
+    {
+        get => Prefs.Plain.GetInt(ZolvaneSettings.KEY_PLAYS, 0);
+        set
+        {
+            Prefs.Plain.SetInt(ZolvaneSettings.KEY_PLAYS, value);
+            Prefs.Plain.Save();
+        }
+    }
+
+    private void OnPauseRequested()
+    {
+        if (CurrentScreenName == PLAY) OnShowModal(PAUSE);
+    }
+
+    private void OnGameState(GameState state)
+    {
+        if (state == GameState.Play) _columnPlayed = true;
+        if (state is GameState.GameOver or GameState.Quit) RecordBests();
+    }
+
+    public const string BEST_SCORE_KEY = "best score ";
+    public const string BEST_LEVEL_KEY = "best level ";
+
+    /// <summary>The menu's bests of the current table (the level counted from 1, as the player sees it).</summary>
+    private static void RecordBests()
+    {
+        var score = Managers.Score;
+        if (score == null) return;
+        var theme = ZolvaneSettings.instance?.CurrentTable?.Theme ?? ZolvaneSettings.DEFAULT_TABLE;
+        var store = Prefs.Encrypted;
+        var wrote = false;
+        foreach (var (key, value) in new[] { (BEST_SCORE_KEY + theme, score.Score), (BEST_LEVEL_KEY + theme, score.BestTableDistance) })
+        {
+            if (store.HasKey(key) && store.GetInt(key) >= value) continue;
+            store.SetInt(key, value);
+            wrote = true;
+        }
+        if (wrote) store.Save();
+    }
+
+    // ---- the view ----------------------------------------------------------------------------
+
+    /// <summary>A window narrower than 3:2 sees the console from a little further.</summary>
+    public bool IsFourThree => World.Graphics.WindowHeight > 0 && (float)World.Graphics.WindowWidth / World.Graphics.WindowHeight < 1.5f;
+
+    public float MenuFieldOfView => IsFourThree ? UI_FIELD_OF_VIEW_4_3 : UI_FIELD_OF_VIEW;
+    public float GameFieldOfView => IsFourThree ? GAME_FIELD_OF_VIEW_4_3 : GAME_FIELD_OF_VIEW;
+
+    /// <summary>The zoom into the console's screen, with "Ready" and "Go" while the table glides to section 0.</summary>
+    private IEnumerator SwitchToGameCamera()
+    {
+        var remaining = 2;
+        var starting = _events?.CurrentState == GameState.Start;
+        yield return new WaitForSeconds(0.5f);
+        var camera = Managers.Camera;
+        if (starting)
+        {
+            PlaySound(SoundType.Start);
+            camera?.SetTargetSection(GameEventManager.MIN_SECTION, INTRO_GLIDE_SPEED);
+            yield return new WaitForSeconds(0.5f);
+        }
+        var t = 0f;
+        var from = View?.FieldOfView ?? MenuFieldOfView;
+        while (t < ZOOM_IN_SECONDS)
+        {
+            if (View != null) View.FieldOfView = ZoomFieldOfView(from, GameFieldOfView, t / ZOOM_IN_SECONDS);
+            t += World.Time.UnscaledDeltaTime;
+            if (starting) remaining = MessageCheck(camera, remaining);
+            yield return null;
+        }
+        if (View != null)
+        {
+            View.FieldOfView = GameFieldOfView;
+            View.InGameView = true;
+        }
+        if (!starting)
+        {
+            _events?.NotifyGameStateChanged(GameState.Play);
+            yield break;
+        }
+        Managers.Messages?.DiscardMessageQueue();
+        while (camera != null && camera.IsMoving && _events?.CurrentState == GameState.Start)
+        {
+            remaining = MessageCheck(camera, remaining);
+            yield return WaitForEndOfFrame.Instance;
+        }
+        if (_events?.CurrentState == GameState.Start) _events.NotifyGameStateChanged(GameState.Play);
+    }
+
+    public const float ZOOM_IN_SECONDS = 1f;
+    public const float ZOOM_OUT_SECONDS = 0.5f;
+
+    /// <summary>
+    /// The field of view a share <paramref name="progress"/> of the way through a zoom: eased in and
+    /// out, and even in apparent size (the screen grows by the same factor every moment), by the
+    /// clock rather than by frames.
+    /// </summary>
+    public static float ZoomFieldOfView(float from, float to, float progress)
+    {
+        var p = Math.Clamp(progress, 0f, 1f);
+        p = p * p * (3f - 2f * p);
+        const float HALF = MathF.PI / 360f;
+        var a = MathF.Log(MathF.Tan(Math.Clamp(from, 1f, 170f) * HALF));
+        var b = MathF.Log(MathF.Tan(Math.Clamp(to, 1f, 170f) * HALF));
+        return MathF.Atan(MathF.Exp(a + (b - a) * p)) / HALF;
+    }
+
+    /// <summary>"Ready" within 50 units of section 0, "Go" within 25.</summary>
+    private static int MessageCheck(CameraScroller? camera, int remaining)
+    {
+        if (camera == null) return remaining;
+        while (remaining > 0 && camera.DistanceToTarget < remaining * 25f)
+        {
+            remaining--;
+            Managers.Messages?.DisplayMessageForId(remaining == 1 ? MessageId.Ready : MessageId.Go, null);
+        }
+        return remaining;
+    }
+
+    /// <summary>The zoom back out to the console; after a quit the table waits at the title view.</summary>
+    private IEnumerator SwitchToUICamera()
+    {
+        if (View != null)
+        {
+            View.InGameView = false;
+            View.ShowScreenOverGlass(false);
+        }
+        var t = 0f;
+        var from = View?.FieldOfView ?? GameFieldOfView;
+        while (t < ZOOM_OUT_SECONDS)
+        {
+            if (View != null) View.FieldOfView = ZoomFieldOfView(from, MenuFieldOfView, t / ZOOM_OUT_SECONDS);
+            t += World.Time.UnscaledDeltaTime;
+            yield return null;
+        }
+        if (View != null) View.FieldOfView = MenuFieldOfView;
+        yield return new WaitForSecondsRealtime(1f);
+        if (_events?.CurrentState == GameState.Quit)
+        {
+            var camera = Managers.Camera;
+            camera?.MoveToSection(GameEventManager.MIN_SECTION, true);
+            foreach (var ball in GameObject.FindObjectsOfType<Ball>())
+            {
+                ball.StartTeleportation(false, false);
+                ball.MoveBallToSection(GameEventManager.MIN_SECTION);
+            }
+            Managers.Find<ITableJumpNotifier>()?.NotifyTableJump(GameEventManager.MIN_SECTION);
+            camera?.MoveToSection(3, false);
+        }
+        View?.ReleaseHandset();
+        if (View != null) View.SetVhs(true);
+    }
+
+    // ---- per frame ---------------------------------------------------------------------------
+
+    private void AdvanceTransitions(float dt)
+    {
+        _phase += dt;
+        if (_screenExiting && _screen != null)
+        {
+            _screen.Appear = 1f - Math.Clamp(_phase / _screen.ExitDuration, 0f, 1f);
+            if (_phase >= _screen.ExitDuration) ShowNextScreen();
+        }
+        else if (_screen != null && _screen.Appear < 1f)
+        {
+            _screen.Appear = Math.Clamp(_phase / MathF.Max(1e-4f, _screen.EntryDuration), 0f, 1f);
+            if (_screen.Appear >= 1f && _modal == null) AllowClicks(true);
+        }
+        if (_leavingModal != null)
+        {
+            _leavingModal.Appear = 1f - Math.Clamp(_phase / _leavingModal.ExitDuration, 0f, 1f);
+            if (_phase >= _leavingModal.ExitDuration) HideModal();
+        }
+        else if (_modal != null && _modal.Appear < 1f)
+        {
+            _modal.Appear = Math.Clamp(_phase / MathF.Max(1e-4f, _modal.EntryDuration), 0f, 1f);
+            if (_modal.Appear >= 1f) AllowClicks(true);
+        }
+    }
+
+    private void Navigate(UIPanel panel)
+    {
+        var player = World.Input.Player(0);
+        if (player.GetButtonDown(InputActions.MENU_UP)) Move(panel, -1);
+        if (player.GetButtonDown(InputActions.MENU_DOWN)) Move(panel, 1);
+        var focused = panel.Focused;
+        if (focused?.OnStep != null)
+        {
+            if (player.GetButtonDown(InputActions.MENU_LEFT)) Step(focused, -1);
+            if (player.GetButtonDown(InputActions.MENU_RIGHT)) Step(focused, 1);
+        }
+        // A panel opened this frame does not take the press that opened it.
+        if (panel.ShownFor <= 0f) return;
+        if (player.GetButtonDown(InputActions.SUBMIT) && focused != null) Click(focused);
+        else if (player.GetButtonDown(InputActions.CANCEL)) panel.Back();
+        else if (World.Input.GetMouseButtonDown(MouseButton.Left))
+        {
+            var mouse = World.Input.MousePosition;
+            foreach (var b in panel.Buttons)
+            {
+                if (!b.Visible || !b.Contains(mouse)) continue;
+                if (!panel.Focus(b.Id)) continue;
+                Click(b);
+                break;
+            }
+        }
+    }
+
+    private void Move(UIPanel panel, int step)
+    {
+        panel.MoveFocus(step);
+        PlaySound(SoundType.UI_selectBallOrTable);
+    }
+
+    private void Step(UIButton button, int step)
+    {
+        PlaySound(SoundType.UI_toggleButton);
+        button.OnStep?.Invoke(step);
+    }
+
+    /// <summary>Confirms a button as Enter, A or a click does.</summary>
+    public void Click(UIButton button)
+    {
+        if (!ClicksAllowed) return;
+        PlaySound(SoundType.UI_buttonPress);
+        button.OnClick();
+    }
+
+    private void TrackMouse(float dt)
+    {
+        var mouse = World.Input.MousePosition;
+        if (Vector2.DistanceSquared(mouse, _lastMouse) > 1f)
+        {
+            _mouseIdle = 0f;
+            _lastMouse = mouse;
+            // Hovering moves the focus, as on a desktop menu.
+            var panel = Active;
+            if (panel != null && ClicksAllowed && !panel.TakesAnyKey)
+                foreach (var b in panel.Buttons)
+                    if (b.Visible && b.Contains(mouse)) panel.Focus(b.Id);
+        }
+        else _mouseIdle += dt;
+    }
+
+    /// <summary>The ball-shaped pointer shows on the menus while the mouse is in use.</summary>
+    public bool CursorShown => CurrentScreenName != PLAY || _modal != null ? _mouseIdle < 3f : false;
+
+    private void Draw(IDrawContext context)
+    {
+        var canvas = new UICanvas(context, World.Graphics.WindowWidth, World.Graphics.WindowHeight, GetString.CurrentLanguage);
+        DrawPanel(canvas, _screen);
+        if (_modal != null)
+        {
+            canvas.Alpha = _modal.Appear;
+            canvas.Shade(UIStyle.SHADE);
+            canvas.Alpha = 1f;
+            DrawPanel(canvas, _modal);
+        }
+        // The system pointer gives way to the ball-shaped one drawn here.
+        var device = World.Application.Device;
+        if (device.CursorVisible) device.CursorVisible = false;
+        if (CursorShown) canvas.Ball(World.Input.MousePosition + new Vector2(9f, 9f) * canvas.Unit, 9f * canvas.Unit);
+    }
+
+    /// <summary>Lays the panels out without drawing (headless runs and tests), so buttons know their places.</summary>
+    public void Layout(float width, float height)
+    {
+        var canvas = new UICanvas(null, width, height, GetString.CurrentLanguage);
+        _screen?.Draw(canvas);
+        _modal?.Draw(canvas);
+    }
+
+    private static void DrawPanel(UICanvas canvas, UIPanel? panel)
+    {
+        if (panel == null || !panel.IsShown) return;
+        canvas.Alpha = EaseOut(panel.Appear);
+        try
+        {
+            panel.Draw(canvas);
+        }
+        finally
+        {
+            canvas.Alpha = 1f;
+        }
+    }
+
+    private static float EaseOut(float t) => 1f - (1f - t) * (1f - t);
+
+    private void Record(string name)
+    {
+        _history.Add(name);
+        Shown?.Invoke(name);
+    }
+
+    private static void PlaySound(SoundType type) => Managers.Sound?.PlaySfx(type);
+}

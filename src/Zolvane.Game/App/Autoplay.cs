@@ -187,11 +187,15 @@ public sealed class Autoplay : Component
             if (gap < 0.2f && along > -0.2f && along < bat.Length + 0.3f && v.Y < 2f)
             {
                 if (along < (_aim.StrikeAlong(bat.Flipper, bat.Length, p, World.Random) ?? SWEET_FROM * bat.Length + 0.3f)) continue;
-                _aim.Struck(bat.Flipper, along, bat.Length, ball);
+                _aim.StruckRolling(bat.Flipper, ball);
                 return true;
             }
-            if (PredictContact(bat, p, v, out var t, out var at) && t <= LEAD && at >= SWEET_FROM * bat.Length - 0.2f && at <= bat.Length + 0.2f)
+            if (PredictContact(bat, p, v, out var t, out var at) && t <= (_aim.StrikeLead(bat.Flipper, p, World.Random) ?? LEAD)
+                && at >= SWEET_FROM * bat.Length - 0.2f && at <= bat.Length + 0.2f)
+            {
+                _aim.StruckComing(bat.Flipper, ball);
                 return true;
+            }
             // On bonus and boss tables a slow ball is caught on the raised bat, to be aimed as it rolls off.
             if (PredictContact(bat, p, v, out t, out at, BonusAim.CATCH_AHEAD) && at >= 0f && at <= bat.Length && _aim.WantsCatch(bat.Flipper, p, v, t)) return true;
             // Coming down so fast onto the tip that waiting loses it: strike late rather than not at all.

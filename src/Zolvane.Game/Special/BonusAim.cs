@@ -12,25 +12,26 @@ namespace Zolvane.Core;
 /// </summary>
 public sealed class BonusAim
 {
-    /// <summary>Parts of the bat a rolling ball can be struck at, from the sweet spot's start to the tip.</summary>
-    public const int BINS = 5;
-    public const float FROM = 0.4f, TO = 0.95f;
+    /// <summary>Parts of the bat a rolling ball can be struck at, from the sweet spot's start to the tip (shares of its length).</summary>
+    public static readonly float[] ALONG = [0.45f, 0.57f, 0.69f, 0.81f, 0.93f];
+    /// <summary>How early a coming ball can be met (seconds before it would touch the resting bat).</summary>
+    public static readonly float[] LEADS = [0.02f, 0.045f, 0.07f, 0.095f];
     /// <summary>How long after the strike the ball's heading is read.</summary>
     public const float WATCH = 0.06f;
     /// <summary>The speed a struck ball leaves with, near enough, for the drop under gravity.</summary>
     public const float SHOT_SPEED = 26f;
-    public const float EXPLORE = 0.25f;
+    /// <summary>The bat goes up this long before a slow ball meets it, so it lands on the raised bat.</summary>
+    public const float CATCH_AHEAD = 0.22f;
+    /// <summary>Only balls slower than this can be caught (a fast one would bounce off the raised bat).</summary>
+    public const float CATCH_SPEED = 13f;
     private const int BOSS_KEY = -1000;
 
-    private readonly float[,] _heading = new float[2, BINS];
-    private readonly int[,] _seen = new int[2, BINS];
-    private readonly List<(int Side, int Bin, Rigidbody2D Ball, float Left)> _watching = new();
-    // The part chosen for the ball rolling down each side's bat now, kept until it is struck or rolls off.
-    private readonly float?[] _plan = new float?[2];
-    private readonly float[] _planAge = new float[2];
+    private readonly AimTable _along = new(ALONG);
+    private readonly AimTable _lead = new(LEADS);
+    private readonly List<(AimTable Table, int Side, int Bin, Rigidbody2D Ball, float Left)> _watching = new();
 
     /// <summary>Strikes aimed so far (for tests and the debug view).</summary>
-    public int AimedStrikes { get; private set; }
+    public int AimedStrikes => _along.Planned + _lead.Planned;
 
     /// <summary>The key of the bats to work: the boss table's while the ball plays there, else the section's id.</summary>
     public static int TableKey(int sectionId)
@@ -47,64 +48,27 @@ public sealed class BonusAim
     }
 
     /// <summary>Where along <paramref name="bat"/> (from its pivot) to strike a ball rolling down it; null where nothing is worth aiming at.</summary>
-    public float? StrikeAlong(flipper bat, float length, Vector2 ball, RandomSource random)
-    {
-        var target = Target(bat.World, ball);
-        if (target == null) return null;
-        var side = bat.right ? 1 : 0;
-        if (_plan[side] is { } planned && _planAge[side] < 1f) return planned;
-        var g = bat.World.Physics.Gravity;
-        // Aim above the target by the drop the shot takes on its way there.
-        var d = target.Value - ball;
-        var t = d.Length() / SHOT_SPEED;
-        var aim = d - 0.5f * g * t * t;
-        var wanted = MathF.Atan2(aim.Y, aim.X);
-        var best = -1;
-        var bestError = float.MaxValue;
-        var unseen = new List<int>();
-        for (var b = 0; b < BINS; b++)
-        {
-            if (_seen[side, b] == 0)
-            {
-                unseen.Add(b);
-                continue;
-            }
-            var e = MathF.Abs(Wrap(_heading[side, b] - wanted));
-            if (e < bestError) (best, bestError) = (b, e);
-        }
-        if (unseen.Count > 0 && (best < 0 || random.Value < EXPLORE)) best = unseen[random.Next(unseen.Count)];
-        _plan[side] = length * (FROM + (TO - FROM) * (best + 0.5f) / BINS);
-        _planAge[side] = 0f;
-        return _plan[side];
-    }
+    public float? StrikeAlong(flipper bat, float length, Vector2 ball, RandomSource random) =>
+        Wanted(bat, ball) is { } wanted ? length * _along.Choose(Side(bat), wanted, random) : null;
 
-    /// <summary>The bat goes up this long before a slow ball meets it, so it lands on the raised bat.</summary>
-    public const float CATCH_AHEAD = 0.22f;
-    /// <summary>Only balls slower than this can be caught (a fast one would bounce off the raised bat).</summary>
-    public const float CATCH_SPEED = 13f;
+    /// <summary>How early to meet a ball coming at <paramref name="bat"/>; null where nothing is worth aiming at.</summary>
+    public float? StrikeLead(flipper bat, Vector2 ball, RandomSource random) =>
+        Wanted(bat, ball) is { } wanted ? _lead.Choose(Side(bat), wanted, random) : null;
 
-    /// <summary>
-    /// Whether to raise <paramref name="bat"/> now to catch a slow ball about to meet it (in
-    /// <paramref name="time"/> seconds), so it can be let roll down and struck where the aim wants.
-    /// </summary>
+    /// <summary>Whether to raise <paramref name="bat"/> now to catch a slow ball about to meet it, to aim it as it rolls off.</summary>
     public bool WantsCatch(flipper bat, Vector2 ball, Vector2 velocity, float time) =>
         time <= CATCH_AHEAD && velocity.Length() < CATCH_SPEED && velocity.Y < 0f && Target(bat.World, ball) != null;
 
-    /// <summary>A ball was struck at <paramref name="along"/>: its heading a moment later teaches the bin.</summary>
-    public void Struck(flipper bat, float along, float length, Rigidbody2D ball)
-    {
-        var f = along / Math.Max(0.01f, length);
-        if (f < FROM || f > TO + 0.1f) return;
-        var side = bat.right ? 1 : 0;
-        if (_plan[side] != null) AimedStrikes++;
-        _plan[side] = null;
-        var bin = Math.Clamp((int)((f - FROM) / (TO - FROM) * BINS), 0, BINS - 1);
-        _watching.Add((side, bin, ball, WATCH));
-    }
+    /// <summary>A ball rolling down the bat was struck: its heading a moment later teaches the part it was struck at.</summary>
+    public void StruckRolling(flipper bat, Rigidbody2D ball) => Watch(_along, bat, ball);
+
+    /// <summary>A coming ball was met: its heading teaches the lead used.</summary>
+    public void StruckComing(flipper bat, Rigidbody2D ball) => Watch(_lead, bat, ball);
 
     public void Tick(float dt)
     {
-        for (var s = 0; s < 2; s++) _planAge[s] += dt;
+        _along.Age(dt);
+        _lead.Age(dt);
         for (var i = _watching.Count - 1; i >= 0; i--)
         {
             var w = _watching[i];
@@ -115,15 +79,29 @@ public sealed class BonusAim
                 continue;
             }
             _watching.RemoveAt(i);
-            if (w.Ball.IsDestroyed || w.Ball.IsKinematic) continue;
-            var v = w.Ball.Velocity;
-            if (v.Y <= 1f) continue;
-            var heading = MathF.Atan2(v.Y, v.X);
-            var n = ++_seen[w.Side, w.Bin];
-            // A running mean of the headings (they stay well inside the upper half, so no wrap).
-            _heading[w.Side, w.Bin] += (heading - _heading[w.Side, w.Bin]) / n;
+            if (!w.Ball.IsDestroyed && !w.Ball.IsKinematic) w.Table.Learn(w.Side, w.Bin, w.Ball.Velocity);
         }
     }
+
+    private void Watch(AimTable table, flipper bat, Rigidbody2D ball)
+    {
+        var side = Side(bat);
+        var bin = table.Struck(side);
+        if (bin >= 0) _watching.Add((table, side, bin, ball, WATCH));
+    }
+
+    // The heading (radians) a shot from the ball's place must leave with to reach the target, aimed above it by the drop on the way.
+    private static float? Wanted(flipper bat, Vector2 ball)
+    {
+        var target = Target(bat.World, ball);
+        if (target == null) return null;
+        var d = target.Value - ball;
+        var t = d.Length() / SHOT_SPEED;
+        var aim = d - 0.5f * bat.World.Physics.Gravity * t * t;
+        return MathF.Atan2(aim.Y, aim.X);
+    }
+
+    private static int Side(flipper bat) => bat.right ? 1 : 0;
 
     /// <summary>What is worth hitting from <paramref name="ball"/> now, or null.</summary>
     public static Vector2? Target(World world, Vector2 ball)
@@ -159,12 +137,5 @@ public sealed class BonusAim
         foreach (var table in GameObject.FindObjectsOfType<BossSectionController>())
             if (table.BallOnTable) return table;
         return null;
-    }
-
-    private static float Wrap(float a)
-    {
-        while (a > MathF.PI) a -= 2f * MathF.PI;
-        while (a < -MathF.PI) a += 2f * MathF.PI;
-        return a;
     }
 }

@@ -73,10 +73,15 @@ public class BossTableTests
         Assert.False(boss.m_Die.ActiveSelf);
         Assert.False(boss.m_HealthBar!.Parent!.GameObject.ActiveSelf);
         Assert.False(boss.m_Dieexp.ActiveSelf);
-        Assert.True(rig.Tick(() => table.m_CoinRoutine == null && table.m_Coins.Count == boss.m_CoinToReward, 60 * 8));
+        Assert.True(rig.Tick(() => table.m_Coins.Count == boss.m_CoinToReward, 60 * 8));
         var area = table.GetBound();
         Assert.All(table.m_Coins, c => Assert.True(area.Contains(c.Transform.Position), $"coin at {c.Transform.Position}"));
         Assert.Equal(25, boss.m_CoinToReward);
+        // The beaten boss sends the ball home a while after its last coin.
+        rig.TickSeconds(BossSectionController.VICTORY_SECONDS - 0.5f);
+        Assert.True(rig.Tasks.BossTableEvent);
+        Assert.True(rig.Tick(() => !rig.Tasks.BossTableEvent, 60));
+        Assert.True(rig.Tick(() => rig.Events.CurrentTableSectionId == BonusRig.BONUS + 1, 240));
     }
 
     [Fact]

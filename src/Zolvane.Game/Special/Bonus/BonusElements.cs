@@ -138,7 +138,7 @@ public sealed class BonusElements : Component, IBonusTableElements
         var map = table.GetComponentInChildren<SpawnContainer>(includeInactive: true);
         map?.Init();
         var flipperAt = map?.GetFlipperLocation() ?? Vector2.Zero;
-        var flippers = Managers.Generator?.TableElements?.Flippers ?? SectionRandomizer.SelectedTheme()?.Flippers ?? [];
+        var flippers = (Managers.Generator?.TableElements ?? SectionRandomizer.SelectedTheme())?.Flippers ?? [];
         if (flippers.Length >= 2)
         {
             flippers[0]?.Instantiate(table.Transform, flipperAt);

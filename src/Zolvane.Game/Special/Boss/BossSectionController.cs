@@ -15,6 +15,8 @@ public sealed class BossSectionController : Component, IChallengeTable
     public const string RESPAWN_NAME = "Respawn";
     public static readonly Vector2 RESPAWN_LOCAL = new(0f, -11f);
     public static readonly Vector2 COIN_AREA = new(18f, 10f);
+    /// <summary>Seconds the ball stays on after the last coin of a beaten boss, before it is carried home.</summary>
+    public const float VICTORY_SECONDS = 6f;
     /// <summary>A ball this far from the table's centre has left it (through a wall, or moved by the column).</summary>
     public static readonly Vector2 BALL_BOUNDS = new(11.5f, 16f);
 
@@ -161,6 +163,12 @@ public sealed class BossSectionController : Component, IChallengeTable
                 m_Coins.Add(coin);
             }
             yield return new WaitForSeconds(wait);
+        }
+        // A beaten boss sends the ball home once the coins have had time to be picked up.
+        if (Boss is { IsDead: true } && _ballOnTable)
+        {
+            yield return new WaitForSeconds(VICTORY_SECONDS);
+            if (_ballOnTable) Managers.Tasks?.NotifyBossEvent(false, ChallengeId);
         }
         m_CoinRoutine = null;
     }

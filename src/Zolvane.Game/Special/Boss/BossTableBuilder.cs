@@ -7,7 +7,7 @@ namespace Zolvane.Themes;
 /// The boss table a bonus table's gate leads to, drawn in the theme's colours: the bonus table's own
 /// walls closed at the top, a drain below the flippers that is the way out, the spawn map with the
 /// flippers' spot, the boss with its three looks and its explosion, and the health bar across the top.
-/// The generator adds the flippers, the respawn point and the controller when it first builds a copy.
+/// The bonus table adds the flippers, the respawn point and the controller when it first builds a copy.
 /// </summary>
 public static class BossTableBuilder
 {
@@ -23,7 +23,7 @@ public static class BossTableBuilder
         var name = "BossTable_" + (string.IsNullOrWhiteSpace(d.Name) ? "Bonus" : d.Name);
         var walls = WallPieceBuilder.Walls(name + " walls", d.Walls, t);
         var frame = WallPieceBuilder.Walls(name + " frame", Frame(), t);
-        var spawnMap = WallPieceBuilder.SpawnMap(name + " spawn map", [new SpawnPointData { Entity = nameof(EntityType.Flipper), At = new Vector2(SectionRandomizer.LOCAL_LOW_FLIPPER_POSITION.X, SectionRandomizer.LOCAL_LOW_FLIPPER_POSITION.Y) }]);
+        var spawnMap = WallPieceBuilder.SpawnMap(name + " spawn map", [new SpawnPointData { Entity = nameof(EntityType.Flipper), At = SectionRandomizer.LOCAL_LOW_FLIPPER_POSITION }]);
         var boss = d.Boss ?? new ElementData { Name = "Boss" };
         return new Template(name, root =>
         {
@@ -49,7 +49,7 @@ public static class BossTableBuilder
         });
     }
 
-    /// <summary>What the column's pieces leave open: the roof, the outlanes, and the sides and floor of the drain below.</summary>
+    /// <summary>What the column's pieces leave open: the roof, the outlanes' caps, and the sides and floor of the drain below.</summary>
     private static WallPieceData Frame() => new()
     {
         Name = "Boss frame",
@@ -57,8 +57,8 @@ public static class BossTableBuilder
         [
             new WallLineData { Points = [new(0f, 9.9f), new(8.6f, 9.9f), new(9.35f, 9.6f), new(9.6f, 9.0f)], Bounce = 0.3f },
             new WallLineData { Points = [new(9.6f, -9.9f), new(9.6f, FLOOR_Y), new(0f, FLOOR_Y)] },
-            // The arena has no outlanes: a springy rubber across each throws the ball back up.
-            new WallLineData { Points = [new(8.1f, -9.3f), new(9.6f, -8.9f)], Bounce = 1.15f, Thickness = 0.2f, Color = "rubber", Glow = "rubber" },
+            // The arena has no outlanes: a cap over each turns a ball coming down the side back in.
+            new WallLineData { Points = [new(8.1f, -1.6f), new(9.6f, -0.5f)], Bounce = 0.35f },
         ],
         Solids = [new WallSolidData { Points = [new(0f, 9.9f), new(10.6f, 9.9f), new(10.6f, 11f), new(0f, 11f)] }],
     };

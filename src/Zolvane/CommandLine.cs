@@ -81,7 +81,7 @@ public static class CommandLine
                     case "--screenshot-frame": o.ScreenshotFrame = PositiveLong(Next(), arg); break;
                     case "--screenshot-every": o.ScreenshotEvery = PositiveLong(Next(), arg); break;
                     case "--language": o.Language = Language(Next(), arg); break;
-                    case "--start-section": o.StartSection = AtMost(NonNegativeInt(Next(), arg), MAX_START_SECTION, arg); break;
+                    case "--start-section": o.StartSection = SectionNumber(Next(), arg); break;
                     case "--dump-column": o.DumpColumnPath = NonEmpty(Next(), arg); break;
                     case "--dump-sections": o.DumpSections = (int)Math.Min(PositiveLong(Next(), arg), MAX_DUMP_SECTIONS); break;
                     case "--export-audio": o.ExportAudioPath = NonEmpty(Next(), arg); break;
@@ -159,10 +159,12 @@ public static class CommandLine
     /// <summary>The highest section a game can reach.</summary>
     public const int MAX_START_SECTION = 1000;
 
-    private static int NonNegativeInt(string s, string arg) =>
-        int.TryParse(s, NumberStyles.Integer, CultureInfo.InvariantCulture, out var v) && v >= 0
-            ? v
-            : throw new FormatException($"option {arg}: '{s}' is not a section number (0 or more)");
+    private static int SectionNumber(string s, string arg)
+    {
+        if (!int.TryParse(s, NumberStyles.Integer, CultureInfo.InvariantCulture, out var v) || v < 0)
+            throw new FormatException($"option {arg}: '{s}' is not a section number (0 or more)");
+        return v <= MAX_START_SECTION ? v : throw new FormatException($"option {arg}: {v} is past the last section, {MAX_START_SECTION}");
+    }
 
     private static long PositiveLong(string s, string arg) =>
         long.TryParse(s, NumberStyles.Integer, CultureInfo.InvariantCulture, out var v) && v > 0

@@ -231,6 +231,38 @@ public class BossTableTests
         Assert.True(rig.Tick(() => !rig.Tasks.BossTableEvent, 30), "the third drain ends the fight");
     }
 
+    [Fact]
+    public void A_pause_holds_the_teleport_at_its_next_wait()
+    {
+        using var rig = new BonusRig();
+        var table = rig.EnterBossHalfWay();
+        rig.Events.Pause(true);
+        rig.TickSeconds(3f);
+        Assert.False(table.BallOnTable);
+        Assert.True(table.InChallenge);
+        rig.Events.Pause(false);
+        Assert.True(rig.Tick(() => table.BallOnTable, 180), "the teleport went on after the pause");
+    }
+
+    [Fact]
+    public void A_ball_that_leaves_the_boss_table_is_launched_again_and_counted_only_when_it_slipped_out()
+    {
+        using var rig = new BonusRig();
+        var table = rig.EnterBoss();
+        var respawn = table.m_Respawn!.Position;
+        // Through a wall, just outside the table: an escape.
+        rig.Throw(table.Transform.Position + new Vector2(12.5f, 0f), Vector2.Zero);
+        rig.Tick(2);
+        Assert.Equal(1, rig.Statistics.Escapes);
+        Assert.True(Vector2.Distance(rig.Ball.RB!.Position, respawn) < 3f);
+        // Carried off into the column (a tilt's relaunch puts it on its section): brought back, no escape.
+        rig.Throw(new Vector2(0f, 20f * BonusRig.BONUS - 9f), Vector2.Zero);
+        rig.Tick(2);
+        Assert.Equal(1, rig.Statistics.Escapes);
+        Assert.True(Vector2.Distance(rig.Ball.RB!.Position, respawn) < 3f);
+        Assert.Equal(BonusRig.BONUS, rig.Events.CurrentTableSectionId);
+    }
+
     /// <summary>Throws the ball at the boss from below; true when it took a hit.</summary>
     private static bool HitBoss(BonusRig rig, BossEntity boss)
     {

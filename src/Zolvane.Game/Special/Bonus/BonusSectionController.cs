@@ -14,40 +14,17 @@ public class BonusSectionController : SectionController
         ResetTableVisibility();
     }
 
+    /// <summary>As a regular section (a bonus table has no blockers to close); entering it during play counts.</summary>
     protected override void OnTableChange(bool isUp)
     {
         var was = m_IsActive;
-        m_IsActive = IsSectionActive();
-        if (m_IsActive)
-        {
-            ResetAllEntitiesInSection();
-            CheckForInBetweenDeactivatedTable();
-            if (!was && Events?.CurrentState == GameState.Play) SpecialMilestones.Report(World, SpecialMilestone.BonusTableEntered);
-        }
-        else
-        {
-            DeactivateAllEntitiesInSection();
-        }
-        CullTable();
+        base.OnTableChange(isUp);
+        if (!was && m_IsActive && Events?.CurrentState == GameState.Play) SpecialMilestones.Report(World, SpecialMilestone.BonusTableEntered);
     }
 
+    /// <summary>Start, game over and quit as a regular section (no coins, no held balls here); a continue and play change nothing.</summary>
     protected override void OnGameStateChanged(GameState state)
     {
-        switch (state)
-        {
-            case GameState.Start:
-                m_IsActive = IsSectionActive();
-                if (m_IsActive) ResetAllEntitiesInSection();
-                else DeactivateAllEntitiesInSection();
-                ResetTableVisibility();
-                break;
-            case GameState.GameOver:
-            case GameState.Quit:
-                DeactivateAllEntitiesInSection();
-                ResetAllTableStateEntityInSection();
-                // The ball is parked elsewhere now; it must not count as still on this table.
-                m_Balls.Clear();
-                break;
-        }
+        if (state is GameState.Start or GameState.GameOver or GameState.Quit) base.OnGameStateChanged(state);
     }
 }

@@ -173,17 +173,7 @@ public sealed class BossSectionController : Component, IChallengeTable
         m_CoinRoutine = null;
     }
 
-    public void SaveCoinToPool()
-    {
-        var pool = Managers.Pool;
-        foreach (var coin in m_Coins)
-        {
-            if (coin == null || coin.IsDestroyed || !coin.ActiveSelf) continue;
-            if (pool != null) pool.Save(coin);
-            else coin.SetActive(false);
-        }
-        m_Coins.Clear();
-    }
+    public void SaveCoinToPool() => Pooler.SaveShown(Managers.Pool, m_Coins);
 
     public Bounds2D GetBound()
     {

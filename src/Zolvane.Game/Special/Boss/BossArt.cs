@@ -71,8 +71,8 @@ public static class BossArt
                     a.Glow(e, r * 0.4f, accent.WithAlpha((byte)120));
                     a.Circle(e, r * 0.2f, accent);
                     a.Circle(e + new Vector2(0, -r * 0.02f), r * 0.09f, eye);
-                    // A frown above each eye.
-                    a.Line(e + new Vector2(-s * r * 0.25f, r * 0.32f), e + new Vector2(s * r * 0.2f, r * 0.18f), r * 0.08f, eye);
+                    // A scowl: each brow low at the middle of the face, high at its outer end.
+                    a.Line(e + new Vector2(-s * r * 0.22f, r * 0.17f), e + new Vector2(s * r * 0.22f, r * 0.34f), r * 0.08f, eye);
                     break;
                 case Mood.Hit:
                     a.Polyline([e + new Vector2(-r * 0.2f, r * 0.1f), e + new Vector2(0, -r * 0.05f), e + new Vector2(r * 0.2f, r * 0.1f)], r * 0.08f, eye);

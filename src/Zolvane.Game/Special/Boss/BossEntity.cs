@@ -24,6 +24,7 @@ public sealed class BossEntity : Component
     /// <summary>The hit points the boss starts each fight with (the template's health).</summary>
     public int m_MaxHealth = 5;
     public int m_CoinToReward = 25;
+    public ScoreValueType ScoreValue = ScoreValueType.BigBumper;
     public Rigidbody2D? m_Rb2d;
     public Vector2 m_Direction = new(1f, 0f);
     public float m_HealthBarSizeX = 1f;
@@ -88,11 +89,21 @@ public sealed class BossEntity : Component
             body.AddForce(-collision.GetContact(i).Normal * (Strength + u), ForceMode2D.Impulse);
         }
         AddDamage();
+        AddToScore();
         if (m_Health > 0)
         {
             StopRoutine(_hit);
             _hit = StartRoutine(Hit());
         }
+    }
+
+    /// <summary>Every hit on the boss pays like a big bumper and floats its points up from it.</summary>
+    public void AddToScore()
+    {
+        var score = Managers.Score;
+        if (score == null) return;
+        score.AddToScore(ScoreValue);
+        score.InstanceScore(Transform.Position, ScoreValue);
     }
 
     public void AddDamage()

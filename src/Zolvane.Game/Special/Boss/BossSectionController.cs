@@ -228,6 +228,7 @@ public sealed class BossSectionController : Component, IChallengeTable
             ball.RB.AddForce(new Vector2(a * d, a), ForceMode2D.Impulse);
         }
         _ballOnTable = true;
+        Managers.Messages?.DisplayMessageForId(MessageId.Boss, null);
         GetComponentInChildren<BossBallSaver>()?.Launched(newFight: true);
         m_TimerRoutine = null;
     }

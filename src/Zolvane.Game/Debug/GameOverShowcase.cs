@@ -25,6 +25,8 @@ public sealed class GameOverShowcase : Component
     private int _step;
     private int _prizes;
     private LevelPrize? _lastPrize;
+    private bool _shot;
+    private string? _countdown;
 
     public static void AttachIfAsked(GameObject host)
     {
@@ -73,19 +75,30 @@ public sealed class GameOverShowcase : Component
             case 0:
                 _inStep = 0f;
                 break;
-            case 1 when ui.CurrentModal is PrizeModal { Appear: >= 1f, Prize: { } prize }:
+            case 1 when ui.CurrentModal is PrizeModal { Appear: >= 1f, Prize: { } prize } window:
                 if (!ReferenceEquals(prize, _lastPrize))
                 {
                     _lastPrize = prize;
                     _inStep = 0f;
+                    _shot = false;
+                }
+                // The button is taken a frame after the shot, so the shot shows this prize and not the next.
+                if (_shot)
+                {
+                    if (ui.ClicksAllowed) ui.Click(window.Buttons[0]);
+                    return;
                 }
                 if (_inStep < 0.9f) return;
                 Shot(ui, $"gameover-prize-{++_prizes}");
-                _inStep = -99f; // the window's button takes it; the next prize resets the wait
-                ui.Click(ui.CurrentModal.Buttons[0]);
+                _shot = true;
                 break;
-            case 1 when sequence.Phase == GameOverPhase.Offer && sequence.View.ContinueText == "7":
-                if (_inStep < 0.5f) return;
+            case 1 when sequence.Phase == GameOverPhase.Offer:
+                if (sequence.View.ContinueText != _countdown)
+                {
+                    _countdown = sequence.View.ContinueText;
+                    _inStep = 0f;
+                }
+                if (_countdown != "7" || _inStep < 0.5f) return;
                 Shot(ui, "gameover-continue");
                 Next();
                 break;

@@ -132,7 +132,9 @@ public sealed class GameOverResultsScreen : UIPanel
         var size = c.U(560f, 620f) * scale;
         var center = c.Center;
         var top = center.Y - size.Y * 0.5f;
-        c.Panel(center, size);
+        // The console stays in sight around the card, dimmed.
+        c.Shade(UIStyle.SHADE);
+        c.Panel(center, size, UIStyle.PANEL.WithAlpha((byte)250));
         if (sequence == null)
         {
             DrawButtonColumn(c, center, 320f * c.Unit, 54f * c.Unit, 12f * c.Unit);
@@ -164,34 +166,39 @@ public sealed class GameOverResultsScreen : UIPanel
     private void DrawTally(UICanvas c, GameOverView view, Vector2 center, float top, Vector2 size, float u)
     {
         var left = center.X - size.X * 0.5f + 40f * u;
-        var valueRight = center.X + 90f * u;
+        var right = center.X + size.X * 0.5f - 40f * u;
         var y = top + 150f * u;
         var row = 104f * u;
-        if (view.LevelText != null) Row(c, "LEVEL", view.LevelText, view.LevelXpText, view.NewBestLevel && view.LevelXpText != null, left, valueRight, y, u, false);
+        if (view.LevelText != null) Row(c, "LEVEL", view.LevelText, view.LevelXpText, view.NewBestLevel && view.LevelXpText != null, left, right, y, u, false);
         y += row;
-        if (view.ScoreText != null) Row(c, "SCORE", view.ScoreText, view.PointsXpText, view.NewBestScore && view.PointsXpText != null, left, valueRight, y, u, false);
+        if (view.ScoreText != null) Row(c, "SCORE", view.ScoreText, view.PointsXpText, view.NewBestScore && view.PointsXpText != null, left, right, y, u, false);
         y += row;
-        if (view.CoinsText != null) Row(c, "COINS_FOUND", view.CoinsText, view.CoinsXpText, false, left, valueRight, y, u, true);
+        if (view.CoinsText != null) Row(c, "COINS_FOUND", view.CoinsText, view.CoinsXpText, false, left, right, y, u, true);
 
         // The purse, as it grows with bonus coins and the coins of the play.
         var purseY = top + size.Y - 84f * u;
         c.Context?.Line(new Vector2(left, purseY - 34f * u), new Vector2(center.X + size.X * 0.5f - 40f * u, purseY - 34f * u), 1.5f * u, c.Fade(UIStyle.PANEL_EDGE));
         c.Text(GetString.Lookup("COINS_TOTAL", "UI"), new Vector2(left, purseY), 20f * u, UIStyle.LABEL, EFontType.LCD, TextAlign.Left, maxWidth: 220f * u);
         var purse = Number(view.CoinReadout);
-        var right = center.X + size.X * 0.5f - 40f * u;
         var grow = 1f + 0.18f * _pursePulse;
         c.Text(purse, new Vector2(right, purseY), 30f * u * grow, UIStyle.VALUE, EFontType.Brush, TextAlign.Right);
         Coin(c, new Vector2(right - c.MeasureWidth(purse, 30f * u * grow, EFontType.Brush) - 20f * u, purseY), 12f * u * grow);
         if (_pursePulse > 0f) c.Context?.Glow(new Vector2(right - 40f * u, purseY), 60f * u, c.Fade(COIN.WithAlpha((byte)(90 * _pursePulse))));
     }
 
-    private static void Row(UICanvas c, string labelKey, string value, string? xp, bool newBest, float left, float valueRight, float y, float u, bool coin)
+    /// <summary>A label, the counting value under it, and on the right the experience it brought and a new best.</summary>
+    private static void Row(UICanvas c, string labelKey, string value, string? xp, bool newBest, float left, float right, float y, float u, bool coin)
     {
-        c.Text(GetString.Lookup(labelKey, "UI"), new Vector2(left, y - 24f * u), 19f * u, UIStyle.LABEL, EFontType.LCD, TextAlign.Left, maxWidth: 240f * u);
-        c.Text(value, new Vector2(valueRight, y + 14f * u), 46f * u, UIStyle.VALUE, EFontType.Brush, TextAlign.Right, maxWidth: 300f * u);
-        if (coin) Coin(c, new Vector2(left + 14f * u, y + 14f * u), 14f * u);
-        if (xp != null) XpChip(c, xp, new Vector2(valueRight + 88f * u, y + 14f * u), u);
-        if (newBest) NewBest(c, new Vector2(valueRight + 88f * u, y - 24f * u), u);
+        c.Text(GetString.Lookup(labelKey, "UI"), new Vector2(left, y - 26f * u), 19f * u, UIStyle.LABEL, EFontType.LCD, TextAlign.Left, maxWidth: 260f * u);
+        var valueLeft = left;
+        if (coin)
+        {
+            Coin(c, new Vector2(left + 15f * u, y + 14f * u), 15f * u);
+            valueLeft += 40f * u;
+        }
+        c.Text(value, new Vector2(valueLeft, y + 14f * u), 50f * u, UIStyle.VALUE, EFontType.Brush, TextAlign.Left, maxWidth: 290f * u);
+        if (xp != null) XpChip(c, xp, right, y + 14f * u, u);
+        if (newBest) NewBest(c, new Vector2(right - BadgeWidth(c, u) * 0.5f, y - 26f * u), u);
     }
 
     /// <summary>After the counting: the play's score and level beside the bests of the table.</summary>
@@ -249,17 +256,21 @@ public sealed class GameOverResultsScreen : UIPanel
         DrawButtonColumn(c, new Vector2(center.X, top + size.Y - 100f * u), 320f * u, 54f * u, 12f * u);
     }
 
-    private static void XpChip(UICanvas c, string text, Vector2 at, float u)
+    /// <summary>"+120 XP" in a chip ending at <paramref name="right"/>.</summary>
+    private static void XpChip(UICanvas c, string text, float right, float y, float u)
     {
-        var w = c.MeasureWidth(text, 18f * u, EFontType.LCD) + 22f * u;
-        c.Context?.RoundedBox(at, new Vector2(w, 30f * u), 15f * u, c.Fade(XP_CHIP));
-        c.Text(text, at, 18f * u, XP_TEXT, EFontType.LCD);
+        var w = c.MeasureWidth(text, 20f * u, EFontType.LCD) + 26f * u;
+        var at = new Vector2(right - w * 0.5f, y);
+        c.Context?.RoundedBox(at, new Vector2(w, 34f * u), 17f * u, c.Fade(XP_CHIP));
+        c.Text(text, at, 20f * u, XP_TEXT, EFontType.LCD);
     }
+
+    private static float BadgeWidth(UICanvas c, float u) => c.MeasureWidth(GetString.Lookup("NEW_BEST", "UI"), 16f * u, EFontType.Brush) + 20f * u;
 
     private static void NewBest(UICanvas c, Vector2 at, float u)
     {
         var text = GetString.Lookup("NEW_BEST", "UI");
-        var w = c.MeasureWidth(text, 16f * u, EFontType.Brush) + 20f * u;
+        var w = BadgeWidth(c, u);
         c.Context?.RoundedBox(at, new Vector2(w, 26f * u), 13f * u, c.Fade(UIStyle.TITLE));
         c.Text(text, at, 16f * u, Color.White, EFontType.Brush);
     }

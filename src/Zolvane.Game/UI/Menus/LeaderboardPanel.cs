@@ -54,6 +54,13 @@ public static class LeaderboardPanel
                 c.Text(GetString.Lookup("NO_ENTRIES", "UI"), new Vector2(center.X, center.Y + 14f * u), 18f * u, UIStyle.LABEL, EFontType.LCD, maxWidth: size.X - 40f * u);
                 return;
             }
+            // Ranks not reached yet are shown empty, so the table keeps its shape.
+            for (var rank = rows.Count + 1; rank <= Leaderboard.SHOWN_ROWS; rank++)
+            {
+                var at = y + rowHeight * (rank - 1);
+                c.Text($"{rank}.", new Vector2(left + 8f * u, at), 18f * u, UIStyle.BUTTON_EDGE, EFontType.LCD, TextAlign.Left);
+                c.Text("—", new Vector2(right - 6f * u, at), 18f * u, UIStyle.BUTTON_EDGE, EFontType.LCD, TextAlign.Right);
+            }
             foreach (var row in rows)
             {
                 var first = row.Rank == 1;

@@ -536,7 +536,12 @@ public sealed class UImain : Component
         _xp = null;
     }
 
-    private void OnContinuePlay() => OnShowScreen(PLAY);
+    /// <summary>A continue has rewound the table: the table's loop comes back at once, and the view zooms back in.</summary>
+    private void OnContinuePlay()
+    {
+        Music(UIAudio.MUSICSTATE.game);
+        OnShowScreen(PLAY);
+    }
 
     private void OnNewBest(bool level, int value) => UpdateBest();
 
@@ -612,7 +617,8 @@ public sealed class UImain : Component
             _columnPlayed = true;
             Music(UIAudio.MUSICSTATE.game);
         }
-        if (state is GameState.GameOver or GameState.Quit) RecordBests();
+        // At a game over the results record the bests (and see whether one fell); a quit has no results.
+        if (state == GameState.Quit || (state == GameState.GameOver && _sequence == null)) RecordBests();
         if (state == GameState.GameOver && _sequence != null && CurrentScreenName == PLAY)
         {
             StopRoutine(_banner);

@@ -619,7 +619,7 @@ public sealed class UImain : Component
         }
         // At a game over the results record the bests (and see whether one fell); a quit has no results.
         if (state == GameState.Quit || (state == GameState.GameOver && _sequence == null)) RecordBests();
-        if (state == GameState.GameOver && _sequence != null && CurrentScreenName == PLAY)
+        if (state == GameState.GameOver && CurrentScreenName == PLAY)
         {
             StopRoutine(_banner);
             _banner = StartRoutine(GameOverBanner());

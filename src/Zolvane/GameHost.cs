@@ -51,12 +51,13 @@ public sealed class GameHost
         var errorsBefore = Log.ErrorCount;
         var exceptionsBefore = Log.ExceptionCount;
         var gcBefore = (GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2));
-        var frameStats = new FrameStats();
+        var frameStats = new FrameStats(_options.Frames ?? (_options.Seconds is { } secs ? (long)(secs * 60) + 2 : FrameStats.DEFAULT_CAPACITY));
         var wall = Stopwatch.StartNew();
         var exitCode = 0;
         long allocatedStart = 0;
         long frames = 0;
         double gameSeconds = 0;
+        var bodiesInWorld = 0;
         string version = "";
         var screenshotFrame = _options.ScreenshotPath != null ? _options.ScreenshotFrame ?? DEFAULT_SCREENSHOT_FRAME : (long?)null;
 
@@ -120,6 +121,7 @@ public sealed class GameHost
                 _platform.AfterFrame();
             }
             gameSeconds = world.Time.GameTime;
+            bodiesInWorld = world.Physics.BodiesInWorld;
             if (_stopReason != null) Log.Info($"[Host] Stopping on {_stopReason}: saving and reporting as after any quit.");
         }
         catch (Exception ex)
@@ -156,6 +158,7 @@ public sealed class GameHost
 
             Report = BuildReport(frames, gameSeconds, wall.Elapsed.TotalSeconds, frameStats, gcBefore,
                 GC.GetTotalAllocatedBytes(precise: false) - allocatedStart, errorsBefore, exceptionsBefore, version);
+            Report.BodiesInWorld = bodiesInWorld;
             if (_options.ReportPath != null && !Report.TryWrite(_options.ReportPath) && code == 0) code = 1;
             Log.Info($"[Host] {frames} frames, {gameSeconds:F1} game s in {wall.Elapsed.TotalSeconds:F1} wall s; p99 {Report.FrameMs.P99} ms.");
             Log.CloseFile();
@@ -171,6 +174,7 @@ public sealed class GameHost
             if (world is { IsDisposed: false } w)
             {
                 gameSeconds = w.Time.GameTime;
+                bodiesInWorld = w.Physics.BodiesInWorld;
                 w.Application.SetPaused(true);
             }
             Finish(0);
@@ -285,12 +289,22 @@ public sealed class GameHost
             LevelUps = Statistics.LevelUps,
             ContinuesTaken = Statistics.ContinuesTaken,
             LeaderboardWrites = Statistics.LeaderboardWrites,
+            RealTimeRatio = wallSeconds > 0 ? Math.Round(gameSeconds / wallSeconds, 1) : 0,
+            SectionBuildMs = SectionBuildSummary(Statistics.SectionBuildMs),
             Seed = _options.Seed,
             Screens = Statistics.Screens.ToArray(),
             States = Statistics.States.ToArray(),
             Headless = _options.Headless,
             Version = version,
         };
+    }
+
+    private static SectionBuildMs SectionBuildSummary(IReadOnlyList<float> times)
+    {
+        var stats = new FrameStats();
+        foreach (var ms in times) stats.Add(ms);
+        var t = stats.Summarise();
+        return new SectionBuildMs { P50 = t.P50, P99 = t.P99, Max = t.Max };
     }
 
     /// <summary>The file to save frame <paramref name="frame"/> to, or null when it is not a screenshot frame.</summary>

@@ -1,5 +1,9 @@
 using Zolvane.App;
 
+// The glyph sets and the game's code are made ready on a spare core while the window opens and the content loads.
+Zolvane.Engine.CodeWarmup.Start([static () => Zolvane.Engine.Text.FontCharsets.BaseSet(null)],
+    typeof(Zolvane.ZolvaneGame).Assembly, typeof(Zolvane.Engine.World).Assembly, typeof(nkast.Aether.Physics2D.Dynamics.World).Assembly);
+
 var options = CommandLine.Parse(args, out var error);
 if (options == null)
 {

@@ -41,6 +41,9 @@ public sealed class RunReport
     [JsonPropertyName("levelUps")] public int LevelUps { get; set; }
     [JsonPropertyName("continuesTaken")] public int ContinuesTaken { get; set; }
     [JsonPropertyName("leaderboardWrites")] public int LeaderboardWrites { get; set; }
+    [JsonPropertyName("realTimeRatio")] public double RealTimeRatio { get; set; }
+    [JsonPropertyName("sectionBuildMs")] public SectionBuildMs SectionBuildMs { get; set; } = new();
+    [JsonPropertyName("bodiesInWorld")] public int BodiesInWorld { get; set; }
     [JsonPropertyName("seed")] public int? Seed { get; set; }
     [JsonPropertyName("screens")] public string[] Screens { get; set; } = [];
     [JsonPropertyName("states")] public string[] States { get; set; } = [];
@@ -73,6 +76,14 @@ public sealed class FrameMs
 {
     [JsonPropertyName("p50")] public double P50 { get; set; }
     [JsonPropertyName("p95")] public double P95 { get; set; }
+    [JsonPropertyName("p99")] public double P99 { get; set; }
+    [JsonPropertyName("max")] public double Max { get; set; }
+}
+
+/// <summary>How long single section builds took in play (the whole build, placement and art included).</summary>
+public sealed class SectionBuildMs
+{
+    [JsonPropertyName("p50")] public double P50 { get; set; }
     [JsonPropertyName("p99")] public double P99 { get; set; }
     [JsonPropertyName("max")] public double Max { get; set; }
 }

@@ -31,6 +31,7 @@ public sealed class Autoplay : Component
 
     private readonly List<Bat> _bats = new();
     private readonly List<Rigidbody2D> _balls = new();
+    private readonly List<Ball> _ballSearch = new();
     private int _batsOfSection = int.MinValue;
     private float _ballSearchIn;
     private bool _pressing;
@@ -268,7 +269,7 @@ public sealed class Autoplay : Component
     {
         _ballSearchIn -= World.Time.DeltaTime;
         if (_ballSearchIn > 0f && _balls.TrueForAll(b => !b.IsDestroyed)) return;
-        // A scene search is not free; new balls (multiball) are picked up within a few frames.
+        // New balls (multiball) are picked up within a few frames.
         _ballSearchIn = 0.1f;
         _balls.Clear();
         if (BallSource != null)
@@ -278,7 +279,8 @@ public sealed class Autoplay : Component
             return;
         }
         _spinnerBall = false;
-        foreach (var ball in GameObject.FindObjectsOfType<Ball>())
+        World.FindObjectsOfType(_ballSearch);
+        foreach (var ball in _ballSearch)
         {
             _spinnerBall |= ball.IsOnSpinner;
             if (ball.RB != null && !ball.RB.IsDestroyed && ball.RB.BodyType == RigidbodyType2D.Dynamic) _balls.Add(ball.RB);

@@ -91,7 +91,11 @@ public static class GameScene
         generator.TableElements = ZolvaneSettings.instance?.CurrentTable ?? Global.AssetDB.Tables.FirstOrDefault();
         if (generator.TableElements != null) camera.BackgroundColor = ThemeLoader.GetPalette(generator.TableElements.Theme)["background"];
         generator.FixedSeed = settings.Seed;
-        generator.SectionBuilt += _ => OnSectionBuilt(statistics);
+        generator.SectionBuilt += _ =>
+        {
+            OnSectionBuilt(statistics);
+            statistics.SectionBuildMs.Add((float)generator.LastBuildMs);
+        };
         generator.ColumnStarted += () =>
         {
             statistics.SectionsBuilt = 0;

@@ -20,6 +20,9 @@ public sealed class RunStatistics
     /// <summary>Balls found outside the walls of the column or inside a wall.</summary>
     public int Escapes { get; set; }
 
+    /// <summary>How long each section build of the run took, in milliseconds.</summary>
+    public List<float> SectionBuildMs { get; } = new();
+
     /// <summary>Rewards executed by the task manager, by reward kind.</summary>
     public SortedDictionary<string, int> Rewards { get; } = new(StringComparer.Ordinal);
     public int CoinsCollected { get; set; }

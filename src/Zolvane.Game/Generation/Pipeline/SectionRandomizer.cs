@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics;
 using System.Numerics;
 using Zolvane.Database;
 using Zolvane.Engine;
@@ -96,6 +97,9 @@ public sealed partial class SectionRandomizer : Component, ISectionMap, ISection
 
     /// <summary>A section was built (its id).</summary>
     public event Action<int> SectionBuilt { add => _sectionBuilt.Add(value); remove => _sectionBuilt.Remove(value); }
+
+    /// <summary>How long the last section took to build, in milliseconds (for the run report).</summary>
+    public double LastBuildMs { get; private set; }
 
     /// <summary>Id of the next section to build.</summary>
     public int CurrentSectionId => _sectionId;
@@ -302,12 +306,14 @@ public sealed partial class SectionRandomizer : Component, ISectionMap, ISection
     /// <summary>Builds the section <see cref="CurrentSectionId"/> whole and moves on to the next id.</summary>
     public void BuildNextSection()
     {
+        var started = Stopwatch.GetTimestamp();
         var id = _sectionId;
         CreateRootTable();
         if (_isBonusTable)
         {
             if (_nextWarpSectionIndex > 0) CancelWarp();
             _sectionId += 1;
+            LastBuildMs = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
             _sectionBuilt.Invoke(id);
             return;
         }
@@ -327,6 +333,7 @@ public sealed partial class SectionRandomizer : Component, ISectionMap, ISection
         _sectionId += 1;
         _currentObjectNumberOnTable = 0;
         _currentEventNumberOnTable = 0;
+        LastBuildMs = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
         _sectionBuilt.Invoke(id);
     }
 

@@ -101,10 +101,22 @@ public class GameOverScreenTests : IDisposable
         Seconds(game, 2.1f);
         Assert.Equal("8", view.ContinueText);
 
-        // Down to No Thanks and confirm (Escape does the same).
+        // Down moves the focus to No Thanks; the mouse hovers back and forth, and its click declines.
         Tap(game, InputActions.MENU_DOWN);
         Assert.Equal(GameOverResultsScreen.DECLINE_BUTTON, results.Focused!.Id);
-        Tap(game, InputActions.SUBMIT);
+        UI.Layout(1280, 720);
+        var input = game.World.Input.Virtual!;
+        var decline = results.Buttons.First(b => b.Id == GameOverResultsScreen.DECLINE_BUTTON);
+        var take = results.Buttons.First(b => b.Id == GameOverResultsScreen.CONTINUE_BUTTON);
+        input.MousePosition = (take.DrawnMin + take.DrawnMax) * 0.5f;
+        game.Frames(2);
+        Assert.Same(take, results.Focused);
+        input.MousePosition = (decline.DrawnMin + decline.DrawnMax) * 0.5f;
+        game.Frames(2);
+        Assert.Same(decline, results.Focused);
+        input.SetMouseButton(MouseButton.Left, true);
+        game.Frames(1);
+        input.SetMouseButton(MouseButton.Left, false);
         Seconds(game, 1f);
         Assert.Equal(UImain.GAME_OVER, UI.CurrentScreenName);
         Assert.Equal(GameOverPhase.Idle, Sequence.Phase);

@@ -78,7 +78,8 @@ public sealed class GameOverResultsScreen : UIPanel
         else _countdownFor += dt;
 
         // The purse pops with every coin counted in; a bonus coin of the score count also chimes.
-        if (_lastPurse != int.MinValue && view.CoinReadout > _lastPurse)
+        var counting = view.ScoreText != null || view.CoinsText != null;
+        if (counting && _lastPurse != int.MinValue && view.CoinReadout > _lastPurse)
         {
             _pursePulse = 1f;
             if (view.CoinsText == null && view.ScoreText != null) Managers.Sound?.PlaySfx(SoundType.UI_getCoins);

@@ -11,7 +11,8 @@ namespace Zolvane.Core;
 /// about to meet a bat at a point where the stroke throws it upwards (the middle of the bat). A ball
 /// caught on a raised bat is held a moment, let roll down and flipped again. Outside play it works the
 /// menus as a player would: any key on the title, then Enter on whatever is focused (the instructions'
-/// pages, the menu's Play button), so every game starts from the menu.
+/// pages, the menu's Play button), so every game starts from the menu. At a game over it takes the
+/// first continue offer of a game (so unattended runs go through the rewind) and declines the later ones.
 /// </summary>
 public sealed class Autoplay : Component
 {
@@ -128,6 +129,9 @@ public sealed class Autoplay : Component
         if (_menuWait > 0f) return;
         _menuWait = MENU_PRESS_INTERVAL;
         if (panel is MainMenuScreen menu) menu.Focus(MainMenuScreen.PLAY_BUTTON);
+        // Game over: the first offer of a game is taken (the rewind gets exercised), later ones declined.
+        if (panel is GameOverResultsScreen results && results.OfferShown)
+            results.Focus(results.TokensLeft >= GameOverSequence.MAX_CONTINUES ? GameOverResultsScreen.CONTINUE_BUTTON : GameOverResultsScreen.DECLINE_BUTTON);
         player.SetInjected(InputActions.SUBMIT, true);
         _menuPressed = true;
         MenuPresses++;

@@ -108,8 +108,6 @@ public static class GameScene
         if (settings.StartSection is > 0) managers.AddComponent<StartSectionJump>().Section = settings.StartSection.Value;
 
         var hud = GameHud.Build(world);
-        var gameOver = GameOverScreen.Build(hud.Root);
-        gameOver.AutoRestart = settings.Autoplay;
         if (settings.Debug) TableDebugView.Create(world);
         camera.CullingMask = ~(uint)Layers.GetMask("HUD", "Ticker");
 
@@ -140,11 +138,14 @@ public static class GameScene
         ui.AddScreen(new TitleScreen(world.Input));
         ui.AddScreen(new MainMenuScreen(() => world));
         ui.AddScreen(new PlayScreen());
+        ui.AddScreen(new GameOverResultsScreen(world.Input));
         ui.AddModal(new SettingsModal(world));
         ui.AddModal(new HowToPlayModal(world.Input));
         ui.AddModal(new PauseModal(world.Input));
         ui.AddModal(new CollectionsModal());
+        ui.AddModal(new PrizeModal());
         ui.Shown += name => statistics.Screens.Add(name);
+        GameOverShowcase.AttachIfAsked(root);
     }
 
     /// <summary>

@@ -46,7 +46,11 @@ public sealed class UIAudio : Component
     /// <summary>Synthesise the loops even when nothing can be heard (tests of the sources; off for headless runs and machines without sound).</summary>
     public static bool PrepareWhenSilent;
 
-    /// <summary>Follow the game's states (new game, continue, game over, quit, pause, bonus and boss tables) by itself; off when the menus drive the music.</summary>
+    /// <summary>
+    /// Choose the music state from the game's states (new game, continue, game over, quit) by itself;
+    /// off when the menus drive it. The table's loop (a new game's theme, bonus and boss tables) and
+    /// the pause follow the game either way.
+    /// </summary>
     public bool FollowGameState = true;
 
     private readonly Signal _labelsChanged = new();
@@ -54,6 +58,7 @@ public sealed class UIAudio : Component
     private GameEventManager? _events;
     private TaskManager? _tasks;
     private string _gameTrack = "";
+    private string _lightTrack = MusicLibrary.MENU_LIGHT;
     private bool _onBoss;
 
     /// <summary>The key shown on the music toggle buttons ("MUSIC_ON" or "MUSIC_OFF").</summary>
@@ -141,6 +146,20 @@ public sealed class UIAudio : Component
     {
         seToggleButtonLabels = mute ? SE_OFF : SE_ON;
         _labelsChanged.Invoke();
+    }
+
+    /// <summary>The loop the light source holds: the menu's own, or the game-over tune.</summary>
+    public string LightTrack => _lightTrack;
+
+    /// <summary>
+    /// Gives the light source the menu's loop or the game-over tune. A source that is being heard (or
+    /// faded in) keeps its loop: swapping it would jump.
+    /// </summary>
+    public void SetLightTrack(string track)
+    {
+        if (uiMusic2 == null || track == _lightTrack || uiMusic2 == newSource || (uiMusic2 == currentSource && uiMusic2.Volume > 0f)) return;
+        _lightTrack = track;
+        Queue(uiMusic2, track);
     }
 
     /// <summary>The music toggle's text in the current language.</summary>
@@ -354,13 +373,16 @@ public sealed class UIAudio : Component
 
     private void OnGameStateChanged(GameState state)
     {
+        if (state == GameState.Start)
+        {
+            _onBoss = false;
+            SetGameTrack(MusicLibrary.PlayTrack(ZolvaneSettings.instance?.CurrentTable));
+        }
         if (!FollowGameState) return;
         switch (state)
         {
             case GameState.Start:
-                _onBoss = false;
-                SetGameTrack(MusicLibrary.PlayTrack(ZolvaneSettings.instance?.CurrentTable));
-                if (uiMusic2 != null && currentSource != uiMusic2) Queue(uiMusic2, MusicLibrary.MENU_LIGHT);
+                SetLightTrack(MusicLibrary.MENU_LIGHT);
                 ChangeMusic(MUSICSTATE.none);
                 break;
             case GameState.Play when State != MUSICSTATE.game:
@@ -369,7 +391,7 @@ public sealed class UIAudio : Component
                 break;
             case GameState.GameOver:
                 // The light loop becomes the game-over tune for the tally and the continue offer.
-                if (uiMusic2 != null && currentSource != uiMusic2) Queue(uiMusic2, MusicLibrary.GAME_OVER);
+                SetLightTrack(MusicLibrary.GAME_OVER);
                 ChangeMusic(MUSICSTATE.uilight);
                 break;
             case GameState.Quit:
@@ -380,20 +402,19 @@ public sealed class UIAudio : Component
 
     private void OnGamePaused(bool isPaused)
     {
-        if (FollowGameState && isPaused != paused) Pause();
+        if (isPaused != paused) Pause();
     }
 
     /// <summary>Bonus tables have their own loop.</summary>
     private void OnTableIdChanged(int section)
     {
-        if (!FollowGameState || _onBoss) return;
+        if (_onBoss) return;
         var table = ZolvaneSettings.instance?.CurrentTable;
         SetGameTrack(SectionRandomizer.IsBonusSectionId(section) ? MusicLibrary.BonusTrack(table) : MusicLibrary.PlayTrack(table));
     }
 
     private void OnBossEvent(bool isBoss, int challengeId)
     {
-        if (!FollowGameState) return;
         _onBoss = isBoss;
         var table = ZolvaneSettings.instance?.CurrentTable;
         SetGameTrack(isBoss ? MusicLibrary.BossTrack(table) : MusicLibrary.PlayTrack(table));

@@ -12,6 +12,7 @@ namespace Zolvane.UI;
 public sealed class MainMenuScreen : UIPanel
 {
     public const string PLAY_BUTTON = "play";
+    public const string DAILY_BUTTON = "daily";
     public const string COLLECTIONS_BUTTON = "collections";
     public const string SETTINGS_BUTTON = "settings";
     public const string HOW_TO_PLAY_BUTTON = "how to play";
@@ -23,6 +24,7 @@ public sealed class MainMenuScreen : UIPanel
     {
         _world = world;
         Buttons.Add(new UIButton(PLAY_BUTTON, "PLAY", () => UI?.OnPlayButton()));
+        Buttons.Add(new UIButton(DAILY_BUTTON, "DAILY_RUN", () => UI?.OnDailyButton()));
         Buttons.Add(new UIButton(COLLECTIONS_BUTTON, "COLLECTIONS", () => UI?.OnShowModal(CollectionsModal.NAME)));
         Buttons.Add(new UIButton(SETTINGS_BUTTON, "SETTINGS", () => UI?.OnShowModal(UImain.SETTINGS)));
         Buttons.Add(new UIButton(HOW_TO_PLAY_BUTTON, "HOW_TO_PLAY", () => UI?.OnShowModal(UImain.HOW_TO_PLAY)));
@@ -34,7 +36,13 @@ public sealed class MainMenuScreen : UIPanel
     public string BestLevel { get; private set; } = "0";
     public string CoinTotal { get; private set; } = "0";
 
-    public override void OnShown() => Refresh();
+    public override void OnShown()
+    {
+        Refresh();
+        LeaderboardPanel.Show();
+    }
+
+    public override void OnHidden() => LeaderboardPanel.Hide();
 
     /// <summary>Escape on the menu goes to the quit button rather than quitting outright.</summary>
     public override void Back() => Focus(QUIT_BUTTON);
@@ -42,6 +50,7 @@ public sealed class MainMenuScreen : UIPanel
     /// <summary>Reads the bests of the current table and the purse.</summary>
     public void Refresh()
     {
+        Leaderboard.Pull();
         var theme = ZolvaneSettings.instance?.CurrentTable?.Theme ?? ZolvaneSettings.DEFAULT_TABLE;
         TableName = GetString.Lookup(theme, "TABLES");
         var record = PlayerData.instance;
@@ -61,7 +70,7 @@ public sealed class MainMenuScreen : UIPanel
         // Beside the console in a wide window, above and below it in a tall one.
         var portrait = c.IsPortrait;
         var panel = c.U(300f, portrait ? 76f : 250f);
-        var menuSize = portrait ? c.U(560f, 256f) : c.U(300f, 370f);
+        var menuSize = portrait ? c.U(560f, 256f) : c.U(300f, 440f);
         var infoCenter = portrait ? new Vector2(c.Width * 0.5f, 150f * c.Unit + panel.Y * 0.5f) : new Vector2(16f * c.Unit + panel.X * 0.5f, c.Height * 0.55f);
         var menuCenter = portrait ? new Vector2(c.Width * 0.5f, c.Height - 14f * c.Unit - menuSize.Y * 0.5f) : new Vector2(c.Width - 16f * c.Unit - panel.X * 0.5f, c.Height * 0.55f);
         if (portrait) panel.X = 560f * c.Unit;
@@ -71,6 +80,11 @@ public sealed class MainMenuScreen : UIPanel
         c.Panel(menuCenter, menuSize);
         if (portrait) DrawButtonGrid(c, menuCenter, 250f * c.Unit, 56f * c.Unit, 14f * c.Unit);
         else DrawButtonColumn(c, menuCenter, 250f * c.Unit, 56f * c.Unit, 14f * c.Unit);
+
+        // The boards under the console (over its lower half in a tall window).
+        var boardSize = portrait ? c.U(560f, 200f) : c.U(440f, 196f);
+        var boardCenter = portrait ? new Vector2(c.Width * 0.5f, c.Height - 14f * c.Unit - menuSize.Y - 24f * c.Unit - boardSize.Y * 0.5f) : new Vector2(c.Width * 0.5f, c.Height - 12f * c.Unit - boardSize.Y * 0.5f);
+        LeaderboardPanel.Draw(c, boardCenter, boardSize);
 
         if (portrait)
         {

@@ -29,7 +29,8 @@ public class ContinueInTheGameTests : IDisposable
         game.Frames(1);
         input.Release(Key.Enter);
         frames = 0;
-        while (events.CurrentState != GameState.Play && frames++ < 120) game.Frames(1);
+        // The half second before the rewind, then the zoom back into the console's screen.
+        while (events.CurrentState != GameState.Play && frames++ < 240) game.Frames(1);
         Assert.Equal(GameState.Play, events.CurrentState);
         Assert.Equal(best, events.CurrentTableSectionId);
         game.Frames(30);

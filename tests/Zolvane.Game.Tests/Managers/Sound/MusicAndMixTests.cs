@@ -194,5 +194,14 @@ public class MusicAndMixTests
         rig.Play.Tasks.NotifyBossEvent(false, 0);
         Assert.Same(theme, a.gameMusic.Clip);
         Assert.True(a.gameMusic.IsPlaying);
+
+        // With the menus choosing the music the states leave it alone, but the table's loop still follows the bonus tables.
+        a.FollowGameState = false;
+        var state = a.State;
+        events.NotifyGameStateChanged(GameState.GameOver);
+        Assert.Equal(state, a.State);
+        events.NotifyGameStateChanged(GameState.Play);
+        rig.Play.Events.JumpToTableSection(19);
+        Assert.Equal("music_bonus_bright", a.gameMusic.Clip!.Name);
     }
 }

@@ -94,14 +94,17 @@ public static class BonusTableBuilder
             flash.GameObject.AddComponent<StageFlash>();
             flash.GameObject.SetActive(false);
             toy.changeStageEffectObject = flash.GameObject;
-            var enter = root.CreateChild("Enter", new Vector2(0, -r - 0.35f));
+            // The gate under the toy: a lit bar to shoot at from below, named so the player knows where it leads.
+            var gateSize = new Vector2(r * 1.6f, 0.5f);
+            var enter = root.CreateChild("Enter", new Vector2(0, -r - 0.45f));
             enter.Layer = ThemeLayers.Device;
             var gateCollider = enter.AddComponent<BoxCollider2D>();
-            gateCollider.Size = new Vector2(r * 1.2f, 0.3f);
+            gateCollider.Size = gateSize;
             var gateArt = ArtKit.Flat(enter, "art", DepthOrder.TABLE, DepthOrder.WALL + 3);
-            gateArt.Glow(Vector2.Zero, r * 1.3f, gate.WithAlpha((byte)110));
-            gateArt.Box(Vector2.Zero, new Vector2(r * 1.2f, 0.3f), 0.12f, gate);
-            gateArt.Label("BOSS", Vector2.Zero, 0.24f, t.Palette["bashEye"]);
+            gateArt.Glow(Vector2.Zero, r * 1.6f, gate.WithAlpha((byte)120));
+            gateArt.Box(Vector2.Zero, gateSize, 0.2f, gate);
+            gateArt.BoxOutline(Vector2.Zero, gateSize, 0.2f, 0.05f, Color.White.WithAlpha((byte)200));
+            gateArt.Label("BOSS", Vector2.Zero, 0.4f, t.Palette["bashEye"]);
             enter.AddComponent<BonusChallengeEnter>();
             enter.SetActive(false);
             toy.Enter = enter;

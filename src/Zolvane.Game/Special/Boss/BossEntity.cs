@@ -98,13 +98,7 @@ public sealed class BossEntity : Component
     }
 
     /// <summary>Every hit on the boss pays like a big bumper and floats its points up from it.</summary>
-    public void AddToScore()
-    {
-        var score = Managers.Score;
-        if (score == null) return;
-        score.AddToScore(ScoreValue);
-        score.InstanceScore(Transform.Position, ScoreValue);
-    }
+    public void AddToScore() => BumperBase.PayAt(ScoreValue, Transform.Position);
 
     public void AddDamage()
     {

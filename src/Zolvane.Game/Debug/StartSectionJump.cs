@@ -52,7 +52,7 @@ public sealed class StartSectionJump : Component
         if (generator == null || Managers.Events?.CurrentState != GameState.Play) yield break;
         // One section past the target, so the ball finds the way on; later batches follow the ball as usual.
         while (generator.CurrentSectionId <= Section + 1) generator.BuildNextSection();
-        var ball = FindBall();
+        var ball = PlayerBall.Find();
         if (ball == null)
         {
             Log.Warning($"[StartSection] No ball to put on section {Section}.");
@@ -62,12 +62,5 @@ public sealed class StartSectionJump : Component
         Managers.Camera?.MoveToSection(Section, true);
         ball.RespawnFromSection(Section);
         _jump = null;
-    }
-
-    private static Ball? FindBall()
-    {
-        foreach (var b in GameObject.FindObjectsOfType<Ball>())
-            if (!b.IsBomb && !b.IsDestroyed && !b.GameObject.IsDestroyed) return b;
-        return null;
     }
 }

@@ -58,7 +58,7 @@ public sealed class BonusShowcase : Component
     public bool ShootAtGate()
     {
         var toy = CurrentBonus()?.BashToyInstance;
-        var ball = GameObject.FindObjectsOfType<Ball>().FirstOrDefault(b => !b.IsBomb && b.RB != null);
+        var ball = PlayerBall.Find();
         if (toy == null || ball?.RB == null || Managers.Tasks?.BossTableEvent == true) return false;
         while (toy.m_StageIndex < toy.LastStage) toy.UpdateStageIndex();
         if (!toy.IsGateOpen) toy.NextStage(toy.m_StageIndex);

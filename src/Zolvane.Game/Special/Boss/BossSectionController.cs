@@ -76,7 +76,7 @@ public sealed class BossSectionController : Component, IChallengeTable
         if (!GameObject.ActiveSelf) GameObject.SetActive(true);
         ChallengeId = challengeId;
         m_FromSectionId = (Managers.Events?.CurrentTableSectionId ?? 0) + 1;
-        _ball = ball ?? FindBall();
+        _ball = ball ?? PlayerBall.Find();
         _inChallenge = true;
         _ballOnTable = false;
         SubscribeGame();
@@ -298,15 +298,7 @@ public sealed class BossSectionController : Component, IChallengeTable
 
     // ---- helpers ------------------------------------------------------------------------------
 
-    private Ball? LiveBall => _ball != null && !_ball.IsDestroyed && !_ball.GameObject.IsDestroyed ? _ball : (_ball = FindBall());
-
-    private static Ball? FindBall()
-    {
-        foreach (var b in GameObject.FindObjectsOfType<Ball>())
-            if (!b.IsBomb && !b.IsDestroyed && !b.GameObject.IsDestroyed) return b;
-        return null;
-    }
-
+    private Ball? LiveBall => _ball != null && !_ball.IsDestroyed && !_ball.GameObject.IsDestroyed ? _ball : (_ball = PlayerBall.Find());
 
     private void SubscribeGame()
     {

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Zolvane.Core;
+using Zolvane.Database;
 using Zolvane.Engine;
 
 namespace Zolvane.App;
@@ -71,6 +72,8 @@ public sealed class GameHost
             _platform.Attach(world);
             Log.Info($"[Host] Zolvane {version} on {world.Application.Platform}; data in {dataDir}; seed {(_options.Seed?.ToString() ?? "none")}.");
 
+            // Before the scene exists, so nothing of the throwaway column meets the game's managers.
+            SectionWarmup.Run(AssetDB.LoadDefault().Tables.FirstOrDefault());
             ZolvaneGame.Install(world, new LaunchSettings
             {
                 Headless = _options.Headless,

@@ -1,7 +1,7 @@
 using Zolvane.App;
 
 // The glyph sets and the game's code are made ready on a spare core while the window opens and the content loads.
-Zolvane.Engine.CodeWarmup.Start([static () => Zolvane.Engine.Text.FontCharsets.BaseSet(null)],
+Zolvane.Engine.CodeWarmup.Start([static () => Zolvane.Engine.Text.FontCharsets.BaseSet(Zolvane.Engine.Text.FontCatalog.FALLBACK_LANGUAGE)],
     typeof(Zolvane.ZolvaneGame).Assembly, typeof(Zolvane.Engine.World).Assembly, typeof(nkast.Aether.Physics2D.Dynamics.World).Assembly);
 
 var options = CommandLine.Parse(args, out var error);

@@ -22,6 +22,7 @@ public class BossTableTests
         Assert.Equal(CameraScroller.BOSS_ENTER, rig.Camera.bossState);
         Assert.Equal(table.Transform.Position, rig.Camera.Transform.Position);
         Assert.Equal(rig.Toy.m_ChallengeId, table.ChallengeId);
+        Assert.Same(rig.Ball, table.ChallengeBall);
         Assert.Equal(BonusRig.BONUS + 1, table.m_FromSectionId);
         Assert.Equal(1, rig.Statistics.BossFights);
         // Launched upward from the respawn point with a small sideways share, through the flippers.

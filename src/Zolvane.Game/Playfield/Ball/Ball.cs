@@ -149,7 +149,6 @@ public class Ball : Component, IBallSpawn
     internal void Lose()
     {
         Managers.Messages?.DisplayMessageForId(MessageId.BallLost, null);
-        BallIncidents.For(World).Report(BallIncident.Lost);
         var lives = Lives;
         lives?.UpdateHealth(true);
         // Parked at once: a ball left below the table would be lost again on the next step.

@@ -10,6 +10,8 @@ public class PlayerManagerTests
         using var rig = new PlayRig();
         var shown = new List<int>();
         rig.Player.HealthUpdated += shown.Add;
+        var lost = 0;
+        BallIncidents.For(rig.World).Reported += i => lost += i == BallIncident.Lost ? 1 : 0;
 
         // No ball at all, then only a held (kinematic) ball and a parked (unsimulated) one: nothing changes.
         rig.Player.UpdateHealth(true);
@@ -22,6 +24,8 @@ public class PlayerManagerTests
         held.RB!.IsKinematic = false;
         rig.Player.UpdateHealth(true);
         Assert.Equal((2, 2), (rig.Player.Health, shown.Single()));
+        // Only the life really lost counts for the report, whichever device took it.
+        Assert.Equal(1, lost);
     }
 
     [Fact]

@@ -138,6 +138,7 @@ public static class GameScene
         ui.AddModal(new HowToPlayModal(world.Input));
         ui.AddModal(new PauseModal(world.Input));
         ui.AddModal(new CollectionsModal());
+        ui.AddModal(new ControlsModal(world));
         ui.Shown += name => statistics.Screens.Add(name);
     }
 

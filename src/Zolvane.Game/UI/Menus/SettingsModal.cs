@@ -7,7 +7,7 @@ namespace Zolvane.UI;
 
 /// <summary>
 /// The settings window: language (left and right step through the eleven), sound effects, music,
-/// the VHS look of the menus, fullscreen and vertical sync. Changes apply at once and are saved when
+/// the VHS look of the menus, fullscreen, vertical sync and the controls window. Changes apply at once and are saved when
 /// the window closes.
 /// </summary>
 public sealed class SettingsModal : UIPanel
@@ -18,6 +18,7 @@ public sealed class SettingsModal : UIPanel
     public const string VHS_BUTTON = "vhs";
     public const string FULLSCREEN_BUTTON = "fullscreen";
     public const string VSYNC_BUTTON = "vsync";
+    public const string CONTROLS_BUTTON = "controls";
     public const string BACK_BUTTON = "back";
 
     private readonly World _world;
@@ -36,6 +37,7 @@ public sealed class SettingsModal : UIPanel
         Buttons.Add(Toggle(VHS_BUTTON, "VHS", () => Settings.VHS, v => Settings.VHS = v));
         Buttons.Add(Toggle(FULLSCREEN_BUTTON, "FULLSCREEN", () => Window?.IsFullscreen ?? false, _ => Window?.ToggleFullscreen()));
         Buttons.Add(Toggle(VSYNC_BUTTON, "VSYNC", () => Settings.VSync, v => Settings.VSync = v));
+        Buttons.Add(new UIButton(CONTROLS_BUTTON, "CONTROLS", () => UI?.OnShowModal(ControlsModal.NAME)));
         Buttons.Add(new UIButton(BACK_BUTTON, "BACK", () => UI?.OnHideModal()));
     }
 
@@ -69,7 +71,7 @@ public sealed class SettingsModal : UIPanel
     {
         var center = c.Center;
         var scale = 0.9f + 0.1f * Appear;
-        var size = c.U(500f, 640f) * scale;
+        var size = c.U(500f, 690f) * scale;
         c.Panel(center, size);
         c.Text(GetString.Lookup("SETTINGS", "UI"), center - new Vector2(0f, size.Y * 0.5f - 48f * c.Unit), 42f * c.Unit, UIStyle.VALUE, EFontType.Brush, maxWidth: 440f * c.Unit);
         DrawButtonColumn(c, center + new Vector2(0f, 34f * c.Unit), 420f * c.Unit, 54f * c.Unit, 14f * c.Unit);

@@ -74,7 +74,7 @@ public sealed class ControlsRemappingTests : IDisposable
         Assert.Equal([Key.Q, GamepadButton.LeftTrigger1, GamepadButton.LeftTrigger2], Player.GetBindings(InputActions.LEFT_FLIPPER));
         Assert.Equal([Key.K, GamepadButton.LeftFaceDown], Player.GetBindings(InputActions.MENU_DOWN));
         // Escape stays on pause and cancel.
-        Assert.Equal([Key.F1, Key.Escape, GamepadButton.MiddleRight], Player.GetBindings(InputActions.PAUSE));
+        Assert.Equal([Key.F1, GamepadButton.MiddleRight, Key.Escape], Player.GetBindings(InputActions.PAUSE));
         Assert.Contains(InputBinding.Of(Key.Escape), Player.GetBindings(InputActions.CANCEL));
 
         // A restart: the saved controls come back.

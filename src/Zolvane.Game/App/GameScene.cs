@@ -62,7 +62,11 @@ public static class GameScene
         managers.AddComponent<ExtraBallRewardEvent>();
         managers.AddComponent<CoinShowerRewardEvent>();
         if (settings.Play) managers.AddComponent<QuickStart>();
-        if (settings.Debug) managers.AddComponent<LanguageCycler>();
+        if (settings.Debug)
+        {
+            managers.AddComponent<LanguageCycler>();
+            managers.AddComponent<CollectionUnlocker>();
+        }
         registry.Register(new GameObject("Pooler").AddComponent<Pooler>());
         new GameObject("Table skip").AddComponent<TableSkip>();
         BuildDrain();
@@ -134,10 +138,13 @@ public static class GameScene
         ui.AddScreen(new TitleScreen(world.Input));
         ui.AddScreen(new MainMenuScreen(() => world));
         ui.AddScreen(new PlayScreen());
+        var preview = new GameObject(world, "Table preview").AddComponent<TablePreview>();
+        ui.AddScreen(new ChangeBall());
+        ui.AddScreen(new ChangeTable(() => preview));
         ui.AddModal(new SettingsModal(world));
         ui.AddModal(new HowToPlayModal(world.Input));
         ui.AddModal(new PauseModal(world.Input));
-        ui.AddModal(new CollectionsModal());
+        ui.AddModal(new ChangePocketGame());
         ui.AddModal(new ControlsModal(world));
         ui.Shown += name => statistics.Screens.Add(name);
     }

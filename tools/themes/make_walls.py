@@ -35,8 +35,8 @@ spike = [(9.6, 10), (9.6, 6.4), (8.6, 4.7), (9.6, 3.0)]
 crater = [(9.6, 10)] + arc(14.0, 4.5, math.hypot(4.4, 3.1), 180 - math.degrees(math.atan2(3.1, 4.4)), 180 + math.degrees(math.atan2(3.1, 4.4)), 14)
 orbit = [(9.6, 10)] + arc(12.6, 7.1, math.hypot(3.0, 1.9), 180 - math.degrees(math.atan2(1.9, 3.0)), 180 + math.degrees(math.atan2(1.9, 3.0)), 8) \
     + arc(12.6, 2.1, math.hypot(3.0, 1.9), 180 - math.degrees(math.atan2(1.9, 3.0)), 180 + math.degrees(math.atan2(1.9, 3.0)), 8)
-wavy = [(9.6, 10)] + wave(1.0, 8.5, 0.3, 2.5, 24)
-ripple = [(9.6, 10)] + wave(2.0, 8.0, 0.22, 1.5, 24)
+wavy = [(9.6, 10)] + wave(1.0, 8.5, 0.3, 2.5, 48)
+ripple = [(9.6, 10)] + wave(2.0, 8.0, 0.22, 1.5, 48)
 
 themes = {
     'NEON': ('Sharp neon tubes: zigzag and spiked outer walls with studs at the points.',

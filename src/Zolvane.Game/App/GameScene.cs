@@ -92,12 +92,13 @@ public static class GameScene
         world.Physics.Gravity = new Vector2(0, BallFeel.GRAVITY);
         var generatorObject = new GameObject("Section generator");
         var generator = generatorObject.AddComponent<SectionRandomizer>();
-        generator.TableElements = ZolvaneSettings.instance?.CurrentTable ?? Global.AssetDB.Tables.FirstOrDefault();
-        if (generator.TableElements != null) camera.BackgroundColor = ThemeLoader.GetPalette(generator.TableElements.Theme)["background"];
+        // The theme is the stored selection, which the selection record restores once the scene is up:
+        // the generator takes it when it starts. Each new column brings its theme's backdrop colour.
         generator.FixedSeed = settings.Seed;
         generator.SectionBuilt += _ => OnSectionBuilt(statistics);
         generator.ColumnStarted += () =>
         {
+            if (generator.TableElements != null) camera.BackgroundColor = ThemeLoader.GetPalette(generator.TableElements.Theme)["background"];
             statistics.SectionsBuilt = 0;
             Managers.Tasks?.CleanFromThemeChange();
         };

@@ -127,14 +127,18 @@ public sealed class ChangeBall : UIPanel
     public override void Draw(UICanvas c)
     {
         var top = 60f * c.Unit;
-        c.Text(GetString.Lookup("CHOOSE_BALL", "UI"), new Vector2(c.Width * 0.5f, top), 40f * c.Unit, UIStyle.TITLE, EFontType.Brush, maxWidth: c.Width * 0.8f, shadow: UIStyle.TITLE_SHADOW);
         var centre = new Vector2(c.Width * 0.5f, c.Height * 0.46f);
         var radii = new Vector2(MathF.Min(c.Width * 0.36f, 420f * c.Unit), 95f * c.Unit);
         if (c.Context != null)
         {
-            c.Context.Glow(centre + new Vector2(0f, 40f * c.Unit), radii.X * 1.1f, c.Fade(Color.FromHex("#3b82f6").WithAlpha((byte)40)));
-            c.Context.Ring(centre + new Vector2(0f, 40f * c.Unit), radii.X * 0.98f, radii.X, c.Fade(UIStyle.PANEL_EDGE));
+            // The console steps back behind a shade; the balls stand on a lit turntable.
+            c.Shade(Color.Black.WithAlpha((byte)150));
+            var floor = centre + new Vector2(0f, 58f * c.Unit);
+            c.Context.Glow(floor, radii.X * 1.05f, c.Fade(Color.FromHex("#3b82f6").WithAlpha((byte)34)));
+            c.Context.Polygon(CollectionArt.Ellipse(floor, radii * new Vector2(1.12f, 1.25f), 48), c.Fade(Color.FromHex("#0d1220").WithAlpha((byte)220)));
+            c.Context.Polyline(CollectionArt.Ellipse(floor, radii * new Vector2(1.12f, 1.25f), 48), 2f * c.Unit, c.Fade(UIStyle.PANEL_EDGE), closed: true);
         }
+        c.Text(GetString.Lookup("CHOOSE_BALL", "UI"), new Vector2(c.Width * 0.5f, top), 40f * c.Unit, UIStyle.TITLE, EFontType.Brush, maxWidth: c.Width * 0.8f, shadow: UIStyle.TITLE_SHADOW);
         // Back to front, so nearer balls cover farther ones.
         var order = Enumerable.Range(0, Count).OrderBy(k => MathF.Sin(AngleOf(k) * MathF.PI / 180f)).ToArray();
         foreach (var k in order)
@@ -150,12 +154,16 @@ public sealed class ChangeBall : UIPanel
 
         var info = new Vector2(c.Width * 0.5f, c.Height - 210f * c.Unit);
         c.Text(BallName, info, 44f * c.Unit, UIStyle.VALUE, EFontType.Brush, maxWidth: c.Width * 0.8f, shadow: Color.Black.WithAlpha((byte)160));
+        // In use, the level that won it, or the level that will.
         var owned = Owned;
-        var level = owned ? GetString.Lookup("IN_USE", "UI") : GetString.Format("UNLOCKS_AT_LEVEL", "UI", ZolvaneSettings.instance?.GetBallXP(_ballIndex) ?? "0");
-        if (owned && Count > 0 && ZolvaneSettings.instance?.CurrentBall != Collection.Balls[_ballIndex]) level = XPUnlock;
+        var inUse = Count > 0 && ZolvaneSettings.instance?.CurrentBall == Collection.Balls[_ballIndex];
+        var level = inUse ? GetString.Lookup("IN_USE", "UI")
+            : owned ? XPUnlock
+            : GetString.Format("UNLOCKS_AT_LEVEL", "UI", ZolvaneSettings.instance?.GetBallXP(_ballIndex) ?? "0");
         if (!IsRotating) c.Text(level, info + new Vector2(0f, 40f * c.Unit), 20f * c.Unit, owned ? UIStyle.LABEL : UIStyle.TITLE, EFontType.LCD, maxWidth: c.Width * 0.8f);
-        c.Text("<", info + new Vector2(-radii.X, -150f * c.Unit), 50f * c.Unit, UIStyle.LABEL, EFontType.Brush);
-        c.Text(">", info + new Vector2(radii.X, -150f * c.Unit), 50f * c.Unit, UIStyle.LABEL, EFontType.Brush);
+        var arrows = MathF.Max(170f * c.Unit, c.MeasureWidth(BallName, 44f * c.Unit, EFontType.Brush) * 0.5f + 50f * c.Unit);
+        c.Text("<", info + new Vector2(-arrows, 0f), 44f * c.Unit, UIStyle.LABEL, EFontType.Brush);
+        c.Text(">", info + new Vector2(arrows, 0f), 44f * c.Unit, UIStyle.LABEL, EFontType.Brush);
         var bw = 240f * c.Unit;
         var y = c.Height - 70f * c.Unit;
         c.Button(Buttons[0], new Vector2(c.Width * 0.5f - bw * 0.55f, y), new Vector2(bw, 54f * c.Unit), Buttons[0] == Focused && UI?.ClicksAllowed != false);

@@ -114,7 +114,7 @@ public sealed class ChangePocketGame : UIPanel
     {
         var n = Collection.Skins.Length;
         var tile = new Vector2(MathF.Min(112f * c.Unit, (c.Width - 60f * c.Unit) / Math.Max(1, n) - 8f * c.Unit), 118f * c.Unit);
-        var size = new Vector2((tile.X + 8f * c.Unit) * n + 40f * c.Unit, 250f * c.Unit) * (0.92f + 0.08f * Appear);
+        var size = new Vector2((tile.X + 8f * c.Unit) * n + 40f * c.Unit, 196f * c.Unit) * (0.92f + 0.08f * Appear);
         var center = new Vector2(c.Width * 0.5f, c.Height - size.Y * 0.5f - 12f * c.Unit);
         c.Panel(center, size);
         var top = center.Y - size.Y * 0.5f;
@@ -141,7 +141,7 @@ public sealed class ChangePocketGame : UIPanel
         }
         var selected = n > 0 ? Collection.Skins[Math.Clamp(_currentlySelected, 0, n - 1)] : null;
         var hint = selected != null && !Collection.OwnsSkin(selected) ? GetString.Lookup("PREVIEW", "UI") : "";
-        c.Text(hint, new Vector2(center.X - size.X * 0.5f + 80f * c.Unit, center.Y + size.Y * 0.5f - 30f * c.Unit), 16f * c.Unit, UIStyle.TITLE, EFontType.LCD);
-        c.Button(Buttons[^1], new Vector2(center.X, center.Y + size.Y * 0.5f - 32f * c.Unit), c.U(200f, 42f), Buttons[^1] == Focused && UI?.ClicksAllowed != false);
+        c.Text(hint, new Vector2(center.X - size.X * 0.5f + 90f * c.Unit, top + 26f * c.Unit), 16f * c.Unit, UIStyle.TITLE, EFontType.LCD);
+        c.Button(Buttons[^1], new Vector2(center.X + size.X * 0.5f - 110f * c.Unit, top + 26f * c.Unit), c.U(170f, 36f), Buttons[^1] == Focused && UI?.ClicksAllowed != false);
     }
 }

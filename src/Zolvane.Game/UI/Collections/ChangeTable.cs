@@ -132,13 +132,14 @@ public sealed class ChangeTable : UIPanel
 
     public override void Draw(UICanvas c)
     {
+        c.Shade(Color.Black.WithAlpha((byte)120));
         c.Text(GetString.Lookup("CHOOSE_TABLE", "UI"), new Vector2(c.Width * 0.5f, 56f * c.Unit), 40f * c.Unit, UIStyle.TITLE, EFontType.Brush, maxWidth: c.Width * 0.8f, shadow: UIStyle.TITLE_SHADOW);
         var portrait = c.IsPortrait;
         var listCenter = portrait ? new Vector2(c.Width * 0.5f, c.Height - 230f * c.Unit) : new Vector2(c.Width * 0.5f - 360f * c.Unit, c.Height * 0.53f);
-        var listSize = c.U(300f, 430f);
-        c.Panel(listCenter, listSize);
         var n = Collection.Tables.Length;
         var rowH = 78f * c.Unit;
+        var listSize = new Vector2(300f * c.Unit, MathF.Max(1, n) * (rowH + 6f * c.Unit) + 34f * c.Unit);
+        c.Panel(listCenter, listSize);
         var y0 = listCenter.Y - listSize.Y * 0.5f + 20f * c.Unit + rowH * 0.5f;
         for (var i = 0; i < n; i++)
         {
@@ -168,7 +169,8 @@ public sealed class ChangeTable : UIPanel
         {
             c.Context.RoundedBox(previewCenter, previewSize + c.U(22f, 22f), 16f * c.Unit, c.Fade(Color.FromHex("#05060a")));
             if (target != null && _preview()?.IsShowing == true)
-                c.Context.RenderTexture(target, previewCenter - previewSize * 0.5f, previewCenter + previewSize * 0.5f, c.Fade(Color.White));
+                // Render targets are stored bottom row first; the menus count y downwards, so the corners go in swapped.
+                c.Context.RenderTexture(target, previewCenter + new Vector2(-previewSize.X, previewSize.Y) * 0.5f, previewCenter + new Vector2(previewSize.X, -previewSize.Y) * 0.5f, c.Fade(Color.White));
             c.Context.RoundedBoxOutline(previewCenter, previewSize + c.U(22f, 22f), 16f * c.Unit, 3f * c.Unit, c.Fade(UIStyle.PANEL_EDGE));
             if (ActivelySelected != null && !Collection.OwnsTable(ActivelySelected))
                 c.Text(GetString.Lookup("PREVIEW", "UI"), previewCenter + new Vector2(0f, -previewSize.Y * 0.5f + 20f * c.Unit), 18f * c.Unit, UIStyle.TITLE, EFontType.Brush);
@@ -191,7 +193,7 @@ public sealed class ChangeTable : UIPanel
             CollectionArt.Ball(c, ball, at, 24f * c.Unit, false, owned ? 1f : 0.25f);
             if (!owned) CollectionArt.Lock(c, at, 16f * c.Unit);
         }
-        if (required.Length == 0) c.Text("—", new Vector2(infoCenter.X, top + 312f * c.Unit), 22f * c.Unit, UIStyle.LABEL, EFontType.LCD);
+        if (required.Length == 0) c.Text("--", new Vector2(infoCenter.X, top + 312f * c.Unit), 22f * c.Unit, UIStyle.LABEL, EFontType.LCD);
         c.Button(Buttons[^1], new Vector2(infoCenter.X, infoCenter.Y + infoSize.Y * 0.5f - 42f * c.Unit), c.U(220f, 50f), Buttons[^1] == Focused && UI?.ClicksAllowed != false);
     }
 }

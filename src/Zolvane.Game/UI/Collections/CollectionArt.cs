@@ -16,7 +16,7 @@ public static class CollectionArt
         var d = c.Context;
         if (d == null) return;
         Color F(Color col) => c.Fade(col.WithAlpha((byte)(col.A * alpha)));
-        d.Circle(at + new Vector2(r * 0.15f, r * 0.9f), r * 0.9f, F(Color.Black.WithAlpha((byte)70)));
+        d.Polygon(Ellipse(at + new Vector2(r * 0.1f, r * 0.92f), new Vector2(r * 0.85f, r * 0.22f), 20), F(Color.Black.WithAlpha((byte)110)));
         if (locked)
         {
             d.Circle(at, r, F(LOCKED));
@@ -67,6 +67,18 @@ public static class CollectionArt
         d.Circle(at - new Vector2(r * 0.38f, r * 0.4f), r * 0.24f, F(Color.FromHex(ball.highlightColor)));
     }
 
+    /// <summary>Points round an ellipse (window pixels, y down).</summary>
+    public static Vector2[] Ellipse(Vector2 center, Vector2 radii, int segments)
+    {
+        var pts = new Vector2[segments];
+        for (var i = 0; i < segments; i++)
+        {
+            var a = i * MathF.PI * 2f / segments;
+            pts[i] = center + new Vector2(MathF.Cos(a) * radii.X, MathF.Sin(a) * radii.Y);
+        }
+        return pts;
+    }
+
     /// <summary>A small padlock.</summary>
     public static void Lock(UICanvas c, Vector2 at, float size, float alpha = 1f)
     {
@@ -115,10 +127,10 @@ public static class CollectionArt
                 }
                 break;
             case "stripes":
-                for (var i = -4; i <= 4; i++)
+                for (var i = -3; i <= 3; i++)
                 {
-                    var x = center.X + i * size.X / 8f;
-                    d.Line(new Vector2(x - size.Y * 0.25f, center.Y + half.Y * 0.8f), new Vector2(x + size.Y * 0.25f, center.Y - half.Y * 0.8f), size.X / 20f, c.Fade(colors[(i + 8) % colors.Length].WithAlpha((byte)170)));
+                    var x = center.X + i * size.X / 9f;
+                    d.Line(new Vector2(x - size.Y * 0.16f, center.Y + half.Y * 0.75f), new Vector2(x + size.Y * 0.16f, center.Y - half.Y * 0.75f), size.X / 22f, c.Fade(colors[(i + 9) % colors.Length].WithAlpha((byte)170)));
                 }
                 break;
             default:

@@ -125,7 +125,7 @@ public sealed class ControlsModal : UIPanel
             var prompt = $"{Remapping.header} {Remapping.buttonToRemap}";
             c.Text(prompt, new Vector2(center.X, bottom - 120f * c.Unit), 28f * c.Unit, UIStyle.FOCUS, EFontType.Brush, maxWidth: 680f * c.Unit);
             c.Text(Remapping.result, new Vector2(center.X, bottom - 80f * c.Unit), 20f * c.Unit, UIStyle.VALUE, EFontType.LCD, maxWidth: 680f * c.Unit);
-            var hint = $"{GetString.Lookup("ESC_TO_CANCEL", "CONTROLS")}  ·  {MathF.Ceiling(Remapping.TimeLeft):0}";
+            var hint = $"{GetString.Lookup("ESC_TO_CANCEL", "CONTROLS")}   ({MathF.Ceiling(Remapping.TimeLeft):0})";
             c.Text(hint, new Vector2(center.X, bottom - 44f * c.Unit), 15f * c.Unit, UIStyle.LABEL, EFontType.LCD, maxWidth: 680f * c.Unit);
             foreach (var b in Buttons) b.DrawnMin = b.DrawnMax = Vector2.Zero;
             return;

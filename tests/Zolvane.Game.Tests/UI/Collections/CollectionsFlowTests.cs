@@ -151,8 +151,12 @@ public sealed class CollectionsFlowTests : IDisposable
             Assert.Same(tables[1], ZolvaneSettings.instance!.CurrentTable);
             Assert.Same(tables[1], global::Managers.Generator!.TableElements);
         }
-        using (var again = new BootHarness(_dir, play: false))
+        // The next run builds its first column on the stored theme straight away (also when it skips the menus).
+        using (var again = new BootHarness(_dir, play: true))
+        {
             Assert.Equal("NEON", ZolvaneSettings.instance!.CurrentTable!.Theme);
+            Assert.Equal("NEON", global::Managers.Generator!.TableElements!.Theme);
+        }
     }
 
     private static TablePreview UnityPreview(BootHarness game) => GameObject.FindObjectOfType<TablePreview>()!;

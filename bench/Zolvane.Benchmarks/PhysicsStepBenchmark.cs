@@ -30,13 +30,20 @@ public class PhysicsStepBenchmark
         try { Directory.Delete(_folder, recursive: true); } catch (IOException) { }
     }
 
-    [Benchmark(Description = "physics step (1/120 s)")]
+    // A frame's cost depends on what happens in it (a section build, a flip, a multiball), so one
+    // measurement covers a whole second of play: single frames gave a many-peaked distribution.
+    public const int FRAMES_PER_OP = 60;
+
+    [Benchmark(OperationsPerInvoke = FRAMES_PER_OP * 2, Description = "physics step (1/120 s), over a second of play")]
     public void PhysicsStep()
     {
         _world.MakeCurrent();
-        _world.Physics.Simulate(_world.Time.FixedDeltaTime);
+        for (var i = 0; i < FRAMES_PER_OP * 2; i++) _world.Physics.Simulate(_world.Time.FixedDeltaTime);
     }
 
-    [Benchmark(Description = "headless game frame (two steps, updates, routines)")]
-    public void Frame() => _world.Tick(1.0 / 60.0);
+    [Benchmark(OperationsPerInvoke = FRAMES_PER_OP, Description = "headless game frame (two steps, updates, routines), over a second of play")]
+    public void Frame()
+    {
+        for (var i = 0; i < FRAMES_PER_OP; i++) _world.Tick(1.0 / 60.0);
+    }
 }

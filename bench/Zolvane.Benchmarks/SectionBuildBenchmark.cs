@@ -14,7 +14,8 @@ namespace Zolvane.Benchmarks;
 [MemoryDiagnoser]
 public class SectionBuildBenchmark
 {
-    public const int SECTIONS = 20;
+    // Enough sections that one iteration lasts well over BenchmarkDotNet's 100 ms minimum.
+    public const int SECTIONS = 80;
     public const int SURVEY_SEEDS = 32;
     public const int SURVEY_SECTIONS = 30;
 

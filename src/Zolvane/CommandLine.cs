@@ -5,6 +5,9 @@ namespace Zolvane.App;
 /// <summary>Reads the command line. Every mistake is reported with a message naming the option.</summary>
 public static class CommandLine
 {
+    /// <summary>The deepest column a dump builds (the section id is clamped to 1000 in play).</summary>
+    public const int MAX_DUMP_SECTIONS = 1000;
+
     public const string USAGE = """
         Usage: Zolvane [options]
 
@@ -26,6 +29,9 @@ public static class CommandLine
           --play                   go straight into a game, skipping the menus
           --input-script FILE      press and release actions at given frames ("120 submit press" a line)
           --dump-column FILE       build the first sections headless (with --seed), write them as JSON, exit
+          --dump-sections N        with --dump-column: build at least N sections (default: the first batch)
+          --export-audio DIR       write every effect clip and music loop as WAV (and levels.csv), exit
+          --daily YYYY-MM-DD       play that day's column (the same for everyone), with its own board
           --help                   this text
         """;
 
@@ -75,6 +81,9 @@ public static class CommandLine
                     case "--screenshot-every": o.ScreenshotEvery = PositiveLong(Next(), arg); break;
                     case "--language": o.Language = Language(Next(), arg); break;
                     case "--dump-column": o.DumpColumnPath = NonEmpty(Next(), arg); break;
+                    case "--dump-sections": o.DumpSections = (int)Math.Min(PositiveLong(Next(), arg), MAX_DUMP_SECTIONS); break;
+                    case "--export-audio": o.ExportAudioPath = NonEmpty(Next(), arg); break;
+                    case "--daily": o.Daily = Date(Next(), arg); break;
                     case "--window":
                         (o.WindowWidth, o.WindowHeight) = WindowSize(Next(), arg);
                         break;
@@ -97,6 +106,11 @@ public static class CommandLine
         if (o.ScreenshotFrame != null && o.ScreenshotPath == null)
         {
             error = "--screenshot-frame needs --screenshot FILE";
+            return null;
+        }
+        if (o.DumpSections != null && o.DumpColumnPath == null)
+        {
+            error = "--dump-sections needs --dump-column FILE";
             return null;
         }
         if (o.DumpColumnPath != null)
@@ -128,6 +142,9 @@ public static class CommandLine
     {
         if (value != null) throw new FormatException($"option {arg} takes no value");
     }
+
+    private static DateOnly Date(string s, string arg) =>
+        Zolvane.Core.DailyColumn.TryParse(s, out var d) ? d : throw new FormatException($"option {arg}: '{s}' is not a date like 2026-12-24");
 
     private static string NonEmpty(string s, string arg) =>
         string.IsNullOrWhiteSpace(s) ? throw new FormatException($"option {arg} needs a value") : s;

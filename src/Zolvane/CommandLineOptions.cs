@@ -25,5 +25,11 @@ public sealed class CommandLineOptions
 
     /// <summary>Build the first batches of the column headless, write them as JSON to this file and exit.</summary>
     public string? DumpColumnPath { get; set; }
+    /// <summary>With a dump: build at least this many sections.</summary>
+    public int? DumpSections { get; set; }
+    /// <summary>Write every effect and music loop as WAV files to this folder and exit.</summary>
+    public string? ExportAudioPath { get; set; }
+    /// <summary>Play this day's column, with its own board.</summary>
+    public DateOnly? Daily { get; set; }
     public bool ShowHelp { get; set; }
 }

@@ -8,8 +8,16 @@ namespace Zolvane.App;
 /// </summary>
 public sealed class FrameStats
 {
-    private float[] _ms = new float[1 << 16];
+    public const int DEFAULT_CAPACITY = 1 << 16;
+    private const int MAX_PRESIZE = 1 << 22;
+
+    private float[] _ms;
     private int _count;
+
+    /// <param name="expected">Frames the run is expected to have: room for them is taken up front, so that
+    /// the statistics do not grow (a large-object allocation) in the middle of a measured run.</param>
+    public FrameStats(long expected = DEFAULT_CAPACITY) =>
+        _ms = new float[(int)Math.Clamp(expected, 16, MAX_PRESIZE)];
     private bool _hasFirst;
 
     /// <summary>Frames summarised: every frame after the first.</summary>

@@ -51,12 +51,13 @@ public sealed class GameHost
         var errorsBefore = Log.ErrorCount;
         var exceptionsBefore = Log.ExceptionCount;
         var gcBefore = (GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2));
-        var frameStats = new FrameStats();
+        var frameStats = new FrameStats(_options.Frames ?? (_options.Seconds is { } secs ? (long)(secs * 60) + 2 : FrameStats.DEFAULT_CAPACITY));
         var wall = Stopwatch.StartNew();
         var exitCode = 0;
         long allocatedStart = 0;
         long frames = 0;
         double gameSeconds = 0;
+        var bodiesInWorld = 0;
         string version = "";
         var screenshotFrame = _options.ScreenshotPath != null ? _options.ScreenshotFrame ?? DEFAULT_SCREENSHOT_FRAME : (long?)null;
 
@@ -79,8 +80,10 @@ public sealed class GameHost
                 MobileUi = _options.MobileUi,
                 Debug = _options.Debug,
                 Language = _options.Language,
-                Play = _options.Play,
+                // A daily run goes straight into its game, like --play.
+                Play = _options.Play || _options.Daily != null,
                 InputScript = _options.InputScript,
+                Daily = _options.Daily,
             }, Statistics);
 
             allocatedStart = GC.GetTotalAllocatedBytes(precise: false);
@@ -118,6 +121,7 @@ public sealed class GameHost
                 _platform.AfterFrame();
             }
             gameSeconds = world.Time.GameTime;
+            bodiesInWorld = world.Physics.BodiesInWorld;
             if (_stopReason != null) Log.Info($"[Host] Stopping on {_stopReason}: saving and reporting as after any quit.");
         }
         catch (Exception ex)
@@ -154,6 +158,7 @@ public sealed class GameHost
 
             Report = BuildReport(frames, gameSeconds, wall.Elapsed.TotalSeconds, frameStats, gcBefore,
                 GC.GetTotalAllocatedBytes(precise: false) - allocatedStart, errorsBefore, exceptionsBefore, version);
+            Report.BodiesInWorld = bodiesInWorld;
             if (_options.ReportPath != null && !Report.TryWrite(_options.ReportPath) && code == 0) code = 1;
             Log.Info($"[Host] {frames} frames, {gameSeconds:F1} game s in {wall.Elapsed.TotalSeconds:F1} wall s; p99 {Report.FrameMs.P99} ms.");
             Log.CloseFile();
@@ -169,6 +174,7 @@ public sealed class GameHost
             if (world is { IsDisposed: false } w)
             {
                 gameSeconds = w.Time.GameTime;
+                bodiesInWorld = w.Physics.BodiesInWorld;
                 w.Application.SetPaused(true);
             }
             Finish(0);
@@ -184,7 +190,9 @@ public sealed class GameHost
     {
         SectionRandomizer? generator = null;
         var idleFrames = 0;
-        while (frames < DUMP_MAX_FRAMES && _stopReason == null)
+        var wanted = _options.DumpSections ?? 0;
+        var maxFrames = DUMP_MAX_FRAMES + 4L * wanted;
+        while (frames < maxFrames && _stopReason == null)
         {
             world.Tick(1.0 / 60.0);
             frames++;
@@ -192,7 +200,13 @@ public sealed class GameHost
             if (generator == null && frames >= DUMP_SCENE_WAIT_FRAMES && (generator = CreateDumpGenerator(world)) == null) break;
             if (generator == null || generator.IsDestroyed) continue;
             if (!generator.IsReadyForNextBatch) continue;
-            if (generator.Sections.Count > 0) break;
+            if (generator.Sections.Count >= Math.Max(1, wanted)) break;
+            if (generator.Sections.Count > 0)
+            {
+                // Deeper than the first batch: the next batches, as the ball's climb would ask for them.
+                generator.CreateTable();
+                continue;
+            }
             // Ready with nothing built: the theme cannot be built (the generator has said why).
             if (++idleFrames > 2) break;
         }
@@ -265,14 +279,32 @@ public sealed class GameHost
             Multiballs = Statistics.Multiballs,
             TumblerSpins = Statistics.TumblerSpins,
             Jackpots = Statistics.Jackpots,
+            RailRides = Statistics.RailRides,
+            RailRollbacks = Statistics.RailRollbacks,
+            Teleports = Statistics.Teleports,
+            WarpTrips = Statistics.WarpTrips,
             Exceptions = Log.ExceptionCount - exceptionsBefore,
             ErrorsLogged = Log.ErrorCount - errorsBefore,
+            XpGained = Statistics.XpGained,
+            LevelUps = Statistics.LevelUps,
+            ContinuesTaken = Statistics.ContinuesTaken,
+            LeaderboardWrites = Statistics.LeaderboardWrites,
+            RealTimeRatio = wallSeconds > 0 ? Math.Round(gameSeconds / wallSeconds, 1) : 0,
+            SectionBuildMs = SectionBuildSummary(Statistics.SectionBuildMs),
             Seed = _options.Seed,
             Screens = Statistics.Screens.ToArray(),
             States = Statistics.States.ToArray(),
             Headless = _options.Headless,
             Version = version,
         };
+    }
+
+    private static SectionBuildMs SectionBuildSummary(IReadOnlyList<float> times)
+    {
+        var stats = new FrameStats();
+        foreach (var ms in times) stats.Add(ms);
+        var t = stats.Summarise();
+        return new SectionBuildMs { P50 = t.P50, P99 = t.P99, Max = t.Max };
     }
 
     /// <summary>The file to save frame <paramref name="frame"/> to, or null when it is not a screenshot frame.</summary>

@@ -1,5 +1,9 @@
 using Zolvane.App;
 
+// The glyph sets and the game's code are made ready on a spare core while the window opens and the content loads.
+Zolvane.Engine.CodeWarmup.Start([static () => Zolvane.Engine.Text.FontCharsets.BaseSet(Zolvane.Engine.Text.FontCatalog.FALLBACK_LANGUAGE)],
+    typeof(Zolvane.ZolvaneGame).Assembly, typeof(Zolvane.Engine.World).Assembly, typeof(nkast.Aether.Physics2D.Dynamics.World).Assembly);
+
 var options = CommandLine.Parse(args, out var error);
 if (options == null)
 {
@@ -18,6 +22,8 @@ if (!options.Headless && DisplayCheck.Problem() is { } noDisplay)
     Console.Error.WriteLine(DisplayCheck.Message(noDisplay));
     return 2;
 }
+
+if (options.ExportAudioPath != null) return AudioExport.WriteAll(options.ExportAudioPath) != null ? 0 : 1;
 
 // Signals are heard from here on; one that comes before the run starts stops it at its first frame.
 GameHost? host = null;

@@ -31,8 +31,19 @@ public sealed class RunReport
     [JsonPropertyName("multiballs")] public int Multiballs { get; set; }
     [JsonPropertyName("tumblerSpins")] public int TumblerSpins { get; set; }
     [JsonPropertyName("jackpots")] public int Jackpots { get; set; }
+    [JsonPropertyName("railRides")] public int RailRides { get; set; }
+    [JsonPropertyName("railRollbacks")] public int RailRollbacks { get; set; }
+    [JsonPropertyName("teleports")] public int Teleports { get; set; }
+    [JsonPropertyName("warpTrips")] public int WarpTrips { get; set; }
     [JsonPropertyName("exceptions")] public int Exceptions { get; set; }
     [JsonPropertyName("errorsLogged")] public int ErrorsLogged { get; set; }
+    [JsonPropertyName("xpGained")] public int XpGained { get; set; }
+    [JsonPropertyName("levelUps")] public int LevelUps { get; set; }
+    [JsonPropertyName("continuesTaken")] public int ContinuesTaken { get; set; }
+    [JsonPropertyName("leaderboardWrites")] public int LeaderboardWrites { get; set; }
+    [JsonPropertyName("realTimeRatio")] public double RealTimeRatio { get; set; }
+    [JsonPropertyName("sectionBuildMs")] public SectionBuildMs SectionBuildMs { get; set; } = new();
+    [JsonPropertyName("bodiesInWorld")] public int BodiesInWorld { get; set; }
     [JsonPropertyName("seed")] public int? Seed { get; set; }
     [JsonPropertyName("screens")] public string[] Screens { get; set; } = [];
     [JsonPropertyName("states")] public string[] States { get; set; } = [];
@@ -65,6 +76,14 @@ public sealed class FrameMs
 {
     [JsonPropertyName("p50")] public double P50 { get; set; }
     [JsonPropertyName("p95")] public double P95 { get; set; }
+    [JsonPropertyName("p99")] public double P99 { get; set; }
+    [JsonPropertyName("max")] public double Max { get; set; }
+}
+
+/// <summary>How long single section builds took in play (the whole build, placement and art included).</summary>
+public sealed class SectionBuildMs
+{
+    [JsonPropertyName("p50")] public double P50 { get; set; }
     [JsonPropertyName("p99")] public double P99 { get; set; }
     [JsonPropertyName("max")] public double Max { get; set; }
 }

@@ -30,7 +30,7 @@ def arc(cx, cy, r, a0, a1, n):
 def wave(y0, y1, amp, period, n):
     return [(9.6 - amp + amp * math.cos(2 * math.pi * (y - y0) / period), y) for y in [y1 - (y1 - y0) * i / n for i in range(n + 1)]]
 
-zig = [(9.6, 10), (9.6, 8.4), (8.85, 7.2), (9.6, 6.0), (8.85, 4.8), (9.6, 3.6), (8.85, 2.4), (9.6, 1.2)]
+zig = [(9.6, 10), (9.6, 8.4), (9.05, 7.2), (9.6, 6.0), (9.05, 4.8), (9.6, 3.6), (9.05, 2.4), (9.6, 1.2)]
 spike = [(9.6, 10), (9.6, 6.4), (8.6, 4.7), (9.6, 3.0)]
 crater = [(9.6, 10)] + arc(14.0, 4.5, math.hypot(4.4, 3.1), 180 - math.degrees(math.atan2(3.1, 4.4)), 180 + math.degrees(math.atan2(3.1, 4.4)), 14)
 orbit = [(9.6, 10)] + arc(12.6, 7.1, math.hypot(3.0, 1.9), 180 - math.degrees(math.atan2(1.9, 3.0)), 180 + math.degrees(math.atan2(1.9, 3.0)), 8) \
@@ -39,8 +39,8 @@ wavy = [(9.6, 10)] + wave(1.0, 8.5, 0.3, 2.5, 48)
 ripple = [(9.6, 10)] + wave(2.0, 8.0, 0.22, 1.5, 48)
 
 themes = {
-    'NEON': ('Sharp neon tubes: zigzag and spiked outer walls with studs at the points.',
-             [piece('Zigzag', zig, [((8.85, 7.2), 0.16), ((8.85, 4.8), 0.16), ((8.85, 2.4), 0.16)]),
+    'NEON': ('Sharp neon tubes: zigzag and spiked outer walls.',
+             [piece('Zigzag', zig),
               piece('Spike', spike, [((8.6, 4.7), 0.2)]), classic['SideLane']]),
     'SPACE': ('Round crater walls: one deep curve, or two smaller ones, and CLASSIC\'s bulge.',
               [piece('Crater', crater, bounce=0.5), piece('Orbit', orbit, bounce=0.5), classic['Bulge']]),

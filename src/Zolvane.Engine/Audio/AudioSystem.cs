@@ -111,7 +111,8 @@ public sealed class AudioSystem : IDisposable
     {
         if (IsDisposed) return null;
         MakeRoomFor(clip);
-        Preload(clip);
+        // Loops are streamed from the clip; only one-shots need the device's own copy.
+        if (!settings.Loop) Preload(clip);
         var handle = Device.Play(clip, settings.Clamped());
         if (handle == 0) return null;
         var voice = _spare.Count > 0 ? _spare.Pop() : new AudioVoice();

@@ -82,6 +82,27 @@ public sealed class Synth
 
     public AudioClip Render(string name) => AudioClip.FromSamples(name, RenderSamples(), SampleRate);
 
+    /// <summary>
+    /// Renders a clip that repeats every <paramref name="loopSeconds"/> without a seam: whatever rings
+    /// past the end (release tails, notes across the bar line) is folded back onto the start, so the
+    /// last sample leads into the first as any two neighbours do. No fades are applied.
+    /// </summary>
+    public AudioClip RenderLoop(string name, float loopSeconds) => AudioClip.FromSamples(name, RenderLoopSamples(loopSeconds), SampleRate);
+
+    public float[] RenderLoopSamples(float loopSeconds)
+    {
+        var n = (int)Math.Round(Math.Clamp(float.IsNaN(loopSeconds) ? 1f : loopSeconds, 0.01f, MAX_SECONDS) * SampleRate);
+        var extended = new float[Math.Max(n, (int)Math.Ceiling(Length * SampleRate))];
+        for (var i = 0; i < _notes.Count; i++) RenderNote(_notes[i], i, extended);
+        var loop = new float[n];
+        for (var i = 0; i < extended.Length; i++) loop[i % n] += extended[i];
+        BlockDcCircular(loop);
+        var gain = float.IsNaN(Gain) ? 1f : Math.Max(0f, Gain);
+        for (var i = 0; i < n; i++) loop[i] *= gain;
+        Limit(loop);
+        return loop;
+    }
+
     public float[] RenderSamples()
     {
         var fs = SampleRate;
@@ -202,6 +223,26 @@ public sealed class Synth
     {
         var r = (float)Math.Exp(-2 * Math.PI * DC_BLOCK_HZ / SampleRate);
         float prevIn = 0, prevOut = 0;
+        for (var i = 0; i < buffer.Length; i++)
+        {
+            var x = buffer[i];
+            prevOut = x - prevIn + r * prevOut;
+            prevIn = x;
+            buffer[i] = prevOut;
+        }
+    }
+
+    /// <summary>The DC filter run round the loop twice, keeping the settled second pass, so its start matches its end.</summary>
+    private void BlockDcCircular(float[] buffer)
+    {
+        var r = (float)Math.Exp(-2 * Math.PI * DC_BLOCK_HZ / SampleRate);
+        float prevIn = 0, prevOut = 0;
+        // The first lap only settles the filter; the second writes, in place (each input is read before it is overwritten).
+        foreach (var x in buffer)
+        {
+            prevOut = x - prevIn + r * prevOut;
+            prevIn = x;
+        }
         for (var i = 0; i < buffer.Length; i++)
         {
             var x = buffer[i];

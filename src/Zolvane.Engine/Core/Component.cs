@@ -26,6 +26,9 @@ public abstract class Component
 {
     private bool _enabled = true;
 
+    internal int TypeIndex = -1;
+    internal long RegistrySeq;
+
     public GameObject GameObject { get; private set; } = null!;
     public Transform Transform => GameObject.Transform;
     public World World => GameObject.World;

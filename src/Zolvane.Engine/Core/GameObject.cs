@@ -13,6 +13,10 @@ public sealed class GameObject
     private bool _activeInHierarchy;
     private string _tag = "Untagged";
 
+    private int _layer;
+    internal int RegistryIndex = -1;
+    internal long RegistrySeq;
+
     public GameObject(string name = "GameObject", Transform? parent = null)
         : this(World.Current, name, parent)
     {
@@ -43,7 +47,16 @@ public sealed class GameObject
     public Scene Scene { get; internal set; }
 
     /// <summary>Physics and render layer (0..31). Named layers live in <see cref="Layers"/>.</summary>
-    public int Layer { get; set; }
+    public int Layer
+    {
+        get => _layer;
+        set
+        {
+            if (_layer == value) return;
+            _layer = value;
+            World.ChangeStamp++;
+        }
+    }
 
     public string Tag
     {
@@ -197,10 +210,15 @@ public sealed class GameObject
         }
         c.Attach(this);
         _components.Add(c);
+        World.Registry.AddComponent(c);
         World.Lifecycle.OnComponentAdded(c);
     }
 
-    internal void RemoveComponentInternal(Component c) => _components.Remove(c);
+    internal void RemoveComponentInternal(Component c)
+    {
+        _components.Remove(c);
+        World.Registry.RemoveComponent(c);
+    }
 
     internal void OnParentChanged()
     {

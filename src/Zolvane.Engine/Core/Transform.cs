@@ -14,7 +14,10 @@ public sealed class Transform
     private float _localRotation;
     private Vector2 _localScale = Vector2.One;
     private Transform? _parent;
-    private readonly List<Transform> _children = new();
+    private static readonly List<Transform> s_noChildren = new();
+
+    // Most objects are leaves: the list comes with the first child.
+    private List<Transform> _children = s_noChildren;
 
     private bool _worldDirty = true;
     private Matrix3x2 _localToWorld = Matrix3x2.Identity;
@@ -160,7 +163,7 @@ public sealed class Transform
 
         _parent?._children.Remove(this);
         _parent = parent;
-        parent?._children.Add(this);
+        parent?.OwnChildren().Add(this);
         GameObject.OnParentChanged();
 
         if (worldPositionStays)
@@ -200,6 +203,8 @@ public sealed class Transform
         return false;
     }
 
+    private List<Transform> OwnChildren() => _children == s_noChildren ? _children = new List<Transform>() : _children;
+
     internal void DetachFromParentForDestroy()
     {
         _parent?._children.Remove(this);
@@ -210,6 +215,7 @@ public sealed class Transform
     {
         _worldDirty = true;
         Version++;
+        GameObject.World.ChangeStamp++;
         for (var i = 0; i < _children.Count; i++) _children[i].Invalidate();
     }
 

@@ -51,11 +51,20 @@ public sealed class World : IDisposable
     public bool IsDisposed { get; private set; }
 
     internal ObjectRegistry Registry { get; }
+
+    /// <summary>Bumped by every change of a transform or a layer, so that the physics can tell when there is nothing to follow.</summary>
+    internal int ChangeStamp;
     internal Lifecycle Lifecycle { get; }
     internal Destruction Destruction { get; }
 
     public int ObjectCount => Registry.Count;
     public IReadOnlyList<GameObject> AllObjects => Registry.All;
+
+    /// <summary>The first live component of type <typeparamref name="T"/> (enabled, on an active object unless <paramref name="includeInactive"/>).</summary>
+    public T? FindObjectOfType<T>(bool includeInactive = false) where T : class => Registry.FindObjectOfType<T>(includeInactive);
+
+    /// <summary>Fills <paramref name="results"/> (cleared first) with the live components of type <typeparamref name="T"/>, in creation order, allocating nothing.</summary>
+    public void FindObjectsOfType<T>(List<T> results, bool includeInactive = false) where T : class => Registry.FindObjectsOfType(includeInactive, results);
 
     public void MakeCurrent() => s_current = this;
 

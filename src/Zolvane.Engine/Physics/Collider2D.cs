@@ -337,6 +337,7 @@ public abstract class Collider2D : Component
     private void CreateFixtures()
     {
         var body = Body!;
+        Physics.Unpark(body);
         _shapeBuffer.Clear();
         try
         {
@@ -370,6 +371,7 @@ public abstract class Collider2D : Component
     {
         if (Fixtures.Count == 0) return;
         var body = Body!;
+        Physics.Unpark(body);
         foreach (var f in Fixtures)
             if (f.Body == body) body.Remove(f);
         Fixtures.Clear();

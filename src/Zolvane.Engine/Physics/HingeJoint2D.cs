@@ -208,7 +208,9 @@ public sealed class HingeJoint2D : Component
             return;
         }
         var connected = _connectedBody;
-        if (connected != null && (connected.IsDestroyed || connected.Body == null)) return;
+        // Both bodies must be in the world (one that left it with its section comes back with it).
+        if (rb.Body.World == null) return;
+        if (connected != null && (connected.IsDestroyed || connected.Body?.World == null)) return;
 
         if (rb.Transform.Version != rb.SyncedVersion) rb.SyncFromTransform();
         if (connected != null && connected.Transform.Version != connected.SyncedVersion) connected.SyncFromTransform();

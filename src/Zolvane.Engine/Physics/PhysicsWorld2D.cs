@@ -24,12 +24,14 @@ public sealed class PhysicsWorld2D : IDisposable
     private readonly int[] _layerMasks = new int[Layers.COUNT];
     private readonly HashSet<long> _ignoredPairs = new();
     private readonly List<Rigidbody2D> _bodies = new();
+    private readonly HashSet<Rigidbody2D> _parkCandidates = new();
     private readonly List<Collider2D> _simColliders = new();
     private readonly List<Collider2D> _allColliders = new();
     private readonly List<HingeJoint2D> _joints = new();
     private SolverIterations _iterations;
     private Vector2 _gravity = DEFAULT_GRAVITY;
     private bool _syncing;
+    private int _syncedStamp = -1;
 
     internal PhysicsWorld2D(World world)
     {
@@ -68,7 +70,7 @@ public sealed class PhysicsWorld2D : IDisposable
             _gravity = value;
             Aether.Gravity = value.ToAether();
             foreach (var rb in _bodies)
-                if (rb.Body != null && rb.Body.Enabled && rb.BodyType == RigidbodyType2D.Dynamic) rb.Body.Awake = true;
+                if (rb.BodyType == RigidbodyType2D.Dynamic) rb.Body!.Awake = true;
         }
     }
 
@@ -98,6 +100,7 @@ public sealed class PhysicsWorld2D : IDisposable
 
     public bool IsDisposed { get; private set; }
 
+    /// <summary>Rigidbodies taking part in the simulation.</summary>
     public int BodyCount => _bodies.Count;
     public int ColliderCount => _simColliders.Count;
     public int ContactPairCount => Contacts.ActivePairCount;
@@ -110,19 +113,16 @@ public sealed class PhysicsWorld2D : IDisposable
     internal void Step(float dt)
     {
         if (IsDisposed || !(dt > 0f)) return;
+        ParkIdleBodies();
         SyncTransforms();
         var gravity = _gravity;
         for (var i = 0; i < _bodies.Count; i++)
         {
             var rb = _bodies[i];
-            if (rb.NeedsBeforeStep && rb.Body!.Enabled) rb.BeforeStep(dt, gravity);
+            if (rb.NeedsBeforeStep) rb.BeforeStep(dt, gravity);
         }
         Aether.Step(dt, ref _iterations);
-        for (var i = 0; i < _bodies.Count; i++)
-        {
-            var rb = _bodies[i];
-            if (rb.Body!.Enabled) rb.AfterStep();
-        }
+        for (var i = 0; i < _bodies.Count; i++) _bodies[i].AfterStep();
         Contacts.Dispatch();
     }
 
@@ -133,10 +133,17 @@ public sealed class PhysicsWorld2D : IDisposable
         _syncing = true;
         try
         {
+            // Queries come in runs (a placement search asks dozens): walk the bodies only when something moved.
+            var stamp = _world.ChangeStamp;
+            if (stamp == _syncedStamp)
+            {
+                TryPendingJoints();
+                return;
+            }
             for (var i = 0; i < _bodies.Count; i++)
             {
                 var rb = _bodies[i];
-                if (rb.Body!.Enabled && rb.Transform.Version != rb.SyncedVersion) rb.SyncFromTransform();
+                if (rb.Transform.Version != rb.SyncedVersion) rb.SyncFromTransform();
             }
             // Backwards: a collider that was re-parented leaves and re-joins the list.
             for (var i = _simColliders.Count - 1; i >= 0; i--)
@@ -146,15 +153,21 @@ public sealed class PhysicsWorld2D : IDisposable
                 if (c.Transform.Version != c.SyncedVersion) c.SyncFromTransform();
                 if (c.Body != null && c.GameObject.Layer != c.SeenLayer) c.RefreshFilter();
             }
-            for (var i = 0; i < _joints.Count; i++)
-            {
-                var j = _joints[i];
-                if (j.IsPending) j.TryCreate();
-            }
+            TryPendingJoints();
+            _syncedStamp = stamp;
         }
         finally
         {
             _syncing = false;
+        }
+    }
+
+    private void TryPendingJoints()
+    {
+        for (var i = 0; i < _joints.Count; i++)
+        {
+            var j = _joints[i];
+            if (j.IsPending) j.TryCreate();
         }
     }
 
@@ -299,6 +312,7 @@ public sealed class PhysicsWorld2D : IDisposable
         Contacts.Clear();
         Aether.Clear();
         _bodies.Clear();
+        _parkCandidates.Clear();
         _simColliders.Clear();
         _allColliders.Clear();
         _joints.Clear();
@@ -317,10 +331,58 @@ public sealed class PhysicsWorld2D : IDisposable
     {
         var body = Aether.CreateBody(position.ToAether(), rotationDegrees * AetherMath.DEG_TO_RAD, type);
         body.Tag = rb;
-        rb.SimIndex = _bodies.Count;
-        _bodies.Add(rb);
+        body.Enabled = false;
+        _parkCandidates.Add(rb);
         return body;
     }
+
+    /// <summary>Puts a rigidbody's body into the simulation (back into Aether's world first if it was parked).</summary>
+    internal void EnableBody(Rigidbody2D rb)
+    {
+        var body = rb.Body!;
+        Unpark(body);
+        body.Enabled = true;
+        if (rb.SimIndex >= 0) return;
+        rb.SimIndex = _bodies.Count;
+        _bodies.Add(rb);
+    }
+
+    /// <summary>Takes a rigidbody's body out of the simulation; the next step parks it if its object stays inactive.</summary>
+    internal void DisableBody(Rigidbody2D rb)
+    {
+        rb.Body!.Enabled = false;
+        DropActive(rb);
+        _parkCandidates.Add(rb);
+    }
+
+    /// <summary>Brings a parked body back into Aether's world (still disabled), so that it may be changed safely.</summary>
+    internal void Unpark(Body body)
+    {
+        if (body.World != null || IsDisposed || body.Tag is not Rigidbody2D rb) return;
+        Aether.Add(body);
+        if (!body.Enabled) _parkCandidates.Add(rb);
+    }
+
+    /// <summary>
+    /// Bodies of inactive objects (hidden sections) leave Aether's world, so that its step does not walk
+    /// them. Only bodies with no shapes, contacts or joints left are parked: those are the states Aether
+    /// can hold outside a world; anything that touches a parked body brings it back first.
+    /// </summary>
+    private void ParkIdleBodies()
+    {
+        if (_parkCandidates.Count == 0) return;
+        foreach (var rb in _parkCandidates)
+        {
+            var body = rb.Body;
+            if (body == null || body.World != Aether || body.Enabled || rb.GameObject.ActiveInHierarchy) continue;
+            if (body.FixtureList.Count > 0 || body.JointList != null || body.ContactList != null) continue;
+            Aether.Remove(body);
+        }
+        _parkCandidates.Clear();
+    }
+
+    /// <summary>Bodies in Aether's world: the ones taking part in the simulation, static colliders' own bodies and the ground.</summary>
+    public int BodiesInWorld => Aether.BodyList.Count;
 
     internal Body CreateStaticBody(Collider2D owner, Vector2 position, float rotationDegrees)
     {
@@ -331,17 +393,11 @@ public sealed class PhysicsWorld2D : IDisposable
 
     internal void RemoveBody(Body body)
     {
-        if (body.Tag is Rigidbody2D rb && rb.SimIndex >= 0)
-        {
-            var i = rb.SimIndex;
-            var last = _bodies[^1];
-            _bodies[i] = last;
-            last.SimIndex = i;
-            _bodies.RemoveAt(_bodies.Count - 1);
-            rb.SimIndex = -1;
-        }
+        if (body.Tag is Rigidbody2D rb) DropActive(rb);
         if (!IsDisposed && body.World == Aether) Aether.Remove(body);
     }
+
+    private void DropActive(Rigidbody2D rb) => SwapRemove(_bodies, rb, ref rb.SimIndex, static (x, i) => x.SimIndex = i);
 
     internal void OnBodyRemoving(Rigidbody2D rb)
     {

@@ -49,6 +49,7 @@ public sealed class Rigidbody2D : Component
             if (_bodyType == value) return;
             _bodyType = value;
             if (Body == null) return;
+            World.Physics.Unpark(Body);
             Body.BodyType = ToAether(value);
             ApplyMass();
         }
@@ -281,7 +282,6 @@ public sealed class Rigidbody2D : Component
         if (physics.IsDisposed) return;
         var t = Transform;
         Body = physics.CreateBody(this, t.Position, t.Rotation, ToAether(_bodyType));
-        Body.Enabled = false;
         Body.IgnoreGravity = _gravityScale != 1f;
         Body.FixedRotation = _freezeRotation;
         Body.IsBullet = _isBullet;
@@ -334,6 +334,7 @@ public sealed class Rigidbody2D : Component
     internal void SyncFromTransform()
     {
         if (Body == null) return;
+        World.Physics.Unpark(Body);
         var t = Transform;
         Body.SetTransform(t.Position.ToAether(), t.Rotation * AetherMath.DEG_TO_RAD);
         if (_bodyType != RigidbodyType2D.Static && Body.Enabled) Body.Awake = true;
@@ -386,10 +387,16 @@ public sealed class Rigidbody2D : Component
     private void RefreshEnabled()
     {
         if (Body == null) return;
-        var on = _simulated && IsActiveAndEnabled && !World.Physics.IsDisposed;
+        var physics = World.Physics;
+        var on = _simulated && IsActiveAndEnabled && !physics.IsDisposed;
         if (Body.Enabled == on) return;
-        if (on && Transform.Version != SyncedVersion) SyncFromTransform();
-        Body.Enabled = on;
+        if (!on)
+        {
+            physics.DisableBody(this);
+            return;
+        }
+        if (Transform.Version != SyncedVersion) SyncFromTransform();
+        physics.EnableBody(this);
     }
 
     private void AdoptColliders()

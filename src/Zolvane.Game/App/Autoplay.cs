@@ -11,7 +11,8 @@ namespace Zolvane.Core;
 /// about to meet a bat at a point where the stroke throws it upwards (the middle of the bat). A ball
 /// caught on a raised bat is held a moment, let roll down and flipped again. Outside play it works the
 /// menus as a player would: any key on the title, then Enter on whatever is focused (the instructions'
-/// pages, the menu's Play button), so every game starts from the menu.
+/// pages, the menu's Play button), so every game starts from the menu. At a game over it takes the
+/// first continue offer of a game (so unattended runs go through the rewind) and declines the later ones.
 /// </summary>
 public sealed class Autoplay : Component
 {
@@ -30,6 +31,7 @@ public sealed class Autoplay : Component
 
     private readonly List<Bat> _bats = new();
     private readonly List<Rigidbody2D> _balls = new();
+    private readonly List<Ball> _ballSearch = new();
     private int _batsOfSection = int.MinValue;
     private float _ballSearchIn;
     private bool _pressing;
@@ -130,6 +132,9 @@ public sealed class Autoplay : Component
         if (_menuWait > 0f) return;
         _menuWait = MENU_PRESS_INTERVAL;
         if (panel is MainMenuScreen menu) menu.Focus(MainMenuScreen.PLAY_BUTTON);
+        // Game over: the first offer of a game is taken (the rewind gets exercised), later ones declined.
+        if (panel is GameOverResultsScreen results && results.OfferShown)
+            results.Focus(results.TokensLeft >= GameOverSequence.MAX_CONTINUES ? GameOverResultsScreen.CONTINUE_BUTTON : GameOverResultsScreen.DECLINE_BUTTON);
         player.SetInjected(InputActions.SUBMIT, true);
         _menuPressed = true;
         MenuPresses++;
@@ -273,7 +278,7 @@ public sealed class Autoplay : Component
     {
         _ballSearchIn -= World.Time.DeltaTime;
         if (_ballSearchIn > 0f && _balls.TrueForAll(b => !b.IsDestroyed)) return;
-        // A scene search is not free; new balls (multiball) are picked up within a few frames.
+        // New balls (multiball) are picked up within a few frames.
         _ballSearchIn = 0.1f;
         _balls.Clear();
         if (BallSource != null)
@@ -283,7 +288,8 @@ public sealed class Autoplay : Component
             return;
         }
         _spinnerBall = false;
-        foreach (var ball in GameObject.FindObjectsOfType<Ball>())
+        World.FindObjectsOfType(_ballSearch);
+        foreach (var ball in _ballSearch)
         {
             _spinnerBall |= ball.IsOnSpinner;
             if (ball.RB != null && !ball.RB.IsDestroyed && ball.RB.BodyType == RigidbodyType2D.Dynamic) _balls.Add(ball.RB);

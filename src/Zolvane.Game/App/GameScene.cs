@@ -95,7 +95,11 @@ public static class GameScene
         // The theme is the stored selection, which the selection record restores once the scene is up:
         // the generator takes it when it starts. Each new column brings its theme's backdrop colour.
         generator.FixedSeed = settings.Seed;
-        generator.SectionBuilt += _ => OnSectionBuilt(statistics);
+        generator.SectionBuilt += _ =>
+        {
+            OnSectionBuilt(statistics);
+            statistics.SectionBuildMs.Add((float)generator.LastBuildMs);
+        };
         generator.ColumnStarted += () =>
         {
             if (generator.TableElements != null) camera.BackgroundColor = ThemeLoader.GetPalette(generator.TableElements.Theme)["background"];
@@ -108,8 +112,6 @@ public static class GameScene
         if (settings.Autoplay) new GameObject("Autoplay").AddComponent<Autoplay>();
 
         var hud = GameHud.Build(world);
-        var gameOver = GameOverScreen.Build(hud.Root);
-        gameOver.AutoRestart = settings.Autoplay;
         if (settings.Debug) TableDebugView.Create(world);
         camera.CullingMask = ~(uint)Layers.GetMask("HUD", "Ticker");
 
@@ -119,6 +121,7 @@ public static class GameScene
         layout.Hud = hud;
         managers.AddComponent<RunRecorder>().Statistics = statistics;
         managers.AddComponent<PlayRecorder>().Statistics = statistics;
+        ProgressScene.Build(managers, settings, statistics);
         BuildFrontEnd(world, settings, statistics, vhs, layout);
         if (!string.IsNullOrEmpty(settings.InputScript)) InputScript.Attach(managers, settings.InputScript);
     }
@@ -147,7 +150,10 @@ public static class GameScene
         ui.AddModal(new PauseModal(world.Input));
         ui.AddModal(new ChangePocketGame());
         ui.AddModal(new ControlsModal(world));
+        ui.AddScreen(new GameOverResultsScreen(world.Input));
+        ui.AddModal(new PrizeModal());
         ui.Shown += name => statistics.Screens.Add(name);
+        GameOverShowcase.AttachIfAsked(root);
     }
 
     /// <summary>

@@ -25,6 +25,7 @@ public sealed class RunRecorder : Component
         }
         _incidents = BallIncidents.For(World);
         _incidents.Reported += OnIncident;
+        BallTrips.Reported += OnTrip;
         _score = Managers.Score;
         if (_score != null) _score.ScoreUpdated += OnScore;
     }
@@ -37,6 +38,7 @@ public sealed class RunRecorder : Component
             _events.GameStateChanged -= OnState;
         }
         if (_incidents != null) _incidents.Reported -= OnIncident;
+        BallTrips.Reported -= OnTrip;
         if (_score != null) _score.ScoreUpdated -= OnScore;
         _score = null;
         _incidents = null;
@@ -66,6 +68,11 @@ public sealed class RunRecorder : Component
             Statistics.ScoreTotal += Managers.Score?.Score ?? 0;
             Statistics.ScoreInProgress = 0;
         }
+    }
+
+    private void OnTrip(World world, BallTrip trip)
+    {
+        if (world == World) Statistics?.NoteTrip(trip);
     }
 
     private void OnIncident(BallIncident incident)

@@ -15,6 +15,8 @@ public sealed class LaunchSettings
 
     /// <summary>A file of timed action presses that drives the run (menus, flows) unattended.</summary>
     public string? InputScript { get; init; }
+    /// <summary>Play this day's column, with its own board (--daily).</summary>
+    public DateOnly? Daily { get; init; }
 
     /// <summary>A language chosen on the command line (an EGameLanguage name), or null.</summary>
     public string? Language { get; init; }

@@ -20,6 +20,9 @@ public sealed class RunStatistics
     /// <summary>Balls found outside the walls of the column or inside a wall.</summary>
     public int Escapes { get; set; }
 
+    /// <summary>How long each section build of the run took, in milliseconds.</summary>
+    public List<float> SectionBuildMs { get; } = new();
+
     /// <summary>Rewards executed by the task manager, by reward kind.</summary>
     public SortedDictionary<string, int> Rewards { get; } = new(StringComparer.Ordinal);
     public int CoinsCollected { get; set; }
@@ -33,6 +36,29 @@ public sealed class RunStatistics
 
     /// <summary>The game states entered, in order.</summary>
     public List<string> States { get; } = new();
+
+    // Balls carried by rails (a ride, or a roll-back of one too slow), teleporters and warps.
+    public int RailRides { get; set; }
+    public int RailRollbacks { get; set; }
+    public int Teleports { get; set; }
+    public int WarpTrips { get; set; }
+
+    public void NoteTrip(BallTrip trip)
+    {
+        switch (trip)
+        {
+            case BallTrip.RailRide: RailRides++; break;
+            case BallTrip.RailRollback: RailRollbacks++; break;
+            case BallTrip.Teleport: Teleports++; break;
+            case BallTrip.WarpTrip: WarpTrips++; break;
+        }
+    }
+
+    /// <summary>Experience handed out at game overs, level-ups, continues taken and board reports written.</summary>
+    public int XpGained { get; set; }
+    public int LevelUps { get; set; }
+    public int ContinuesTaken { get; set; }
+    public int LeaderboardWrites { get; set; }
 
     public void NoteSection(int section)
     {

@@ -27,6 +27,7 @@ public sealed class TableDebugView : Component
     public static TableDebugView Create(World world)
     {
         var go = new GameObject(world, "Table debug view");
+        go.AddComponent<TripShowcase>();
         return go.AddComponent<TableDebugView>();
     }
 

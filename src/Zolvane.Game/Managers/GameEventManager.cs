@@ -166,6 +166,8 @@ public sealed class GameEventManager : Component
     {
         _currentTableSectionId = ClampSection(_bestLevel);
         NotifyGameStateChanged(GameState.Continue);
+        // Balls held at the end of the last play are gone; so are their marks.
+        _heldBallIndicatorsRemovalRequested.Invoke();
         var section = _currentTableSectionId;
         _continueRewinding.Invoke(section);
         var tasks = Find<ITableJumpNotifier>();

@@ -85,25 +85,29 @@ public class SectionController : BaseSectionController
 
     public override void ResetAllEntitiesInSection()
     {
-        foreach (var entity in m_SectionEntities.ToArray())
+        using var copy = new PooledCopy<ISection>(m_SectionEntities);
+        foreach (var entity in copy.Items)
             Call(entity, static e => e.Reset(), "Reset");
     }
 
     public override void DeactivateAllEntitiesInSection()
     {
-        foreach (var entity in m_SectionEntities.ToArray())
+        using var copy = new PooledCopy<ISection>(m_SectionEntities);
+        foreach (var entity in copy.Items)
             Call(entity, static e => e.Deactivate(), "Deactivate");
     }
 
     public override void ResetAllTableStateEntityInSection()
     {
-        foreach (var entity in m_TableStateEntities.ToArray())
+        using var copy = new PooledCopy<ITableState>(m_TableStateEntities);
+        foreach (var entity in copy.Items)
             Call(entity, static e => e.Reset(), "Reset");
     }
 
     public override void SetAsLastTable()
     {
-        foreach (var entity in m_TableStateEntities.ToArray())
+        using var copy = new PooledCopy<ITableState>(m_TableStateEntities);
+        foreach (var entity in copy.Items)
             Call(entity, static e => e.LastTable(), "LastTable");
     }
 
@@ -242,7 +246,8 @@ public class SectionController : BaseSectionController
         var blocked = Events?.BlockedLevel ?? 0;
         var belowBlocked = blocked > 0 && SectionId <= blocked;
         if (!belowBlocked && isUp) return;
-        foreach (var entity in m_SectionEntities.ToArray())
+        using var copy = new PooledCopy<ISection>(m_SectionEntities);
+        foreach (var entity in copy.Items)
         {
             if (!IsAlive(entity)) continue;
             if (belowBlocked)

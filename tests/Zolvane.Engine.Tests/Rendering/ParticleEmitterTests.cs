@@ -138,4 +138,30 @@ public class ParticleEmitterTests
         Assert.Equal(new Color(128, 0, 128, 255), glow.Color);
         Assert.Equal(BlendMode.Additive, glow.Blend);
     }
+
+    [Fact]
+    public void TheBufferComesWithTheFirstParticle_AndGoesWhenAnIdleEmitterIsSwitchedOff()
+    {
+        using var scene = new RenderScene();
+        var e = Emitter(scene, lifetime: 0.2f);
+        e.MaxParticles = 40;
+        Assert.False(e.HasBuffer);
+        Assert.Equal(0, e.Emit(0));
+        Assert.False(e.HasBuffer);
+
+        Assert.Equal(5, e.Emit(5));
+        Assert.True(e.HasBuffer);
+        // Switched off with particles alive: they are kept for when it comes back.
+        e.GameObject.SetActive(false);
+        Assert.True(e.HasBuffer);
+        e.GameObject.SetActive(true);
+        e.Simulate(0.3f);
+        Assert.Equal(0, e.AliveCount);
+        e.GameObject.SetActive(false);
+        Assert.False(e.HasBuffer);
+
+        e.GameObject.SetActive(true);
+        Assert.Equal(40, e.Emit(60));
+        Assert.Equal(40, e.AliveCount);
+    }
 }

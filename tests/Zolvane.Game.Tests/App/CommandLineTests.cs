@@ -28,6 +28,9 @@ public class CommandLineTests
 
         var shot = CommandLine.Parse(new[] { "--screenshot", "s.png", "--screenshot-frame", "5", "--screenshot-every", "30" }, out _);
         Assert.Equal(("s.png", 5L, 30L), (shot!.ScreenshotPath, shot.ScreenshotFrame, shot.ScreenshotEvery));
+
+        var progress = CommandLine.Parse(new[] { "--daily", "2026-12-24", "--export-audio", "wavs" }, out _);
+        Assert.Equal((new DateOnly(2026, 12, 24), "wavs"), (progress!.Daily, progress.ExportAudioPath));
     }
 
     [Theory]
@@ -46,6 +49,7 @@ public class CommandLineTests
     [InlineData("option --report needs a value", "--report", "--headless")]
     [InlineData("option --input-script needs a value", "--input-script")]
     [InlineData("option --play takes no value", "--play=1")]
+    [InlineData("option --daily: '2026-02-30' is not a date like 2026-12-24", "--daily", "2026-02-30")]
     [InlineData("--screenshot-frame needs --screenshot FILE", "--screenshot-frame", "3")]
     [InlineData("--screenshot-every needs --screenshot FILE", "--screenshot-every", "3")]
     [InlineData("--screenshot needs a window; leave out --headless", "--headless", "--screenshot", "a.png")]

@@ -61,6 +61,24 @@ public class GameHostTests : IDisposable
     }
 
     [Fact]
+    public void ADrainedDailyGameTalliesReportsToTheDaysBoardAndTheNextRunReadsItBack()
+    {
+        var (code, r) = Run("--daily", "2026-12-24", "--seconds", "90");
+        Assert.Equal(0, code);
+        Assert.Equal(1, r.GetProperty("gameOvers").GetInt32());
+        Assert.Equal(2, r.GetProperty("leaderboardWrites").GetInt32()); // the level board and the score board
+        Assert.True(r.GetProperty("xpGained").GetInt32() > 0);
+        Assert.Equal(0, r.GetProperty("continuesTaken").GetInt32());
+        Assert.Equal(0, r.GetProperty("exceptions").GetInt32());
+
+        Run("--daily", "2026-12-24", "--seconds", "90");
+        Zolvane.Core.Prefs.Open(_dir);
+        Zolvane.Core.LocalLeaderboard.ClearCache();
+        Assert.Equal(2, Zolvane.Core.LocalLeaderboard.Load("DAILY 2026-12-24").entries.Count);
+        Assert.Empty(Zolvane.Core.LocalLeaderboard.Load("CLASSIC").entries);
+    }
+
+    [Fact]
     public void FrameLimitAndSeedRepeatARun()
     {
         var (_, first) = Run("--autoplay", "--frames", "900", "--seed", "11");

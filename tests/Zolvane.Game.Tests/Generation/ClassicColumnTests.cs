@@ -40,6 +40,11 @@ public sealed class ClassicColumnTests
         ColumnInvariantTests.CheckWarps(rig);
         ColumnInvariantTests.CheckTargetGroups(rig);
         ColumnInvariantTests.CheckRails(rig);
+        // The rail rule's rails are laid: each finds its way, and most are kept at their top section.
+        var requests = g.RailRequests.Where(r => r.Outcome != RailOutcome.Waiting).ToList();
+        Assert.NotEmpty(requests);
+        Assert.DoesNotContain(requests, r => r.Outcome == RailOutcome.NoPath);
+        Assert.True(requests.Count(r => r.Outcome == RailOutcome.Built) * 2 >= requests.Count, string.Join(", ", requests.Select(r => $"{r.Section}: {r.Outcome}")));
         // Every regular section is furnished beyond its frame: fill devices or the devices of its events.
         Assert.All(g.BuildRecords.Values.Where(r => !r.IsBonus), r =>
             Assert.Contains(r.ExistingElements, e => e.Kind is SectionElementKind.SimpleBumper or SectionElementKind.ScoreBumper

@@ -60,5 +60,9 @@ public sealed class ColumnDumpCommandTests : IDisposable
         Assert.Contains("--dump-column", error);
         Assert.Null(CommandLine.Parse(new[] { "--dump-column", "x.json", "--screenshot", "y.png" }, out error));
         Assert.Contains("headless", error);
+        Assert.Null(CommandLine.Parse(new[] { "--dump-sections", "40" }, out error));
+        Assert.Contains("--dump-column", error);
+        Assert.Null(CommandLine.Parse(new[] { "--dump-column", "x.json", "--dump-sections", "0" }, out error));
+        Assert.Equal(40, CommandLine.Parse(new[] { "--dump-column", "x.json", "--dump-sections", "40" }, out _)!.DumpSections);
     }
 }

@@ -10,19 +10,31 @@ public sealed class RailPathTests : IDisposable
 
     public void Dispose() => _world.Dispose();
 
-    private Grid Lay(int seed, int section, int length, bool descending, int open = 80)
+    private Grid Lay(int seed, int section, int length, bool descending, int open = 50, int closedCost = 3)
     {
         var rail = TestTheme.RailTemplate().Instantiate(null);
         var grid = rail.GetComponent<Grid>()!;
         grid.m_WalkableNodePercentage = open;
+        grid.ClosedCellCost = closedCost;
         grid.CreatePath(new SeededRandom(seed), section, length, descending);
         return grid;
+    }
+
+    // The grid's cells as they were drawn, before the path opened the ones it runs over.
+    private static bool[,] DrawnCells(int seed, int length, int open = 50)
+    {
+        var r = new SeededRandom(seed);
+        var cells = new bool[9, length * 6];
+        for (var c = 0; c < 9; c++)
+        for (var row = 0; row < length * 6; row++) cells[c, row] = r.Next(100) < open;
+        return cells;
     }
 
     [Fact]
     public void The_lower_end_lies_in_row_4_or_5_and_the_upper_end_two_or_three_rows_below_the_top()
     {
         var laid = 0;
+        int onOpen = 0, cells = 0;
         for (var seed = 0; seed < 60; seed++)
         {
             var descending = seed % 3 == 0;
@@ -42,16 +54,40 @@ public sealed class RailPathTests : IDisposable
             laid++;
             Assert.Equal(grid.m_StartNode, grid.PathCells[0]);
             Assert.Equal(grid.m_EndNode, grid.PathCells[^1]);
+            var drawn = DrawnCells(seed, length);
             for (var i = 1; i < grid.PathCells.Count; i++)
             {
-                var step = grid.PathCells[i] - grid.PathCells[i - 1];
+                var cell = grid.PathCells[i];
+                var step = cell - grid.PathCells[i - 1];
                 Assert.Equal(1, Math.Abs(step.X) + Math.Abs(step.Y));
-                Assert.True(grid.weights[grid.PathCells[i].X, grid.PathCells[i].Y]);
+                Assert.False(grid.IsSealed(cell));
+                Assert.True(grid.weights[cell.X, cell.Y]);
+                cells++;
+                if (drawn[cell.X, cell.Y]) onOpen++;
             }
             Assert.Equal(grid.m_Nodes[grid.m_StartNode.X, grid.m_StartNode.Y].WolrdPosition, grid.filteredPos[0]);
             Assert.Equal(grid.m_Nodes[grid.m_EndNode.X, grid.m_EndNode.Y].WolrdPosition, grid.filteredPos[^1]);
         }
-        Assert.True(laid > 20, $"only {laid} of 60 rails found a path");
+        // On the grid as designed (half the cells open) every rail finds its way, mostly over open cells.
+        Assert.Equal(60, laid);
+        Assert.True(onOpen > cells * 0.6, $"{onOpen} of {cells} path cells were drawn open");
+    }
+
+    [Fact]
+    public void The_track_never_runs_through_the_cells_sealed_round_the_lower_end()
+    {
+        for (var seed = 0; seed < 40; seed++)
+        {
+            var descending = seed % 2 == 0;
+            var grid = Lay(seed, 3, 2, descending, open: 0);
+            var lower = descending ? grid.PathCells[^1] : grid.PathCells[0];
+            // Below the lower end of a rising rail (above that of a falling one), where the ramp's back is.
+            var behind = new Vector2Int(lower.X, lower.Y + (descending ? 1 : -1));
+            Assert.True(grid.IsSealed(behind));
+            Assert.DoesNotContain(behind, grid.PathCells);
+            Assert.True(grid.IsSealed(new Vector2Int(lower.X - 1, lower.Y)) || grid.IsSealed(new Vector2Int(lower.X + 1, lower.Y)));
+            Assert.All(grid.PathCells, c => Assert.False(grid.IsSealed(c)));
+        }
     }
 
     [Fact]
@@ -73,9 +109,12 @@ public sealed class RailPathTests : IDisposable
     [Fact]
     public void Without_a_way_through_the_rail_is_destroyed()
     {
-        var grid = Lay(3, 0, 2, descending: false, open: 0);
+        // With closed cells as walls, an all-closed grid has no way through.
+        var grid = Lay(3, 0, 2, descending: false, open: 0, closedCost: 0);
         Assert.False(grid.HasPath);
         Assert.True(grid.GameObject.IsDestroyed);
+        // Broken through at a cost, the same grid still carries a rail.
+        Assert.True(Lay(3, 0, 2, descending: false, open: 0).HasPath);
     }
 
     [Fact]
@@ -117,20 +156,30 @@ public sealed class RailPathTests : IDisposable
     }
 
     [Fact]
-    public void A_crowded_end_reports_an_overlap()
+    public void An_end_is_crowded_by_another_element_but_not_by_a_lane_strip()
     {
         var rail = TestTheme.RailTemplate().Instantiate(null);
         var shape = rail.GetComponentInChildren<RandomShape>()!;
+        var grid = rail.GetComponent<Grid>()!;
         foreach (var fp in rail.GetComponentsInChildren<ObjectPlacement>(true)) fp.Layers = TestTheme.Mask;
         shape.CreateRail(new List<Vector2> { new(0f, 0f), new(0f, 25f) }, "U", "U", 0, 1);
-        Assert.True(rail.GetComponent<Grid>()!.CheckForOverlap(true));
+        Assert.True(grid.CheckForOverlap(true));
+
+        // A warp's lane strip laid over the exit hole reserves room, but nothing stands there.
+        var strip = new GameObject(_world, "warp strip");
+        strip.Transform.Position = new Vector2(0.4f, 20f);
+        var reservation = strip.AddComponent<ObjectPlacement>();
+        reservation.Layers = TestTheme.Mask;
+        reservation.CreateBox(new Vector2(1.2f, 20f));
+        Assert.False(shape.IsRampOverlap());
+
         var block = new GameObject(_world, "bumper");
         block.Layer = TestTheme.Device;
         block.Transform.Position = new Vector2(0.5f, 25f);
         block.AddComponent<CircleCollider2D>().Radius = 0.5f;
         Assert.True(shape.IsRampOverlap());
-        Assert.False(rail.GetComponent<Grid>()!.CheckForOverlap(true));
-        Assert.True(rail.GetComponent<Grid>()!.CheckForOverlap(false));
+        Assert.False(grid.CheckForOverlap(true));
+        Assert.True(grid.CheckForOverlap(false));
     }
 
     [Theory]

@@ -206,7 +206,7 @@ public class GameEventManagerTests
         rig.Journal.Clear();
 
         rig.Events.PlayFromLastTableWhenGameOver();
-        Assert.Equal(new[] { "state Continue", "rewinding 9", "table 9", "rewound" }, rig.Journal);
+        Assert.Equal(new[] { "state Continue", "held indicators removed", "rewinding 9", "table 9", "rewound" }, rig.Journal);
         Assert.Equal((9, GameState.Continue), (rig.Events.CurrentTableSectionId, rig.Events.CurrentState));
 
         var tasks = new FakeTasks(rig.Events);
@@ -214,7 +214,7 @@ public class GameEventManagerTests
         rig.Journal.Clear();
         rig.Events.PlayFromLastTableWhenGameOver();
         Assert.Equal(new[] { 9 }, tasks.Jumps);
-        Assert.Equal(new[] { "state Continue", "rewinding 9", "table 9", "rewound" }, rig.Journal);
+        Assert.Equal(new[] { "state Continue", "held indicators removed", "rewinding 9", "table 9", "rewound" }, rig.Journal);
     }
 
     [Fact]

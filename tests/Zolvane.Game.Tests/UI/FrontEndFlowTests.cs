@@ -254,9 +254,15 @@ public class FrontEndFlowTests : IDisposable
         var final = global::Managers.Score.Score;
 
         events.NotifyGameStateChanged(GameState.GameOver);
-        Seconds(game, GameOverScreen.SHOW_DELAY + GameOverScreen.INPUT_DELAY + 0.3f);
+        // The results come first: a key skips the tally, Back declines the offer.
+        var sequence = GameOverSequence.instance!;
+        Seconds(game, UImain.GAME_OVER_BANNER_SECONDS + 1f);
+        Assert.Equal(UImain.RESULTS, ui.CurrentScreenName);
         Tap(game, InputActions.SUBMIT);
-        Seconds(game, 2.5f);
+        for (var i = 0; i < 600 && sequence.Phase != GameOverPhase.Offer; i++) game.Frames(1);
+        Assert.Equal(GameOverPhase.Offer, sequence.Phase);
+        Tap(game, InputActions.CANCEL);
+        Seconds(game, 1f);
         Assert.Equal(UImain.GAME_OVER, ui.CurrentScreenName);
         Assert.Equal(plays + 1, UImain.Plays);
         Assert.NotEqual(seed, generator.MasterSeed);

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Numerics;
 
 namespace Zolvane.Engine;
@@ -8,14 +9,16 @@ namespace Zolvane.Engine;
 /// lifetime, leaves at a random speed inside the <see cref="Spread"/> cone around
 /// <see cref="Direction"/>, falls with <see cref="Gravity"/>, and goes from the start to the end size
 /// and colour. At most <see cref="MaxParticles"/> live at once; emitting past the cap is dropped.
-/// Simulated in Update on game time with the world's random source; the buffer is allocated once, so a
-/// running emitter allocates nothing per frame.
+/// Simulated in Update on game time with the world's random source. The buffer is allocated at the first
+/// emission and kept while the emitter runs, so a running emitter allocates nothing per frame; an idle
+/// emitter that is switched off (its section hidden, say) gives it back, so kept sections hold no buffers.
 /// </summary>
 public sealed class ParticleEmitter : Renderer2D
 {
     public const int DEFAULT_MAX_PARTICLES = 256;
 
-    private Particle[] _particles = new Particle[DEFAULT_MAX_PARTICLES];
+    private Particle[] _particles = Array.Empty<Particle>();
+    private int _capacity = DEFAULT_MAX_PARTICLES;
     private int _count;
     private float _spawnDebt;
     private float _cycleTime;
@@ -25,13 +28,18 @@ public sealed class ParticleEmitter : Renderer2D
 
     public int MaxParticles
     {
-        get => _particles.Length;
+        get => _capacity;
         set
         {
             var cap = Math.Clamp(value, 1, 65536);
-            if (cap == _particles.Length) return;
-            Array.Resize(ref _particles, cap);
+            if (cap == _capacity) return;
+            _capacity = cap;
             _count = Math.Min(_count, cap);
+            if (_particles.Length == 0 || _particles.Length >= cap) return;
+            var bigger = ArrayPool<Particle>.Shared.Rent(cap);
+            _particles.AsSpan(0, _count).CopyTo(bigger);
+            ArrayPool<Particle>.Shared.Return(_particles);
+            _particles = bigger;
         }
     }
 
@@ -87,6 +95,9 @@ public sealed class ParticleEmitter : Renderer2D
     public bool WorldSpace { get; set; } = true;
 
     public int AliveCount => _count;
+
+    /// <summary>Particles the emitter's buffer holds room for now (0 until the first emission).</summary>
+    internal bool HasBuffer => _particles.Length > 0;
     public ReadOnlySpan<Particle> Particles => _particles.AsSpan(0, _count);
 
     /// <summary>Restarts the burst cycle from zero.</summary>
@@ -101,12 +112,22 @@ public sealed class ParticleEmitter : Renderer2D
     /// <summary>Emits <paramref name="count"/> particles now; returns how many fitted under the cap.</summary>
     public int Emit(int count)
     {
+        if (count <= 0) return 0;
+        // Buffers come from a shared pool: sections shown and hidden again reuse them.
+        if (_particles.Length == 0) _particles = ArrayPool<Particle>.Shared.Rent(_capacity);
         var made = 0;
-        for (var i = 0; i < count && _count < _particles.Length; i++, made++) Spawn();
+        for (var i = 0; i < count && _count < _capacity; i++, made++) Spawn();
         return made;
     }
 
     protected internal override void Update() => Simulate(World.Time.DeltaTime);
+
+    protected override void OnRendererDisabled()
+    {
+        if (_count > 0 || _particles.Length == 0) return;
+        ArrayPool<Particle>.Shared.Return(_particles);
+        _particles = Array.Empty<Particle>();
+    }
 
     /// <summary>Advances by <paramref name="dt"/> seconds: emission, motion, death.</summary>
     public void Simulate(float dt)

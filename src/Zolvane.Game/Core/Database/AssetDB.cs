@@ -29,6 +29,7 @@ public sealed class AssetDB
         ReadCommentHandling = JsonCommentHandling.Skip,
         NumberHandling = JsonNumberHandling.AllowReadingFromString | JsonNumberHandling.AllowNamedFloatingPointLiterals,
         WriteIndented = true,
+        TypeInfoResolver = Zolvane.Core.ContentJsonContext.Resolver,
     };
 
     private BallData[] _ballData = [];

@@ -24,6 +24,7 @@ public sealed class GlobalSettings
         ReadCommentHandling = JsonCommentHandling.Skip,
         AllowTrailingCommas = true,
         Converters = { new JsonStringEnumConverter(allowIntegerValues: false) },
+        TypeInfoResolver = SettingsJsonContext.Resolver,
     };
 
     public string MenuScene { get; set; } = DEFAULT_MENU_SCENE;

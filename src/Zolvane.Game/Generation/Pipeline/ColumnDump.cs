@@ -50,7 +50,25 @@ public static class ColumnDump
             WriteSection(w, g, id, section);
         }
         w.WriteEndArray();
+        WriteRailRequests(w, g);
         w.WriteEndObject();
+    }
+
+    // Only a column whose rail rule fired says so, so a column without rails dumps as it always did.
+    private static void WriteRailRequests(Utf8JsonWriter w, SectionRandomizer g)
+    {
+        if (g.RailRequests.Count == 0) return;
+        w.WriteStartArray("railRequests");
+        foreach (var r in g.RailRequests)
+        {
+            w.WriteStartObject();
+            w.WriteNumber("section", r.Section);
+            w.WriteNumber("length", r.Length);
+            if (r.Descending) w.WriteBoolean("descending", true);
+            w.WriteString("outcome", r.Outcome.ToString());
+            w.WriteEndObject();
+        }
+        w.WriteEndArray();
     }
 
     private static void WriteSection(Utf8JsonWriter w, SectionRandomizer g, int id, SectionController section)

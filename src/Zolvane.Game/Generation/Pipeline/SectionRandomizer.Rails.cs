@@ -5,6 +5,12 @@ using Zolvane.Engine;
 // Rails span sections: one is laid on its bottom section and kept or dropped at its top one.
 public sealed partial class SectionRandomizer
 {
+    private readonly List<RailRequest> _railRequests = new();
+    private RailRequest? _waitingRailRequest;
+
+    /// <summary>Every rail the rail rule asked for in this column, in order, with its outcome.</summary>
+    public IReadOnlyList<RailRequest> RailRequests => _railRequests;
+
     public void CreateRail()
     {
         if (_nextRailTableId >= _sectionId) return;
@@ -19,6 +25,8 @@ public sealed partial class SectionRandomizer
             LogMissingOnce(nameof(TableData.Rail));
             return;
         }
+        var request = new RailRequest(_sectionId, length, descending);
+        _railRequests.Add(request);
         var rail = template.Instantiate(null, Vector2.Zero, 0f, worldSpace: true);
         rail.Name = $"Rail_{_sectionId}";
         var grid = rail.GetComponent<Grid>();
@@ -30,6 +38,8 @@ public sealed partial class SectionRandomizer
         }
         foreach (var end in rail.GetComponentsInChildren<ObjectPlacement>(includeInactive: true)) Placer.PrepareFootprint(end);
         grid.CreatePath(_railRandom, _sectionId, length, descending);
+        if (!grid.HasPath) request.Outcome = RailOutcome.NoPath;
+        _waitingRailRequest = grid.HasPath ? request : null;
         Placer.ForgetOccupied(); // the rail's ends moved to the path's ends
         _railWaitingForCreation = rail.GetComponent<Rail>();
         _currentObjectNumberOnTable += 1;
@@ -42,6 +52,8 @@ public sealed partial class SectionRandomizer
         var rail = _railWaitingForCreation;
         if (rail == null || _nextRailTableId != _sectionId) return;
         _railWaitingForCreation = null;
+        var request = _waitingRailRequest;
+        _waitingRailRequest = null;
         if (rail.IsDestroyed || rail.GameObject.IsDestroyed)
         {
             _rails.Remove(rail.GameObject);
@@ -52,7 +64,9 @@ public sealed partial class SectionRandomizer
         for (var id = lo; id < _nextRailTableId && !spansBonus; id++)
             spansBonus = _storedBonusTableIndex.Contains(id) || IsBonusSectionId(id);
         var grid = rail.GetComponent<Grid>();
-        if (spansBonus || (grid != null && !grid.CheckForOverlap(true)))
+        var crowded = !spansBonus && grid != null && !grid.CheckForOverlap(true);
+        if (request != null) request.Outcome = spansBonus ? RailOutcome.SpansBonus : crowded ? RailOutcome.CrowdedEnd : RailOutcome.Built;
+        if (spansBonus || crowded)
         {
             _rails.Remove(rail.GameObject);
             GameObject.Destroy(rail.GameObject);

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics;
 using System.Numerics;
 using Zolvane.Database;
 using Zolvane.Engine;
@@ -52,6 +53,8 @@ public sealed partial class SectionRandomizer : Component, ISectionMap, ISection
     public int MasterSeed;
     /// <summary>The seed of the first column (the command line's --seed); later columns draw theirs.</summary>
     public int? FixedSeed;
+    /// <summary>Every column (not only the first) is built from <see cref="FixedSeed"/>: the daily column.</summary>
+    public bool RepeatFixedSeed;
 
     private int _maxObjectNumber = 8;
     private int _sectionId;
@@ -94,6 +97,9 @@ public sealed partial class SectionRandomizer : Component, ISectionMap, ISection
 
     /// <summary>A section was built (its id).</summary>
     public event Action<int> SectionBuilt { add => _sectionBuilt.Add(value); remove => _sectionBuilt.Remove(value); }
+
+    /// <summary>How long the last section took to build, in milliseconds (for the run report).</summary>
+    public double LastBuildMs { get; private set; }
 
     /// <summary>Id of the next section to build.</summary>
     public int CurrentSectionId => _sectionId;
@@ -214,7 +220,7 @@ public sealed partial class SectionRandomizer : Component, ISectionMap, ISection
     public void InitializeParameters(Action? onFinish)
     {
         _columnStarted = true;
-        if (FixedSeed.HasValue && !_fixedSeedUsed)
+        if (FixedSeed.HasValue && (!_fixedSeedUsed || RepeatFixedSeed))
         {
             MasterSeed = FixedSeed.Value;
             _fixedSeedUsed = true;
@@ -232,6 +238,8 @@ public sealed partial class SectionRandomizer : Component, ISectionMap, ISection
         _sections.Clear();
         _records.Clear();
         _rails.Clear();
+        _railRequests.Clear();
+        _waitingRailRequest = null;
         _storedWarp.Clear();
         _storedBonusTableIndex.Clear();
         Placer.StartColumn(MasterSeed, PlacementLayers);
@@ -298,12 +306,14 @@ public sealed partial class SectionRandomizer : Component, ISectionMap, ISection
     /// <summary>Builds the section <see cref="CurrentSectionId"/> whole and moves on to the next id.</summary>
     public void BuildNextSection()
     {
+        var started = Stopwatch.GetTimestamp();
         var id = _sectionId;
         CreateRootTable();
         if (_isBonusTable)
         {
             if (_nextWarpSectionIndex > 0) CancelWarp();
             _sectionId += 1;
+            LastBuildMs = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
             _sectionBuilt.Invoke(id);
             return;
         }
@@ -323,6 +333,7 @@ public sealed partial class SectionRandomizer : Component, ISectionMap, ISection
         _sectionId += 1;
         _currentObjectNumberOnTable = 0;
         _currentEventNumberOnTable = 0;
+        LastBuildMs = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
         _sectionBuilt.Invoke(id);
     }
 

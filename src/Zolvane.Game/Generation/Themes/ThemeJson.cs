@@ -17,6 +17,7 @@ public static class ThemeJson
             ReadCommentHandling = JsonCommentHandling.Skip,
             WriteIndented = true,
             NumberHandling = JsonNumberHandling.AllowReadingFromString,
+            TypeInfoResolver = Zolvane.Core.ContentJsonContext.Resolver,
         };
         o.Converters.Add(new Vector2JsonConverter());
         o.Converters.Add(new JsonStringEnumConverter(allowIntegerValues: true));

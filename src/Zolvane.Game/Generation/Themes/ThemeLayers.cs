@@ -20,6 +20,7 @@ public static class ThemeLayers
     public static int Device => Layers.Register(DEVICE);
     public static int Flipper => Layers.Register(FLIPPER);
     public static int Table => Layers.Register(TABLE);
+    public static int Ball => Layers.Register(BALL);
 
     /// <summary>The mask of the named layers, registering names not seen yet; unknown names are logged by the caller.</summary>
     public static uint MaskOf(IEnumerable<string> names)

@@ -18,6 +18,7 @@ public sealed class TickerDisplayEffectData
         PropertyNameCaseInsensitive = true,
         WriteIndented = true,
         Converters = { new JsonStringEnumConverter() },
+        TypeInfoResolver = Zolvane.Core.ContentJsonContext.Resolver,
     };
 
     private TickerMessageEffectId[] _effects = [];

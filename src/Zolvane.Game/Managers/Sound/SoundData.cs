@@ -56,7 +56,7 @@ public sealed class SoundData
         lock (s_lock)
             if (s_clips.TryGetValue(key, out var cached)) return cached;
         // Rendered outside the lock so a warm-up running alongside never stalls a play for long.
-        var clip = SoundRecipes.For(type, take).Render(take == 0 ? type.ToString() : $"{type}#{take}");
+        var clip = SoundMix.Render(type, take, take == 0 ? type.ToString() : $"{type}#{take}");
         lock (s_lock)
         {
             if (s_clips.TryGetValue(key, out var first)) return first;
@@ -81,7 +81,7 @@ public sealed class SoundData
             lock (s_lock)
             {
                 const int key = -1;
-                if (!s_clips.TryGetValue(key, out var clip)) s_clips[key] = clip = SoundRecipes.Fuse().Render("bombFuse");
+                if (!s_clips.TryGetValue(key, out var clip)) s_clips[key] = clip = SoundMix.RenderLoop(SoundRecipes.Fuse(), SoundRecipes.FUSE_SECONDS, "bombFuse");
                 return clip;
             }
         }

@@ -88,6 +88,17 @@ internal static class SoundRecipes
         _ => new Synth().Add(new SynthNote { Volume = 0f, Duration = 0.01f }),
     };
 
+    /// <summary>Seconds after which a looping type repeats (its tick pattern or hum length); 0 for the one-shots.</summary>
+    public static float LoopSeconds(SoundType type) => type switch
+    {
+        SoundType.UI_levelAndPointsTally => 8 * 0.06f,
+        SoundType.slotsLoopSpinner => 6 * 0.08f,
+        SoundType.onRails => 1f,
+        _ => 0f,
+    };
+
+    public const float FUSE_SECONDS = 1f;
+
     /// <summary>A crackling fuse that loops: fizz with sparks.</summary>
     public static Synth Fuse()
     {

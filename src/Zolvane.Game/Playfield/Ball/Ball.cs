@@ -557,15 +557,11 @@ public class Ball : Component, IBallSpawn
         if (_collider != null) _collider.IsTrigger = !solid;
     }
 
-    private IEnumerable<Ball> AllBalls()
+    /// <summary>Every live ball, hidden and held ones too, in the order they were made.</summary>
+    private List<Ball> AllBalls()
     {
         var found = new List<Ball>();
-        foreach (var o in World.AllObjects)
-        {
-            if (o.IsDestroyed) continue;
-            var b = o.GetComponent<Ball>();
-            if (b != null && !b.IsDestroyed) found.Add(b);
-        }
+        World.FindObjectsOfType(found, includeInactive: true);
         return found;
     }
 

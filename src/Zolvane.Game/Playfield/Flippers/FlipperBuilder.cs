@@ -25,6 +25,7 @@ public static class FlipperBuilder
         return new Template(BumperBuilder.Named(d, right ? "FlipperRight" : "FlipperLeft"), root =>
         {
             root.Layer = ThemeLayers.Flipper;
+            BatsHitBallsOnly(root.World.Physics);
             var rb = root.AddComponent<Rigidbody2D>();
             rb.GravityScale = 0f;
             rb.IsBullet = true;
@@ -91,6 +92,19 @@ public static class FlipperBuilder
                 CreateCollider = true,
             }, t);
         });
+    }
+
+    /// <summary>
+    /// Bats touch nothing but balls: swept against every wall they pass, they were most of the solver's
+    /// time-of-impact work, for contacts that change nothing in play. Only the bits for other layers are
+    /// cleared, so a ball passing through the bats (a reward) keeps doing so.
+    /// </summary>
+    private static void BatsHitBallsOnly(PhysicsWorld2D physics)
+    {
+        var bat = ThemeLayers.Flipper;
+        var ballBit = 1 << ThemeLayers.Ball;
+        var mask = physics.GetLayerCollisionMask(bat);
+        if ((mask & ~ballBit) != 0) physics.SetLayerCollisionMask(bat, mask & ballBit);
     }
 
     /// <summary>The outline of the bat: a round base, a round tip and their common tangents.</summary>

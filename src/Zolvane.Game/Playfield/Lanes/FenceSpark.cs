@@ -16,7 +16,9 @@ public sealed class FenceSpark : Component
 
     // Its own source: the crackle must not move the game's random sequence.
     private readonly Random _jitter = new(7);
+    private readonly Vector2[] _pts = new Vector2[SEGMENTS + 1];
     private ArtRenderer? _art;
+    private ArtRenderer? _drawnOn;
     private float _next;
 
     protected override void Awake() => Redraw();
@@ -28,21 +30,28 @@ public sealed class FenceSpark : Component
         Redraw();
     }
 
-    /// <summary>Draws a new bolt.</summary>
+    /// <summary>Draws a new bolt: the same three strokes over one set of points, moved in place (no garbage per bolt).</summary>
     public void Redraw()
     {
         _art ??= GetComponent<ArtRenderer>();
         if (_art == null) return;
-        _art.Clear();
-        var pts = new Vector2[SEGMENTS + 1];
         for (var i = 0; i <= SEGMENTS; i++)
         {
             var x = -HalfWidth + 2f * HalfWidth * i / SEGMENTS;
             var y = i == 0 || i == SEGMENTS ? 0f : (float)(_jitter.NextDouble() * 2.0 - 1.0) * Amplitude;
-            pts[i] = new Vector2(x, y);
+            _pts[i] = new Vector2(x, y);
         }
-        _art.Polyline(pts, 0.22f, Glow, false, BlendMode.Additive);
-        _art.Polyline(pts, 0.06f, Color);
-        _art.Polyline(pts, 0.025f, Color.White);
+        if (_drawnOn == _art)
+        {
+            _art.MarkChanged();
+            return;
+        }
+        _drawnOn = _art;
+        // Its points move in place, so its strokes are its own.
+        _art.ShareShapes = false;
+        _art.Clear();
+        _art.Polyline(_pts, 0.22f, Glow, false, BlendMode.Additive);
+        _art.Polyline(_pts, 0.06f, Color);
+        _art.Polyline(_pts, 0.025f, Color.White);
     }
 }

@@ -15,6 +15,9 @@ public class Grid : Component
     public float BoundWidth = 18f;
     public int m_WalkableNodePercentage = 50;
     public bool[,] weights = new bool[0, 0];
+    /// <summary>What a step onto a closed cell costs the path search (onto an open one: 1); 0 or less walls closed cells off.</summary>
+    public int ClosedCellCost = 3;
+    private bool[,] m_Sealed = new bool[0, 0];
     public Node[,] m_Nodes = new Node[0, 0];
     public int m_StartSectionId;
     public int m_EndSectionId;
@@ -71,6 +74,7 @@ public class Grid : Component
         var min = centre - size / 2f;
         var cell = size / new Vector2(Width, Height);
         weights = new bool[Width, Height];
+        m_Sealed = new bool[Width, Height];
         m_Nodes = new Node[Width, Height];
         for (var c = 0; c < Width; c++)
         for (var r = 0; r < Height; r++)
@@ -115,11 +119,13 @@ public class Grid : Component
         m_EndNode = reverse ? lower : upper;
     }
 
+    // The cells the end rule closes shape the ramp's mouth: no path may run through them.
     private void Close(int c, int r)
     {
         if (!InGrid(new Vector2Int(c, r))) return;
         weights[c, r] = false;
         m_Nodes[c, r].Weight = false;
+        m_Sealed[c, r] = true;
     }
 
     private void SolvePath()
@@ -132,6 +138,12 @@ public class Grid : Component
             GameObject.Destroy(GameObject);
             return;
         }
+        // The track runs over open cells: the ones it broke through are open from now on.
+        foreach (var c in PathCells)
+        {
+            weights[c.X, c.Y] = true;
+            m_Nodes[c.X, c.Y].Weight = true;
+        }
         var points = new List<Vector2>(PathCells.Count);
         foreach (var c in PathCells) points.Add(m_Nodes[c.X, c.Y].WolrdPosition);
         filteredPos.Add(points[0]);
@@ -143,7 +155,17 @@ public class Grid : Component
         GetComponentInChildren<RandomShape>(includeInactive: true)?.CreateRail(filteredPos, startDir, endDir, m_StartSectionId, m_EndSectionId);
     }
 
-    /// <summary>A* over the open cells, 4-connected, unit steps, Manhattan estimate; ties go to the earliest entry.</summary>
+    /// <summary>True when the end rule closed the cell for the ramp's sake.</summary>
+    public bool IsSealed(Vector2Int c) => InGrid(c) && m_Sealed[c.X, c.Y];
+
+    /// <summary>
+    /// A* from the start to the end cell, 4-connected, Manhattan estimate; ties go to the earliest entry.
+    /// A step onto an open cell costs 1 and onto a closed one <see cref="ClosedCellCost"/>, so the track
+    /// follows the open cells and breaks through the closed ones only where the open ones do not join up.
+    /// (With closed cells as walls, half the cells open is below what it takes for open cells to chain up
+    /// across a grid — about 59 % on a square grid — so a rail 12 to 24 rows long would almost never find
+    /// its way.) Cells sealed by the end rule are never entered, so the track leaves the ramp as it must.
+    /// </summary>
     private bool FindCells()
     {
         var w = Width;
@@ -159,7 +181,9 @@ public class Grid : Component
 
         var start = Index(m_StartNode);
         var end = Index(m_EndNode);
+        if (start == end || IsSealed(m_EndNode)) return false;
         Array.Fill(from, -1);
+        Array.Fill(g, int.MaxValue);
         g[start] = 0;
         f[start] = Estimate(start);
         open.Add(start);
@@ -183,13 +207,16 @@ public class Grid : Component
             foreach (var step in s_steps)
             {
                 var n = new Vector2Int(cell.X + step.X, cell.Y + step.Y);
-                if (!InGrid(n) || !weights[n.X, n.Y]) continue;
+                if (!InGrid(n) || m_Sealed[n.X, n.Y]) continue;
+                var isOpen = weights[n.X, n.Y];
+                if (!isOpen && ClosedCellCost <= 0) continue;
                 var ni = Index(n);
-                var tentative = g[current] + 1;
-                if (closed[ni] && tentative >= g[ni]) continue;
+                var tentative = g[current] + (isOpen ? 1 : ClosedCellCost);
+                if (tentative >= g[ni]) continue;
                 from[ni] = current;
                 g[ni] = tentative;
                 f[ni] = tentative + Estimate(ni);
+                closed[ni] = false;
                 if (!inOpen[ni])
                 {
                     open.Add(ni);

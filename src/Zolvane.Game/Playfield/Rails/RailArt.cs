@@ -4,21 +4,30 @@ using Zolvane.Engine;
 namespace Zolvane.Themes;
 
 /// <summary>
-/// Dresses a rail's path shape: twin wires with ties and a soft glow along the corner points the path
-/// search laid into the shape. Redrawn only when the shape's points change.
+/// Dresses a rail along the track its path shape holds: a pair of round wire guides over a smoked-glass
+/// floor with cross ties, lit from the upper left like the rest of the table, with a post and a bracket
+/// at each end; its shadow falls on the table below. Redrawn only when the shape's points change.
 /// </summary>
 public sealed class RailArt : Component
 {
+    /// <summary>Where the light comes from: a wire's highlight sits this far towards it.</summary>
+    public static readonly Vector2 LIGHT_SHIFT = new(-0.022f, 0.028f);
+    private const float TIE_STEP = 0.5f;
+    private const float WIRE = 0.1f;
+
     public ShapeRenderer? Source;
-    public float Gauge = 0.2f;
+    /// <summary>The shadow's picture, on the table layer; it stands where the shadow falls.</summary>
+    public ArtRenderer? ShadowArt;
+    /// <summary>Half the distance between the two wires.</summary>
+    public float Gauge = 0.26f;
     public Color Wire = Color.White;
     public Color Glow = Color.White;
     public Color Tie = Color.Gray;
+    public Color Floor = new(10, 16, 40, 120);
+    public Color ShadowColor = new(0, 0, 0, 90);
 
     private ArtRenderer? _art;
-    private int _count = -1;
-    private Vector2 _first;
-    private Vector2 _last;
+    private Vector2[] _drawn = [];
 
     protected override void Awake() => _art = GetComponent<ArtRenderer>();
 
@@ -29,24 +38,57 @@ public sealed class RailArt : Component
     {
         if (Source == null || _art == null) return;
         var pts = Source.Points;
-        if (pts.Length == _count && (pts.Length == 0 || (pts[0] == _first && pts[^1] == _last))) return;
-        _count = pts.Length;
-        _first = pts.Length > 0 ? pts[0] : default;
-        _last = pts.Length > 0 ? pts[^1] : default;
+        if (pts.SequenceEqual(_drawn)) return;
+        _drawn = pts.ToArray();
         _art.Clear();
-        if (pts.Length < 2) return;
-        var path = Rounded(pts.ToArray(), 0.6f);
-        _art.Polyline(path, Gauge * 5f, Glow, false, BlendMode.Additive);
-        DrawTies(path);
-        _art.Polyline(Offset(path, Gauge), 0.07f, Wire);
-        _art.Polyline(Offset(path, -Gauge), 0.07f, Wire);
-        _art.Polyline(Offset(path, Gauge + 0.02f), 0.02f, Color.White.WithAlpha((byte)200));
+        ShadowArt?.Clear();
+        if (_drawn.Length < 2) return;
+        var track = RailCurve.Rounded(_drawn);
+        DrawShadow(track);
+        _art.Polyline(track, Gauge * 5f, Glow.WithAlpha((byte)(Glow.A * 0.35f)), false, BlendMode.Additive);
+        _art.Polyline(track, Gauge * 2f + WIRE, Floor);
+        DrawTies(track);
+        var left = RailCurve.Offset(track, Gauge);
+        var right = RailCurve.Offset(track, -Gauge);
+        DrawWire(left);
+        DrawWire(right);
+        DrawEnd(left[0], right[0]);
+        DrawEnd(left[^1], right[^1]);
+    }
+
+    private void DrawShadow(Vector2[] track)
+    {
+        if (ShadowArt == null) return;
+        ShadowArt.Polyline(track, Gauge * 2f + 0.5f, ShadowColor.WithAlpha((byte)(ShadowColor.A / 2)));
+        ShadowArt.Polyline(track, Gauge * 2f + 0.2f, ShadowColor);
+    }
+
+    // A round wire: dark rim, the metal, and a thin highlight on the side that faces the light.
+    private void DrawWire(Vector2[] wire)
+    {
+        _art!.Polyline(wire, WIRE + 0.05f, ArtKit.Darken(Tie, 0.55f));
+        _art.Polyline(wire, WIRE, Wire);
+        _art.Polyline(Shift(wire, LIGHT_SHIFT), WIRE * 0.35f, Color.White.WithAlpha((byte)210));
+    }
+
+    // Where the track ends: a bracket across the wires and a post on each.
+    private void DrawEnd(Vector2 a, Vector2 b)
+    {
+        var across = b - a;
+        var reach = across.LengthSquared() > 1e-6f ? Vector2.Normalize(across) * 0.08f : Vector2.Zero;
+        _art!.Line(a - reach, b + reach, 0.13f, ArtKit.Darken(Tie, 0.35f));
+        _art.Line(a - reach, b + reach, 0.05f, ArtKit.Lighten(Tie, 0.3f));
+        foreach (var p in new[] { a, b })
+        {
+            _art.Circle(p, 0.11f, ArtKit.Darken(Tie, 0.55f));
+            _art.Circle(p, 0.085f, Wire);
+            _art.Circle(p + LIGHT_SHIFT * 1.2f, 0.035f, Color.White);
+        }
     }
 
     private void DrawTies(Vector2[] path)
     {
-        const float STEP = 0.55f;
-        var carry = 0f;
+        var carry = TIE_STEP / 2f;
         for (var i = 0; i + 1 < path.Length; i++)
         {
             var a = path[i];
@@ -54,58 +96,21 @@ public sealed class RailArt : Component
             var len = Vector2.Distance(a, b);
             if (len < 1e-4f) continue;
             var dir = (b - a) / len;
-            var n = new Vector2(-dir.Y, dir.X) * (Gauge + 0.06f);
-            for (var s = carry; s < len; s += STEP)
+            var n = new Vector2(-dir.Y, dir.X) * (Gauge + 0.05f);
+            var s = carry;
+            for (; s < len; s += TIE_STEP)
             {
                 var p = a + dir * s;
-                _art!.Line(p - n, p + n, 0.05f, Tie);
+                _art!.Line(p - n, p + n, 0.06f, ArtKit.Darken(Tie, 0.25f).WithAlpha((byte)200));
             }
-            carry = (carry - len) % STEP;
-            if (carry < 0) carry += STEP;
+            carry = s - len;
         }
     }
 
-    /// <summary>The polyline moved sideways by <paramref name="d"/> (mitred corners).</summary>
-    public static Vector2[] Offset(Vector2[] pts, float d)
+    private static Vector2[] Shift(Vector2[] pts, Vector2 by)
     {
         var result = new Vector2[pts.Length];
-        for (var i = 0; i < pts.Length; i++)
-        {
-            var prev = i > 0 ? Vector2.Normalize(pts[i] - pts[i - 1]) : Vector2.Normalize(pts[1] - pts[0]);
-            var next = i + 1 < pts.Length ? Vector2.Normalize(pts[i + 1] - pts[i]) : prev;
-            var n1 = new Vector2(-prev.Y, prev.X);
-            var n2 = new Vector2(-next.Y, next.X);
-            var m = n1 + n2;
-            var ml = m.Length();
-            m = ml < 1e-4f ? n1 : m / ml;
-            var dot = MathF.Max(0.35f, Vector2.Dot(m, n1));
-            result[i] = pts[i] + m * (d / dot);
-        }
+        for (var i = 0; i < pts.Length; i++) result[i] = pts[i] + by;
         return result;
-    }
-
-    /// <summary>Rounds the corners of a polyline with short arcs, so the rail bends rather than kinks.</summary>
-    public static Vector2[] Rounded(Vector2[] pts, float radius)
-    {
-        if (pts.Length < 3) return pts;
-        var result = new List<Vector2> { pts[0] };
-        for (var i = 1; i + 1 < pts.Length; i++)
-        {
-            var a = pts[i - 1];
-            var b = pts[i];
-            var c = pts[i + 1];
-            var r = MathF.Min(radius, MathF.Min(Vector2.Distance(a, b), Vector2.Distance(b, c)) * 0.45f);
-            var p0 = b + Vector2.Normalize(a - b) * r;
-            var p1 = b + Vector2.Normalize(c - b) * r;
-            const int STEPS = 5;
-            for (var s = 0; s <= STEPS; s++)
-            {
-                var u = s / (float)STEPS;
-                // A quadratic curve through the corner's neighbourhood.
-                result.Add((1 - u) * (1 - u) * p0 + 2 * (1 - u) * u * b + u * u * p1);
-            }
-        }
-        result.Add(pts[^1]);
-        return result.ToArray();
     }
 }

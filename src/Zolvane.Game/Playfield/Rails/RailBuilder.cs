@@ -29,33 +29,36 @@ public static class RailBuilder
             rail.RequiredVelocity = d.Strength ?? 6f;
             rail.Speed = d.Speed ?? 10f;
 
+            // The path shapes hold the corner points (the ride reads them); the art draws the finished track from them.
             var shapeObject = root.CreateChild("shape");
             var body = shapeObject.AddComponent<ShapeRenderer>();
             body.Kind = ShapeKind.Polyline;
             body.Thickness = 0.62f;
-            body.FillColor = ArtKit.Darken(metal, 0.4f).WithAlpha((byte)150);
-            body.SortingLayer = DepthOrder.TOP;
-            body.OrderInLayer = DepthOrder.RAIL_BODY;
+            body.Enabled = false;
             var path = shapeObject.AddComponent<SpritePath>();
             path.m_Controller = body;
-            var dress = shapeObject.CreateChild("wires");
-            var dressArt = dress.AddComponent<ArtRenderer>();
-            dressArt.SortingLayer = DepthOrder.TOP;
-            dressArt.OrderInLayer = DepthOrder.RAIL_BODY;
-            dressArt.Cullable = false;
-            var railArt = dress.AddComponent<RailArt>();
-            railArt.Source = body;
-            railArt.Wire = wire;
-            railArt.Glow = glow;
-            railArt.Tie = metal;
 
             var shadowObject = root.CreateChild("shadow", new Vector2(SHADOW_DROP * 0.6f, -SHADOW_DROP));
             var shadow = shadowObject.AddComponent<ShapeRenderer>();
             shadow.Kind = ShapeKind.Polyline;
             shadow.Thickness = 0.55f;
-            shadow.FillColor = shadowColor;
-            shadow.SortingLayer = DepthOrder.TABLE;
-            shadow.OrderInLayer = DepthOrder.SHADOW;
+            shadow.Enabled = false;
+            var shadowArt = shadowObject.AddComponent<ArtRenderer>();
+            shadowArt.SortingLayer = DepthOrder.TABLE;
+            shadowArt.OrderInLayer = DepthOrder.SHADOW;
+
+            var dress = shapeObject.CreateChild("wires");
+            var dressArt = dress.AddComponent<ArtRenderer>();
+            dressArt.SortingLayer = DepthOrder.TOP;
+            dressArt.OrderInLayer = DepthOrder.RAIL_BODY;
+            var railArt = dress.AddComponent<RailArt>();
+            railArt.Source = body;
+            railArt.ShadowArt = shadowArt;
+            railArt.Wire = wire;
+            railArt.Glow = glow;
+            railArt.Tie = metal;
+            railArt.Floor = ArtKit.Darken(metal, 0.75f).WithAlpha((byte)130);
+            railArt.ShadowColor = shadowColor;
 
             var shape = shapeObject.AddComponent<RandomShape>();
             shape.m_ShapeController = body;
@@ -92,11 +95,13 @@ public static class RailBuilder
             art.Polygon(ArtKit.Chevron(mouth * (0.75f - i * 0.4f), 0.42f, 0.22f, 0.08f, MathF.Atan2(-mouth.Y, -mouth.X) * 180f / MathF.PI - 90f), lamp.WithAlpha((byte)(200 - i * 70)));
 
         var enterPoint = ramp.CreateChild("enter point", mouth * 1.6f);
-        var triggerObject = ramp.CreateChild("trigger", mouth * 0.55f);
+        // The catch spans the funnel's outer half, as wide as the funnel there; the enter point lies
+        // beyond it, so a ball let go there after a roll-back is not taken again.
+        var triggerObject = ramp.CreateChild("trigger", mouth * 0.8f);
         triggerObject.Layer = ThemeLayers.Device;
         var box = triggerObject.AddComponent<BoxCollider2D>();
         box.IsTrigger = true;
-        box.Size = axis == RailAxis.Horizontal ? new Vector2(0.8f, 1.0f) : new Vector2(1.0f, 0.8f);
+        box.Size = axis == RailAxis.Horizontal ? new Vector2(0.8f, 1.25f) : new Vector2(1.25f, 0.8f);
         var enter = triggerObject.AddComponent<EnterRailTrigger>();
         enter.direction = axis;
         enter.m_RampEnterPoint = enterPoint.Transform;

@@ -37,12 +37,47 @@ public class RandomShape : Component
         GetComponent<SpritePath>()?.UpdatePath();
     }
 
-    /// <summary>True at the first ramp or exit hole footprint that finds its spot occupied.</summary>
+    /// <summary>
+    /// True at the first ramp or exit hole footprint that finds another element on its spot. Bare
+    /// reservations (the full-height strips that keep a warp's or teleporter's lane clear of later
+    /// elements) do not count: nothing stands there, and the strip is laid over whatever was placed before.
+    /// </summary>
     public bool IsRampOverlap()
     {
         foreach (var p in m_RampObjectPlacements)
-            if (p != null && !p.IsDestroyed && !p.CheckForCircleOverlap(p.Transform.Position)) return true;
+        {
+            if (p == null || p.IsDestroyed) continue;
+            if (IsOccupied(p)) return true;
+            p.SetCollider();
+        }
         return false;
+    }
+
+    private Collider2D[] _hits = new Collider2D[16];
+
+    private bool IsOccupied(ObjectPlacement footprint)
+    {
+        var centre = footprint.Transform.Position + footprint.OffsetPosition;
+        int n;
+        while ((n = World.Physics.OverlapCircleNonAlloc(centre, footprint.Radius, _hits, footprint.Layers)) == _hits.Length)
+            _hits = new Collider2D[_hits.Length * 2];
+        var occupied = false;
+        for (var i = 0; i < n && !occupied; i++)
+        {
+            var t = _hits[i].Transform;
+            occupied = !t.IsChildOf(footprint.Transform) && !IsBareReservation(t);
+        }
+        Array.Clear(_hits, 0, n);
+        return occupied;
+    }
+
+    // A reservation is a footprint's collider on an object that carries nothing but the footprint.
+    private static bool IsBareReservation(Transform hit)
+    {
+        if (hit.GameObject.Name != ObjectPlacement.PLACEMENT_CHILD_NAME || hit.Parent == null) return false;
+        foreach (var c in hit.Parent.GameObject.Components)
+            if (c is not ObjectPlacement) return false;
+        return true;
     }
 
     private void PlaceRamp(Vector2 position, string dir, bool descending, int sectionId)

@@ -28,14 +28,15 @@ public static class ControlsHint
         return rows;
     }
 
-    /// <summary>"Z / Left Shift / Left"; gamepad buttons only when <paramref name="withPad"/>; "Not Set" when nothing is bound.</summary>
+    /// <summary>"L-Shift, Z, Left"; gamepad buttons only when <paramref name="withPad"/>; "Not Set" when nothing is bound.</summary>
     public static string Describe(IReadOnlyList<InputBinding> bindings, bool withPad)
     {
         var sb = new StringBuilder();
         foreach (var b in bindings)
         {
             if (b.Source == InputSource.Gamepad && !withPad) continue;
-            if (sb.Length > 0) sb.Append(" / ");
+            // Commas, not slashes: one of the default keys is the slash itself.
+            if (sb.Length > 0) sb.Append(", ");
             sb.Append(Name(b));
         }
         return sb.Length > 0 ? sb.ToString() : GetString.Lookup("NOT_ASSIGNED", "CONTROLS");

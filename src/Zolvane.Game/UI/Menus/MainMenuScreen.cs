@@ -13,6 +13,7 @@ namespace Zolvane.UI;
 public sealed class MainMenuScreen : UIPanel
 {
     public const string PLAY_BUTTON = "play";
+    public const string DAILY_BUTTON = "daily";
     public const string BALL_BUTTON = "change ball";
     public const string TABLE_BUTTON = "change table";
     public const string CONSOLE_BUTTON = "change console";
@@ -26,6 +27,7 @@ public sealed class MainMenuScreen : UIPanel
     {
         _world = world;
         Buttons.Add(new UIButton(PLAY_BUTTON, "PLAY", () => UI?.OnPlayButton()));
+        Buttons.Add(new UIButton(DAILY_BUTTON, "DAILY_RUN", () => UI?.OnDailyButton()));
         Buttons.Add(new UIButton(BALL_BUTTON, "CHANGE_BALL", () => UI?.OnShowScreen(ChangeBall.NAME)) { ShowsNew = () => ZolvaneSettings.instance?.NewBallIndicator == true });
         Buttons.Add(new UIButton(TABLE_BUTTON, "CHANGE_TABLE", () => UI?.OnShowScreen(ChangeTable.NAME)) { ShowsNew = () => ZolvaneSettings.instance?.NewTableIndicator == true });
         Buttons.Add(new UIButton(CONSOLE_BUTTON, "CHANGE_CONSOLE", () => UI?.OnShowModal(ChangePocketGame.NAME)) { ShowsNew = () => ZolvaneSettings.instance?.HasNewUnusedSkin() == true });
@@ -39,7 +41,13 @@ public sealed class MainMenuScreen : UIPanel
     public string BestLevel { get; private set; } = "0";
     public string CoinTotal { get; private set; } = "0";
 
-    public override void OnShown() => Refresh();
+    public override void OnShown()
+    {
+        Refresh();
+        LeaderboardPanel.Show();
+    }
+
+    public override void OnHidden() => LeaderboardPanel.Hide();
 
     /// <summary>Escape on the menu goes to the quit button rather than quitting outright.</summary>
     public override void Back() => Focus(QUIT_BUTTON);
@@ -48,6 +56,7 @@ public sealed class MainMenuScreen : UIPanel
     public void Refresh()
     {
         ZolvaneSettings.instance?.HasNewUnused();
+        Leaderboard.Pull();
         var theme = ZolvaneSettings.instance?.CurrentTable?.Theme ?? ZolvaneSettings.DEFAULT_TABLE;
         TableName = GetString.Lookup(theme, "TABLES");
         var record = PlayerData.instance;
@@ -78,6 +87,11 @@ public sealed class MainMenuScreen : UIPanel
         c.Panel(menuCenter, menuSize);
         if (portrait) DrawButtonGrid(c, menuCenter, 250f * c.Unit, 56f * c.Unit, 14f * c.Unit);
         else DrawButtonColumn(c, menuCenter, 250f * c.Unit, 56f * c.Unit, 14f * c.Unit);
+
+        // The boards under the console (over its lower half in a tall window).
+        var boardSize = portrait ? c.U(560f, 200f) : c.U(440f, 196f);
+        var boardCenter = portrait ? new Vector2(c.Width * 0.5f, c.Height - 14f * c.Unit - menuSize.Y - 24f * c.Unit - boardSize.Y * 0.5f) : new Vector2(c.Width * 0.5f, c.Height - 12f * c.Unit - boardSize.Y * 0.5f);
+        LeaderboardPanel.Draw(c, boardCenter, boardSize);
 
         if (portrait)
         {

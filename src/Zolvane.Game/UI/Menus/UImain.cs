@@ -24,6 +24,12 @@ public sealed class UImain : Component
     public const string SETTINGS = "settings";
     public const string HOW_TO_PLAY = "how to play";
     public const string PAUSE = "pause";
+    /// <summary>The game-over results: the tally, the prize and the continue offer.</summary>
+    public const string RESULTS = "results";
+    public const string GET_PRIZE = "get prize";
+
+    /// <summary>The ticker's "Game Over" shows over the table before the results come up.</summary>
+    public const float GAME_OVER_BANNER_SECONDS = 1.2f;
 
     public const float UI_FIELD_OF_VIEW = 50.1f;
     public const float GAME_FIELD_OF_VIEW = 15.9f;
@@ -53,6 +59,9 @@ public sealed class UImain : Component
     private bool _modalFromPause;
     private bool _columnPlayed;
     private GameEventManager? _events;
+    private GameOverSequence? _sequence;
+    private XPManager? _xp;
+    private Routine? _banner;
     private Vector2 _lastMouse;
     private float _mouseIdle = 99f;
 
@@ -69,6 +78,9 @@ public sealed class UImain : Component
     public PocketGameView? View { get; set; }
 
     public static bool IsModalActive => instance != null && instance._modal != null;
+
+    /// <summary>The day's column started from the menu (or the command line).</summary>
+    public DailyRun Daily { get; } = new();
 
     /// <summary>Every screen and modal shown, in order (the run report's "screens").</summary>
     public IReadOnlyList<string> History => _history;
@@ -106,7 +118,10 @@ public sealed class UImain : Component
         {
             _events.PauseModalRequested += OnPauseRequested;
             _events.GameStateChanged += OnGameState;
+            _events.ContinueRewound += OnContinueRewound;
         }
+        ConnectGameOver();
+        Daily.Adopt();
         Global.RuntimeSettings.OnLanguageChanged += UpdateBest;
         World.Graphics.Overlay.Add(Draw);
         SettingsModal.ApplySound(World);
@@ -152,7 +167,9 @@ public sealed class UImain : Component
         {
             _events.PauseModalRequested -= OnPauseRequested;
             _events.GameStateChanged -= OnGameState;
+            _events.ContinueRewound -= OnContinueRewound;
         }
+        DisconnectGameOver();
         Global.RuntimeSettings.OnLanguageChanged -= UpdateBest;
         World.Graphics.Overlay.Remove(Draw);
         if (instance == this) instance = null;
@@ -204,12 +221,21 @@ public sealed class UImain : Component
                 // The quit pauses the game itself; closing the pause window must not resume it first.
                 if (CurrentModalName == PAUSE) CloseModalNow(resume: false);
                 GameOverResultShown = true;
+                Music(MenuMood);
                 StartRoutine(SwitchToUICamera());
                 break;
             case GAME_OVER:
                 if (CurrentModalName == PAUSE) CloseModalNow(resume: false);
-                if (!GameOverResultShown) StartRoutine(SwitchToUICamera());
+                if (!GameOverResultShown && CurrentScreenName != RESULTS) StartRoutine(SwitchToUICamera());
                 GameOverResultShown = true;
+                Music(MenuMood);
+                break;
+            case RESULTS:
+                if (CurrentModalName == PAUSE) CloseModalNow(resume: false);
+                GameOverResultShown = false;
+                Audio?.SetLightTrack(MusicLibrary.GAME_OVER);
+                Music(UIAudio.MUSICSTATE.uilight);
+                StartRoutine(SwitchToUICamera());
                 break;
             default:
                 if (!_screens.ContainsKey(screenName))
@@ -302,7 +328,12 @@ public sealed class UImain : Component
             OnHideModal();
             return;
         }
-        PlaySound(modalName == PAUSE ? SoundType.UI_pause : SoundType.UI_windowZoomUp);
+        PlaySound(modalName switch
+        {
+            PAUSE => SoundType.UI_pause,
+            GET_PRIZE => SoundType.UI_getPrize,
+            _ => SoundType.UI_windowZoomUp,
+        });
         _modal = modal;
         CurrentModalName = modalName;
         modal.Appear = modal.EntryDuration <= 0f ? 1f : 0f;
@@ -384,8 +415,32 @@ public sealed class UImain : Component
     public void OnPlayButton()
     {
         if (_events == null) return;
-        _events.NotifyGameStateChanged(GameState.Start);
+        // Play leaves a daily column started from the menu; the next column is a fresh one.
+        if (Daily.Leave()) ForceNewColumn();
+        StartGame();
+    }
+
+    /// <summary>The column of the day: the same for every player today, with its own boards.</summary>
+    public void OnDailyButton()
+    {
+        if (_events == null) return;
+        Daily.Enter(DailyColumn.Today);
+        ForceNewColumn();
+        UpdateBest();
+        StartGame();
+    }
+
+    private void StartGame()
+    {
+        Audio?.SetLightTrack(MusicLibrary.MENU_LIGHT);
+        _events!.NotifyGameStateChanged(GameState.Start);
         OnShowScreen(PLAY);
+    }
+
+    private void ForceNewColumn()
+    {
+        _columnPlayed = true;
+        OnSetTable();
     }
 
     /// <summary>From the pause window: back to the menu, saving what the game reached.</summary>
@@ -401,14 +456,123 @@ public sealed class UImain : Component
         _screens.GetValueOrDefault(GAME_OVER)?.Focus(MainMenuScreen.PLAY_BUTTON);
     }
 
-    /// <summary>The game-over screen is done: count the play and bring up the menu on a fresh column.</summary>
+    /// <summary>The banner over the table is done: count the play and bring up the results (the menu when there are none).</summary>
     public void OnSwitchToUI()
     {
         Plays = Plays + 1;
+        if (_sequence != null && _screens.ContainsKey(RESULTS))
+        {
+            OnShowScreen(RESULTS);
+            return;
+        }
+        ShowGameOverMenu();
+    }
+
+    /// <summary>The results are over (declined, timed out or out of continues): the menu on a fresh column.</summary>
+    public void ShowGameOverMenu()
+    {
         OnSetTable();
         UpdateBest();
         OnShowScreen(GAME_OVER);
         _screens.GetValueOrDefault(GAME_OVER)?.Focus(MainMenuScreen.PLAY_BUTTON);
+    }
+
+    /// <summary>The level-up prize is shown in the "get prize" window (a second one in a row takes the open window's place).</summary>
+    public void ShowPrizeSequence(LevelPrize prize)
+    {
+        if (_modals.GetValueOrDefault(GET_PRIZE) is not PrizeModal window)
+        {
+            Log.Warning("[UImain] There is no prize window; the prize is taken at once.");
+            _xp?.GotXPPrize();
+            return;
+        }
+        window.Present(prize);
+        if (CurrentModalName != GET_PRIZE) OnShowModal(GET_PRIZE);
+    }
+
+    /// <summary>The results screen has come up: the sequence starts.</summary>
+    internal void ShowGameOver()
+    {
+        if (GameOverResultShown) return;
+        _sequence?.Begin();
+    }
+
+    public GameOverSequence? Sequence => _sequence;
+
+    // ---- the game-over hand-over --------------------------------------------------------------
+
+    /// <summary>With a results screen the front end runs the sequence: it starts it, takes its input, and follows its end.</summary>
+    private void ConnectGameOver()
+    {
+        _sequence = Managers.Find<GameOverSequence>() ?? GameOverSequence.instance;
+        if (_sequence != null && (_sequence.World != World || !_screens.ContainsKey(RESULTS))) _sequence = null;
+        if (_sequence != null)
+        {
+            _sequence.AutoStart = false;
+            _sequence.HandleInput = false;
+            _sequence.Declined += ShowGameOverMenu;
+            _sequence.PlayScreenRequested += OnContinuePlay;
+            _sequence.NewBest += OnNewBest;
+            _sequence.PrizeTimedOut += OnPrizeTimedOut;
+        }
+        _xp = Managers.Find<XPManager>() ?? XPManager.instance;
+        if (_xp != null && _xp.World != World) _xp = null;
+        if (_xp != null) _xp.PrizeRequested += ShowPrizeSequence;
+        // The menus choose the music; the table's loop still follows the game.
+        if (Audio is { } audio) audio.FollowGameState = false;
+    }
+
+    private void DisconnectGameOver()
+    {
+        if (_sequence != null)
+        {
+            _sequence.Declined -= ShowGameOverMenu;
+            _sequence.PlayScreenRequested -= OnContinuePlay;
+            _sequence.NewBest -= OnNewBest;
+            _sequence.PrizeTimedOut -= OnPrizeTimedOut;
+        }
+        if (_xp != null) _xp.PrizeRequested -= ShowPrizeSequence;
+        _sequence = null;
+        _xp = null;
+    }
+
+    /// <summary>A continue has rewound the table: the table's loop comes back at once, and the view zooms back in.</summary>
+    private void OnContinuePlay()
+    {
+        Music(UIAudio.MUSICSTATE.game);
+        OnShowScreen(PLAY);
+    }
+
+    private void OnNewBest(bool level, int value) => UpdateBest();
+
+    private void OnPrizeTimedOut()
+    {
+        if (CurrentModalName == GET_PRIZE) OnHideModal();
+    }
+
+    /// <summary>The rewind of a continue: the console stops drifting and squares up before the zoom back in.</summary>
+    private void OnContinueRewound() => View?.FreezeHandset();
+
+    /// <summary>The ticker's "Game Over" over the table, then the results.</summary>
+    private IEnumerator GameOverBanner()
+    {
+        yield return new WaitForSecondsRealtime(GAME_OVER_BANNER_SECONDS);
+        _banner = null;
+        if (_events?.CurrentState == GameState.GameOver && CurrentScreenName == PLAY) OnSwitchToUI();
+    }
+
+    // ---- music -------------------------------------------------------------------------------
+
+    private UIAudio? Audio => UIAudio.instance is { } a && a.World == World ? a : null;
+
+    /// <summary>The menus play the light loop, or the heavy one while the light source still holds the game-over tune.</summary>
+    private UIAudio.MUSICSTATE MenuMood => Audio?.LightTrack == MusicLibrary.GAME_OVER ? UIAudio.MUSICSTATE.uiheavy : UIAudio.MUSICSTATE.uilight;
+
+    private void Music(UIAudio.MUSICSTATE state)
+    {
+        var audio = Audio;
+        if (audio == null || audio.FollowGameState || audio.State == state) return;
+        audio.ChangeMusic(state);
     }
 
     /// <summary>
@@ -448,8 +612,18 @@ public sealed class UImain : Component
 
     private void OnGameState(GameState state)
     {
-        if (state == GameState.Play) _columnPlayed = true;
-        if (state is GameState.GameOver or GameState.Quit) RecordBests();
+        if (state == GameState.Play)
+        {
+            _columnPlayed = true;
+            Music(UIAudio.MUSICSTATE.game);
+        }
+        // At a game over the results record the bests (and see whether one fell); a quit has no results.
+        if (state == GameState.Quit || (state == GameState.GameOver && _sequence == null)) RecordBests();
+        if (state == GameState.GameOver && CurrentScreenName == PLAY)
+        {
+            StopRoutine(_banner);
+            _banner = StartRoutine(GameOverBanner());
+        }
     }
 
     public const string BEST_SCORE_KEY = "best score ";
@@ -485,6 +659,8 @@ public sealed class UImain : Component
     {
         var remaining = 2;
         var starting = _events?.CurrentState == GameState.Start;
+        // A new game fades the menu loop out while the table glides; a continue goes straight to the table's loop.
+        Music(starting ? UIAudio.MUSICSTATE.none : UIAudio.MUSICSTATE.game);
         yield return new WaitForSeconds(0.5f);
         var camera = Managers.Camera;
         if (starting)
@@ -626,7 +802,12 @@ public sealed class UImain : Component
         // A panel opened this frame does not take the press that opened it.
         if (panel.ShownFor <= 0f) return;
         if (player.GetButtonDown(InputActions.SUBMIT) && focused != null) Click(focused);
-        else if (player.GetButtonDown(InputActions.CANCEL)) panel.Back();
+        else if (player.GetButtonDown(InputActions.CANCEL))
+        {
+            // Windows sound their own closing.
+            if (panel != _modal) PlaySound(SoundType.UI_buttonRelease);
+            panel.Back();
+        }
         else if (World.Input.GetMouseButtonDown(MouseButton.Left))
         {
             var mouse = World.Input.MousePosition;

@@ -119,4 +119,23 @@ public sealed class FlipperFeelTests
             rig.Tick();
         }
     }
+
+    [Fact]
+    public void Bats_collide_with_balls_only_and_a_pass_through_survives_new_sections()
+    {
+        using var rig = new FlipperFeelRig();
+        var physics = rig.World.Physics;
+        var bat = ThemeLayers.Flipper;
+        var ball = ThemeLayers.Ball;
+        Assert.Equal(1 << ball, physics.GetLayerCollisionMask(bat));
+        Assert.True(physics.GetIgnoreLayerCollision(bat, ThemeLayers.Wall));
+        Assert.False(physics.GetIgnoreLayerCollision(ball, ThemeLayers.Wall));
+
+        // A ball passing through the bats keeps doing so while more sections are built.
+        physics.IgnoreLayerCollision(ball, bat);
+        rig.Column.Generator.BuildNextSection();
+        Assert.Equal(0, physics.GetLayerCollisionMask(bat));
+        physics.IgnoreLayerCollision(ball, bat, ignore: false);
+        Assert.Equal(1 << ball, physics.GetLayerCollisionMask(bat));
+    }
 }

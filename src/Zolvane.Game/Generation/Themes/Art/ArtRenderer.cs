@@ -17,12 +17,28 @@ public sealed class ArtRenderer : Renderer2D
 
     public IReadOnlyList<ArtShape> Shapes => _shapes;
 
+    /// <summary>
+    /// Whether added shapes are shared with every other renderer drawing the same (on by default). A shared
+    /// shape must not be changed afterwards: draw anew instead, or turn this off first for art that moves
+    /// its shapes' points in place.
+    /// </summary>
+    public bool ShareShapes { get; set; } = true;
+
+    /// <summary>Adds a drawing call; returns the shape kept (a shared one, when sharing).</summary>
     public ArtShape Add(ArtShape shape)
     {
+        if (ShareShapes) shape = ArtShapePool.Intern(shape);
         _shapes.Add(shape);
         _dirty = true;
         InvalidateBounds();
         return shape;
+    }
+
+    /// <summary>Says that shapes already added were changed in place (their points moved).</summary>
+    public void MarkChanged()
+    {
+        _dirty = true;
+        InvalidateBounds();
     }
 
     public void Clear()

@@ -21,10 +21,10 @@ public static class ConfigureController
         return rows;
     }
 
-    /// <summary>"Z / L-Shift" for one kind of control; "Not Set" when it has none.</summary>
+    /// <summary>"Z, L-Shift" for one kind of control; "Not Set" when it has none.</summary>
     public static string Names(IReadOnlyList<InputBinding> bindings, InputSource source)
     {
         var names = bindings.Where(b => b.Source == source).Select(ControlsHint.Name).ToArray();
-        return names.Length > 0 ? string.Join(" / ", names) : GetString.Lookup("NOT_ASSIGNED", "CONTROLS");
+        return names.Length > 0 ? string.Join(", ", names) : GetString.Lookup("NOT_ASSIGNED", "CONTROLS");
     }
 }

@@ -39,7 +39,13 @@ public sealed class ControlsModal : UIPanel
     public override float EntryDuration => 0.2f;
     public override float ExitDuration => 0.15f;
 
-    public override bool TakesAnyKey => Remapping.IsRemapping;
+    /// <summary>
+    /// While a run goes, and on the frame it ends: the key that ends it (the last input's Enter, or
+    /// Escape) must not also click a button or close the window.
+    /// </summary>
+    public override bool TakesAnyKey => Remapping.IsRemapping || _runThisFrame;
+
+    private bool _runThisFrame;
 
     public override void OnShown()
     {
@@ -79,6 +85,7 @@ public sealed class ControlsModal : UIPanel
     public override void Tick(float dt)
     {
         CheckIfConnected();
+        _runThisFrame = Remapping.IsRemapping;
         Remapping.Tick(dt);
     }
 

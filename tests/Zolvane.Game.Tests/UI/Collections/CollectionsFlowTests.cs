@@ -228,4 +228,33 @@ public sealed class CollectionsFlowTests : IDisposable
         Tap(game, InputActions.LEFT_FLIPPER);
         Assert.Equal(clicks, view.Clicks - before);
     }
+
+    [Theory]
+    [InlineData(Key.Enter)]
+    [InlineData(Key.Escape)]
+    public void The_key_that_ends_a_remapping_neither_clicks_nor_closes_the_window(Key last)
+    {
+        using var game = ToMenu();
+        var ui = UImain.instance!;
+        ui.OnShowModal(ControlsModal.NAME);
+        Seconds(game, 0.5f);
+        var window = (ControlsModal)ui.CurrentModal!;
+        Assert.Equal(ControlsModal.KEYBOARD_BUTTON, window.Focused!.Id);
+        Tap(game, InputActions.SUBMIT);
+        Assert.True(window.Remapping.IsRemapping);
+        var keys = last == Key.Escape ? new[] { Key.Q, Key.Escape } : [Key.Q, Key.E, Key.Space, Key.Up, Key.Down, Key.Left, Key.Right, Key.P, Key.Backspace, Key.Enter];
+        foreach (var key in keys)
+        {
+            Seconds(game, 0.3f);
+            game.World.Input.Virtual!.Press(key);
+            game.Frames(1);
+            game.World.Input.Virtual!.Release(key);
+            Seconds(game, 0.7f);
+        }
+        Assert.False(window.Remapping.IsRemapping);
+        Assert.Equal(last == Key.Enter ? ControlsRemapping.Outcome.Saved : ControlsRemapping.Outcome.Aborted, window.Remapping.LastOutcome);
+        Assert.Equal(ControlsModal.NAME, ui.CurrentModalName);
+        Assert.Equal(last == Key.Enter ? [Key.Q] : InputActions.DefaultBindings(InputActions.LEFT_FLIPPER).Where(b => b.Source == InputSource.Keyboard),
+            game.World.Input.Player(0).GetBindings(InputActions.LEFT_FLIPPER).Where(b => b.Source == InputSource.Keyboard));
+    }
 }

@@ -175,6 +175,6 @@ public sealed class ControlsRemappingTests : IDisposable
         Assert.StartsWith("Q", ControlsHint.Rows(_world.Input)[0].Controls);
         _device.ConnectGamepad(0);
         Frame();
-        Assert.Equal("LB / LT", ConfigureController.Rows(_world.Input)[0].JoystickValue);
+        Assert.Equal("LB, LT", ConfigureController.Rows(_world.Input)[0].JoystickValue);
     }
 }

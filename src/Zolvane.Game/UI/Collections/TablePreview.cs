@@ -11,7 +11,7 @@ namespace Zolvane.UI;
 /// background, two wall pieces, the flippers and a few bumpers), built far beside the real column and
 /// played by the unattended player on its own pair of actions. Its camera draws into a small render
 /// target with the VHS look, which the list shows. The preview ball is not the game's ball: devices
-/// bounce it but count nothing, so the preview never scores, lights or announces. The whole thing
+/// bounce it but count nothing, so the preview never scores or announces, and it plays silently. The whole thing
 /// sleeps (inactive, no camera) while the list is not shown.
 /// </summary>
 public sealed class TablePreview : Component
@@ -123,6 +123,8 @@ public sealed class TablePreview : Component
         var bumpers = theme.SimpleBumpers.Concat(theme.ScoreBumpers).Concat(theme.MoveableBumpers.Take(1)).Where(t => t != null).ToArray();
         var spots = s_spots.OrderBy(_ => random.Next()).Take(bumpers.Length == 0 ? 0 : 3 + random.Next(2)).ToArray();
         foreach (var at in spots) Copy(bumpers[random.Next(bumpers.Length)], column, at);
+        // The preview plays without a sound: the menus have their own music.
+        foreach (var bumper in column.GetComponentsInChildren<Bumper>()) bumper.HitSound = SoundType.no;
         _ball = BuildBall(column);
         Launch();
     }
@@ -133,6 +135,7 @@ public sealed class TablePreview : Component
         if (bat == null) return;
         bat.PlayerIndex = PLAYER;
         bat.IgnoresPause = true;
+        bat.soundType = SoundType.no;
         _bats.Add(bat);
     }
 

@@ -173,6 +173,8 @@ public sealed class CollectionsFlowTests : IDisposable
         Assert.True(preview.Launches >= 1);
         Assert.Equal(0, global::Managers.Score!.Score);
         Assert.False(game.World.Input.Player(0).GetButton(InputActions.LEFT_FLIPPER));
+        Assert.All(preview.GameObject.GetComponentsInChildren<flipper>(), f => Assert.Equal(SoundType.no, f.soundType));
+        Assert.All(preview.GameObject.GetComponentsInChildren<Bumper>(), b => Assert.Equal(SoundType.no, b.HitSound));
     }
 
     [Fact]

@@ -76,6 +76,24 @@ public sealed class ChangeBall : UIPanel
         var player = ui.World.Input.Player(0);
         if (player.GetButtonDown(InputActions.MENU_LEFT)) RotateCarousel(false);
         else if (player.GetButtonDown(InputActions.MENU_RIGHT)) RotateCarousel(true);
+        else if (ui.World.Input.GetMouseButtonDown(MouseButton.Left)) TurnTowards(ui.World.Input.MousePosition);
+    }
+
+    private readonly List<(int Ball, Vector2 At, float Radius)> _drawn = new();
+
+    /// <summary>Where each ball was last drawn (window pixels), back to front.</summary>
+    public IReadOnlyList<(int Ball, Vector2 At, float Radius)> Drawn => _drawn;
+
+    /// <summary>A click on a ball of the carousel turns it one step that way.</summary>
+    private void TurnTowards(Vector2 mouse)
+    {
+        // The nearest balls are drawn last: the last hit is the one seen.
+        var hit = -1;
+        foreach (var (ball, at, radius) in _drawn)
+            if (Vector2.DistanceSquared(mouse, at) <= radius * radius) hit = ball;
+        if (hit < 0 || hit == _ballIndex) return;
+        var ahead = ((hit - _ballIndex) % Count + Count) % Count;
+        RotateCarousel(ahead <= Count / 2);
     }
 
     /// <summary>One ball on: the next one (<paramref name="left"/>: the carousel turns left) or the previous.</summary>
@@ -139,6 +157,7 @@ public sealed class ChangeBall : UIPanel
             c.Context.Polyline(CollectionArt.Ellipse(floor, radii * new Vector2(1.12f, 1.25f), 48), 2f * c.Unit, c.Fade(UIStyle.PANEL_EDGE), closed: true);
         }
         c.Text(GetString.Lookup("CHOOSE_BALL", "UI"), new Vector2(c.Width * 0.5f, top), 40f * c.Unit, UIStyle.TITLE, EFontType.Brush, maxWidth: c.Width * 0.8f, shadow: UIStyle.TITLE_SHADOW);
+        _drawn.Clear();
         // Back to front, so nearer balls cover farther ones.
         var order = Enumerable.Range(0, Count).OrderBy(k => MathF.Sin(AngleOf(k) * MathF.PI / 180f)).ToArray();
         foreach (var k in order)
@@ -148,6 +167,7 @@ public sealed class ChangeBall : UIPanel
             var at = centre + new Vector2(MathF.Cos(a) * radii.X, MathF.Sin(a) * radii.Y);
             var r = 140f * CAROUSEL_BALL_SCALE * c.Unit * (0.45f + 0.55f * depth);
             var ball = Collection.Balls[k];
+            _drawn.Add((k, at, r));
             CollectionArt.Ball(c, ball, at, r, !Collection.OwnsBall(ball), 0.35f + 0.65f * depth);
             if (Collection.IsNewBall(ball)) CollectionArt.NewTag(c, at + new Vector2(r * 0.8f, -r * 0.9f), c.Unit * (0.6f + 0.4f * depth));
         }

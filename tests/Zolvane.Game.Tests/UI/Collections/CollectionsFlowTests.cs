@@ -89,6 +89,17 @@ public sealed class CollectionsFlowTests : IDisposable
             Tap(game, InputActions.SUBMIT);
             Seconds(game, 1f);
             Assert.Same(balls[2], ZolvaneSettings.instance!.CurrentBall);
+
+            // A click on a ball behind turns the carousel towards it.
+            carousel = Open<ChangeBall>(game, MainMenuScreen.BALL_BUTTON);
+            UImain.instance!.Layout(1280, 720);
+            var back = carousel.Drawn.First(d => d.Ball == 7);
+            game.World.Input.Virtual!.MousePosition = back.At;
+            game.World.Input.Virtual!.SetMouseButton(MouseButton.Left, true);
+            game.Frames(1);
+            game.World.Input.Virtual!.SetMouseButton(MouseButton.Left, false);
+            Seconds(game, 0.5f);
+            Assert.Equal(1, carousel.BallIndex);
         }
         using (var again = new BootHarness(_dir, play: false))
             Assert.Same(ZolvaneSettings.AssetDatabase!.Balls[2], ZolvaneSettings.instance!.CurrentBall);

@@ -28,6 +28,7 @@ public static class CommandLine
           --language CODE          play in a language: EN FR DE IT ES_LA PT_BR JA ZH_CN ZH_TW KO RU
           --play                   go straight into a game, skipping the menus
           --input-script FILE      press and release actions at given frames ("120 submit press" a line)
+          --start-section N        start the game with the column built up to section N and the ball in it
           --dump-column FILE       build the first sections headless (with --seed), write them as JSON, exit
           --dump-sections N        with --dump-column: build at least N sections (default: the first batch)
           --export-audio DIR       write every effect clip and music loop as WAV (and levels.csv), exit
@@ -80,6 +81,7 @@ public static class CommandLine
                     case "--screenshot-frame": o.ScreenshotFrame = PositiveLong(Next(), arg); break;
                     case "--screenshot-every": o.ScreenshotEvery = PositiveLong(Next(), arg); break;
                     case "--language": o.Language = Language(Next(), arg); break;
+                    case "--start-section": o.StartSection = SectionNumber(Next(), arg); break;
                     case "--dump-column": o.DumpColumnPath = NonEmpty(Next(), arg); break;
                     case "--dump-sections": o.DumpSections = (int)Math.Min(PositiveLong(Next(), arg), MAX_DUMP_SECTIONS); break;
                     case "--export-audio": o.ExportAudioPath = NonEmpty(Next(), arg); break;
@@ -153,6 +155,16 @@ public static class CommandLine
         int.TryParse(s, NumberStyles.Integer, CultureInfo.InvariantCulture, out var v)
             ? v
             : throw new FormatException($"option {arg}: '{s}' is not a whole number");
+
+    /// <summary>The highest section a game can reach.</summary>
+    public const int MAX_START_SECTION = 1000;
+
+    private static int SectionNumber(string s, string arg)
+    {
+        if (!int.TryParse(s, NumberStyles.Integer, CultureInfo.InvariantCulture, out var v) || v < 0)
+            throw new FormatException($"option {arg}: '{s}' is not a section number (0 or more)");
+        return v <= MAX_START_SECTION ? v : throw new FormatException($"option {arg}: {v} is past the last section, {MAX_START_SECTION}");
+    }
 
     private static long PositiveLong(string s, string arg) =>
         long.TryParse(s, NumberStyles.Integer, CultureInfo.InvariantCulture, out var v) && v > 0

@@ -23,6 +23,9 @@ public sealed class CommandLineOptions
     public bool Play { get; set; }
     public string? InputScript { get; set; }
 
+    /// <summary>Start each new game on this section, the column built up to it (checking bonus and boss tables).</summary>
+    public int? StartSection { get; set; }
+
     /// <summary>Build the first batches of the column headless, write them as JSON to this file and exit.</summary>
     public string? DumpColumnPath { get; set; }
     /// <summary>With a dump: build at least this many sections.</summary>

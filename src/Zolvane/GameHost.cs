@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Zolvane.Core;
+using Zolvane.Database;
 using Zolvane.Engine;
 
 namespace Zolvane.App;
@@ -71,6 +72,8 @@ public sealed class GameHost
             _platform.Attach(world);
             Log.Info($"[Host] Zolvane {version} on {world.Application.Platform}; data in {dataDir}; seed {(_options.Seed?.ToString() ?? "none")}.");
 
+            // Before the scene exists, so nothing of the throwaway column meets the game's managers.
+            SectionWarmup.Run(AssetDB.LoadDefault().Tables.FirstOrDefault());
             ZolvaneGame.Install(world, new LaunchSettings
             {
                 Headless = _options.Headless,
@@ -80,10 +83,11 @@ public sealed class GameHost
                 MobileUi = _options.MobileUi,
                 Debug = _options.Debug,
                 Language = _options.Language,
-                // A daily run goes straight into its game, like --play.
-                Play = _options.Play || _options.Daily != null,
+                // A daily run and a start section go straight into the game, like --play.
+                Play = _options.Play || _options.Daily != null || _options.StartSection != null,
                 InputScript = _options.InputScript,
                 Daily = _options.Daily,
+                StartSection = _options.StartSection,
             }, Statistics);
 
             allocatedStart = GC.GetTotalAllocatedBytes(precise: false);
@@ -283,6 +287,10 @@ public sealed class GameHost
             RailRollbacks = Statistics.RailRollbacks,
             Teleports = Statistics.Teleports,
             WarpTrips = Statistics.WarpTrips,
+            BonusTablesEntered = Statistics.BonusTablesEntered,
+            BonusStagesCleared = Statistics.BonusStagesCleared,
+            BossFights = Statistics.BossFights,
+            BossesBeaten = Statistics.BossesBeaten,
             Exceptions = Log.ExceptionCount - exceptionsBefore,
             ErrorsLogged = Log.ErrorCount - errorsBefore,
             XpGained = Statistics.XpGained,

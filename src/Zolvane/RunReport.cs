@@ -35,6 +35,10 @@ public sealed class RunReport
     [JsonPropertyName("railRollbacks")] public int RailRollbacks { get; set; }
     [JsonPropertyName("teleports")] public int Teleports { get; set; }
     [JsonPropertyName("warpTrips")] public int WarpTrips { get; set; }
+    [JsonPropertyName("bonusTablesEntered")] public int BonusTablesEntered { get; set; }
+    [JsonPropertyName("bonusStagesCleared")] public int BonusStagesCleared { get; set; }
+    [JsonPropertyName("bossFights")] public int BossFights { get; set; }
+    [JsonPropertyName("bossesBeaten")] public int BossesBeaten { get; set; }
     [JsonPropertyName("exceptions")] public int Exceptions { get; set; }
     [JsonPropertyName("errorsLogged")] public int ErrorsLogged { get; set; }
     [JsonPropertyName("xpGained")] public int XpGained { get; set; }

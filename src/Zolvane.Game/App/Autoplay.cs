@@ -30,6 +30,11 @@ public sealed class Autoplay : Component
     private const float BALL_RADIUS = BallFeel.RADIUS;
 
     private readonly List<Bat> _bats = new();
+    // Where to send a ball on bonus and boss tables.
+    private readonly BonusAim _aim = new();
+
+    /// <summary>The aiming on bonus and boss tables.</summary>
+    public BonusAim Aim => _aim;
     private readonly List<Rigidbody2D> _balls = new();
     private readonly List<Ball> _ballSearch = new();
     private int _batsOfSection = int.MinValue;
@@ -76,7 +81,8 @@ public sealed class Autoplay : Component
             WorkMenus();
             return;
         }
-        RefreshBats(PlaysAlways ? 0 : events!.CurrentTableSectionId);
+        RefreshBats(PlaysAlways ? 0 : BonusAim.TableKey(events!.CurrentTableSectionId));
+        _aim.Tick(World.Time.DeltaTime);
         RefreshBalls();
         var dt = World.Time.DeltaTime;
         var player = World.Input.Player(PlayerIndex);
@@ -193,11 +199,18 @@ public sealed class Autoplay : Component
             // Already on the bat: strike once it has rolled into the sweet part (or is about to leave the tip).
             if (gap < 0.2f && along > -0.2f && along < bat.Length + 0.3f && v.Y < 2f)
             {
-                if (along >= SWEET_FROM * bat.Length + 0.3f) return true;
-                continue;
-            }
-            if (PredictContact(bat, p, v, out var t, out var at) && t <= LEAD && at >= SWEET_FROM * bat.Length - 0.2f && at <= bat.Length + 0.2f)
+                if (along < (_aim.StrikeAlong(bat.Flipper, bat.Length, p, World.Random) ?? SWEET_FROM * bat.Length + 0.3f)) continue;
+                _aim.StruckRolling(bat.Flipper, ball);
                 return true;
+            }
+            if (PredictContact(bat, p, v, out var t, out var at) && t <= (_aim.StrikeLead(bat.Flipper, p, World.Random) ?? LEAD)
+                && at >= SWEET_FROM * bat.Length - 0.2f && at <= bat.Length + 0.2f)
+            {
+                _aim.StruckComing(bat.Flipper, ball);
+                return true;
+            }
+            // On bonus and boss tables a slow ball is caught on the raised bat, to be aimed as it rolls off.
+            if (PredictContact(bat, p, v, out t, out at, BonusAim.CATCH_AHEAD) && at >= 0f && at <= bat.Length && _aim.WantsCatch(bat.Flipper, p, v, t)) return true;
             // Coming down so fast onto the tip that waiting loses it: strike late rather than not at all.
             if (PredictContact(bat, p, v, out t, out at) && t <= LEAD && at > SWEET_TO * bat.Length) return true;
         }
@@ -205,10 +218,10 @@ public sealed class Autoplay : Component
     }
 
     /// <summary>Follows the ball's free flight until it meets the resting bat.</summary>
-    private bool PredictContact(Bat bat, Vector2 p, Vector2 v, out float time, out float along)
+    private bool PredictContact(Bat bat, Vector2 p, Vector2 v, out float time, out float along, float lookAhead = LOOK_AHEAD)
     {
         var g = World.Physics.Gravity;
-        for (var t = 0f; t <= LOOK_AHEAD; t += STEP)
+        for (var t = 0f; t <= lookAhead; t += STEP)
         {
             var (a, gap) = Measure(bat, p, raised: false);
             if (gap < 0.05f && a > -0.3f && a < bat.Length + 0.3f)
@@ -262,7 +275,7 @@ public sealed class Autoplay : Component
         ReleaseAll();
         _bats.Clear();
         _batsOfSection = sectionId;
-        var bats = BatSource?.Invoke() ?? Managers.Generator?.GetSectionForIndex(sectionId)?.GameObject.GetComponentsInChildren<flipper>();
+        var bats = BatSource?.Invoke() ?? BonusAim.TableOf(sectionId)?.GetComponentsInChildren<flipper>();
         if (bats == null) return;
         foreach (var f in bats)
             _bats.Add(new Bat

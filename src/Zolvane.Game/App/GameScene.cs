@@ -110,6 +110,7 @@ public static class GameScene
         registry.Register(generatorObject.AddComponent<BallSelector>());
 
         if (settings.Autoplay) new GameObject("Autoplay").AddComponent<Autoplay>();
+        if (settings.StartSection is > 0) managers.AddComponent<StartSectionJump>().Section = settings.StartSection.Value;
 
         var hud = GameHud.Build(world);
         if (settings.Debug) TableDebugView.Create(world);

@@ -12,6 +12,7 @@ public sealed class RunRecorder : Component
     private bool _inGame;
     private BallIncidents? _incidents;
     private ScoreManager? _score;
+    private SpecialMilestones? _milestones;
 
     public RunStatistics? Statistics { get; set; }
 
@@ -26,6 +27,8 @@ public sealed class RunRecorder : Component
         _incidents = BallIncidents.For(World);
         _incidents.Reported += OnIncident;
         BallTrips.Reported += OnTrip;
+        _milestones = SpecialMilestones.For(World);
+        _milestones.Reached += OnMilestone;
         _score = Managers.Score;
         if (_score != null) _score.ScoreUpdated += OnScore;
     }
@@ -39,6 +42,7 @@ public sealed class RunRecorder : Component
         }
         if (_incidents != null) _incidents.Reported -= OnIncident;
         BallTrips.Reported -= OnTrip;
+        if (_milestones != null) _milestones.Reached -= OnMilestone;
         if (_score != null) _score.ScoreUpdated -= OnScore;
         _score = null;
         _incidents = null;
@@ -74,6 +78,7 @@ public sealed class RunRecorder : Component
     {
         if (world == World) Statistics?.NoteTrip(trip);
     }
+    private void OnMilestone(SpecialMilestone milestone) => Statistics?.NoteMilestone(milestone);
 
     private void OnIncident(BallIncident incident)
     {

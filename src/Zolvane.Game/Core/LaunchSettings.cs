@@ -20,4 +20,7 @@ public sealed class LaunchSettings
 
     /// <summary>A language chosen on the command line (an EGameLanguage name), or null.</summary>
     public string? Language { get; init; }
+
+    /// <summary>Each new game starts on this section instead of the first (the command line's --start-section).</summary>
+    public int? StartSection { get; init; }
 }

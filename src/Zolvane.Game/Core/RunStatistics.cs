@@ -60,6 +60,23 @@ public sealed class RunStatistics
     public int ContinuesTaken { get; set; }
     public int LeaderboardWrites { get; set; }
 
+    // The bonus tables and their bosses.
+    public int BonusTablesEntered { get; set; }
+    public int BonusStagesCleared { get; set; }
+    public int BossFights { get; set; }
+    public int BossesBeaten { get; set; }
+
+    public void NoteMilestone(SpecialMilestone milestone)
+    {
+        switch (milestone)
+        {
+            case SpecialMilestone.BonusTableEntered: BonusTablesEntered++; break;
+            case SpecialMilestone.StageCleared: BonusStagesCleared++; break;
+            case SpecialMilestone.BossFight: BossFights++; break;
+            case SpecialMilestone.BossBeaten: BossesBeaten++; break;
+        }
+    }
+
     public void NoteSection(int section)
     {
         if (section > HighestSection) HighestSection = section;

@@ -5,12 +5,12 @@ using Zolvane.UI;
 namespace Zolvane.Debugging;
 
 /// <summary>
-/// A developer's key (F8, with --debug): owns every ball, table and console skin and counts one play,
+/// A developer's key (F4, with --debug): owns every ball, table and console skin and counts one play,
 /// so the collections and the menu can be looked at on a fresh data folder. Items stay unseen ("new").
 /// </summary>
 public sealed class CollectionUnlocker : Component
 {
-    public Key UnlockKey { get; set; } = Key.F8;
+    public Key UnlockKey { get; set; } = Key.F4;
 
     protected override void Update()
     {

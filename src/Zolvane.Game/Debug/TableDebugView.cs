@@ -28,6 +28,7 @@ public sealed class TableDebugView : Component
     {
         var go = new GameObject(world, "Table debug view");
         go.AddComponent<TripShowcase>();
+        go.AddComponent<BonusShowcase>();
         return go.AddComponent<TableDebugView>();
     }
 

@@ -11,7 +11,7 @@ public class CommandLineTests
         {
             "--headless", "--frames", "600", "--seconds=12.5", "--autoplay", "--seed", "-7", "--data-dir", "d",
             "--report", "r.json", "--window", "800x600", "--fullscreen", "--mobile-ui", "--debug", "--language", "pt-br",
-            "--play", "--input-script", "tour.txt",
+            "--play", "--input-script", "tour.txt", "--start-section", "9",
         }, out var error);
         Assert.Null(error);
         Assert.NotNull(o);
@@ -25,6 +25,8 @@ public class CommandLineTests
         Assert.Equal("PT_BR", o.Language);
         Assert.True(o.Play);
         Assert.Equal("tour.txt", o.InputScript);
+        Assert.Equal(9, o.StartSection);
+        Assert.Contains("--start-section N", CommandLine.USAGE);
 
         var shot = CommandLine.Parse(new[] { "--screenshot", "s.png", "--screenshot-frame", "5", "--screenshot-every", "30" }, out _);
         Assert.Equal(("s.png", 5L, 30L), (shot!.ScreenshotPath, shot.ScreenshotFrame, shot.ScreenshotEvery));
@@ -49,6 +51,9 @@ public class CommandLineTests
     [InlineData("option --report needs a value", "--report", "--headless")]
     [InlineData("option --input-script needs a value", "--input-script")]
     [InlineData("option --play takes no value", "--play=1")]
+    [InlineData("option --start-section: '-1' is not a section number (0 or more)", "--start-section=-1")]
+    [InlineData("option --start-section: 'nine' is not a section number (0 or more)", "--start-section", "nine")]
+    [InlineData("option --start-section: 5000 is past the last section, 1000", "--start-section", "5000")]
     [InlineData("option --daily: '2026-02-30' is not a date like 2026-12-24", "--daily", "2026-02-30")]
     [InlineData("--screenshot-frame needs --screenshot FILE", "--screenshot-frame", "3")]
     [InlineData("--screenshot-every needs --screenshot FILE", "--screenshot-every", "3")]

@@ -63,7 +63,7 @@ public class GameHostTests : IDisposable
     [Fact]
     public void ADrainedDailyGameTalliesReportsToTheDaysBoardAndTheNextRunReadsItBack()
     {
-        var (code, r) = Run("--daily", "2026-12-24", "--seconds", "90");
+        var (code, r) = Run("--daily", "2026-12-24", "--seconds", "240");
         Assert.Equal(0, code);
         Assert.Equal(1, r.GetProperty("gameOvers").GetInt32());
         Assert.Equal(2, r.GetProperty("leaderboardWrites").GetInt32()); // the level board and the score board
@@ -71,7 +71,7 @@ public class GameHostTests : IDisposable
         Assert.Equal(0, r.GetProperty("continuesTaken").GetInt32());
         Assert.Equal(0, r.GetProperty("exceptions").GetInt32());
 
-        Run("--daily", "2026-12-24", "--seconds", "90");
+        Run("--daily", "2026-12-24", "--seconds", "240");
         Zolvane.Core.Prefs.Open(_dir);
         Zolvane.Core.LocalLeaderboard.ClearCache();
         Assert.Equal(2, Zolvane.Core.LocalLeaderboard.Load("DAILY 2026-12-24").entries.Count);

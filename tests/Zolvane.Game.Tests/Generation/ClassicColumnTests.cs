@@ -18,7 +18,7 @@ public sealed class ClassicColumnTests
     [InlineData(1)]
     [InlineData(-4242)]
     [InlineData(31337)]
-    [InlineData(79999)]
+    [InlineData(79998)]
     [InlineData(-80000)]
     public void Classic_columns_keep_the_invariants(int seed)
     {

@@ -11,7 +11,7 @@ using Zolvane.Engine;
 /// order, so the same seed, theme and placement answers build the same column.
 /// </summary>
 /// <remarks>
-/// The parts of a section live beside this file: the frame (<c>.Walls</c>), rails (<c>.Rails</c>),
+/// The parts of a section live beside this file: the frame (<c>.Walls</c>), bonus tables (<c>.Bonus</c>), rails (<c>.Rails</c>),
 /// warps and teleporters (<c>.Warps</c>), the free elements (<c>.FillRules</c>), the events and the
 /// devices their rewards bring (<c>.Rewards</c>), and the hand-over to the <see cref="SectionPlacer"/>
 /// (<c>.Placement</c>).
@@ -383,25 +383,6 @@ public sealed partial class SectionRandomizer : Component, ISectionMap, ISection
             CreateTableElements();
             _isBonusTable = false;
         }
-    }
-
-    private void CreateBonusTable()
-    {
-        var tables = TableElements!.BonusTables;
-        if (tables.Length == 0)
-        {
-            LogMissingOnce(nameof(TableData.BonusTables));
-        }
-        else
-        {
-            var challengeId = _random.Next(0, tables.Length);
-            _currentRecord!.ChallengeId = challengeId;
-            var table = Copy(tables[challengeId], Vector2.Zero, SectionElementKind.BonusTable);
-            var holder = table?.GetComponentInChildren<IBonusTableElements>(includeInactive: true);
-            holder?.CreateTableElement(challengeId);
-        }
-        CreateFlippers();
-        ValidateRailCreation();
     }
 
     /// <summary>The frame, wall extras, long-range elements and events of a regular section.</summary>

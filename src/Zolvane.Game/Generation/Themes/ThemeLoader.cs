@@ -235,6 +235,7 @@ public static class ThemeLoader
             b.BashToy ??= new ElementData { Name = "BonusBashToy" };
             b.HoldHole ??= new ElementData { Name = "BonusHoldHole" };
             b.Minion ??= new ElementData { Name = "Minion" };
+            b.Boss ??= new ElementData { Name = "Boss" };
         }
         if (list.Count == 0)
         {

@@ -41,6 +41,18 @@ public sealed class Pooler : Component
         Pool.Save(go);
     }
 
+    /// <summary>Every coin of <paramref name="coins"/> still shown goes back (to <paramref name="pool"/>, or just dark without one); the list is emptied.</summary>
+    public static void SaveShown(Pooler? pool, List<GameObject> coins)
+    {
+        foreach (var coin in coins)
+        {
+            if (coin == null || coin.IsDestroyed || !coin.ActiveSelf) continue;
+            if (pool != null) pool.Save(coin);
+            else coin.SetActive(false);
+        }
+        coins.Clear();
+    }
+
     /// <summary>A new inactive copy of the coin under the pooler.</summary>
     public GameObject Create()
     {

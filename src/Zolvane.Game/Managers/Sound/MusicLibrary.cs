@@ -43,11 +43,12 @@ public static class MusicLibrary
     /// <summary>Starts rendering a track in the background (once).</summary>
     public static void Prepare(string name) => RenderTask(name);
 
-    /// <summary>The track when it has been rendered; null while it is being made.</summary>
+    /// <summary>The track when it has been rendered; null while it is being made or before it was asked for.</summary>
+    /// <remarks>Only looks: a game without a sound device never renders its loops (each is megabytes of samples).</remarks>
     public static AudioClip? TryGet(string name)
     {
-        var task = RenderTask(name);
-        return task.IsCompletedSuccessfully ? task.Result : null;
+        lock (s_lock)
+            return s_renders.TryGetValue(name, out var task) && task.IsCompletedSuccessfully ? task.Result : null;
     }
 
     /// <summary>The track, rendered now if need be (the exporter and tests).</summary>

@@ -139,13 +139,7 @@ public class Bumper : Component, ISection
 
     public void PlaySound() => Managers.Sound?.PlaySfx(_soundType);
 
-    public void AddToScore()
-    {
-        var score = Managers.Score;
-        if (score == null) return;
-        score.AddToScore(_scoreValue);
-        score.InstanceScore(Transform.Position, _scoreValue);
-    }
+    public void AddToScore() => BumperBase.PayAt(_scoreValue, Transform.Position);
 
     public void SpawnEffect()
     {

@@ -43,12 +43,15 @@ public abstract class BumperBase : Component
     public virtual void PlaySound() => Managers.Sound?.PlaySfx(m_SoundType);
 
     /// <summary>Pays the score kind and floats it up from the bumper.</summary>
-    public virtual void AddToScore()
+    public virtual void AddToScore() => PayAt(m_ScoreValue, Transform.Position);
+
+    /// <summary>Pays a score kind and floats its points up from <paramref name="at"/> (any device that scores like a bumper).</summary>
+    public static void PayAt(ScoreValueType value, System.Numerics.Vector2 at)
     {
         var score = Managers.Score;
         if (score == null) return;
-        score.AddToScore(m_ScoreValue);
-        score.InstanceScore(Transform.Position, m_ScoreValue);
+        score.AddToScore(value);
+        score.InstanceScore(at, value);
     }
 
     protected override void Start() => Init();

@@ -84,6 +84,8 @@ public sealed class CameraScroller : Component
     public void OnGameStateChanged(GameState state)
     {
         canUpdate = false;
+        // A game that ends (or starts) on a boss table leaves no boss state behind to freeze the glide.
+        if (state is GameState.Start or GameState.GameOver or GameState.Quit) bossState = BOSS_NONE;
         switch (state)
         {
             case GameState.Start:

@@ -6,7 +6,8 @@ namespace Zolvane.Themes;
 /// <summary>
 /// A bonus table: a whole section of its own walls (the right half as written and its mirror), its
 /// playfield, its spawn map (written for the right side, stored for the left like a wall piece's), and
-/// the layout holder with the staged bash toy, the hold hole and the minion.
+/// the element holder with the staged bash toy, the hold hole, the minion, the minions' path and the
+/// boss table this bonus table's gate leads to.
 /// </summary>
 public static class BonusTableBuilder
 {
@@ -20,7 +21,9 @@ public static class BonusTableBuilder
         var toy = BashToy(d.BashToy, t);
         var hole = HoldHole(d.HoldHole, t);
         var minion = Minion(d.Minion, t);
+        var rightPath = d.MinionPath.ToArray();
         var leftPath = d.MinionPath.Select(p => new Vector2(-p.X, p.Y)).ToArray();
+        var boss = BossTableBuilder.Build(d, background, t);
         var lamp = t.Palette["lamp"];
         return new Template(name, root =>
         {
@@ -33,14 +36,17 @@ public static class BonusTableBuilder
             left.Transform.LocalScale = new Vector2(-1f, 1f);
             var map = spawnMap.Instantiate(root.Transform);
 
-            var layout = root.AddComponent<BonusTableLayout>();
-            layout.Bashtoy = toy;
-            layout.HoldHole = hole;
-            layout.Minion = minion;
-            layout.LeftPath = leftPath;
-            layout.RotationCenter = d.MinionCenter;
-            layout.RotateAroundRadius = d.MinionRadius;
-            layout.SpawnMap = map.GetComponent<SpawnContainer>();
+            var holder = root.AddComponent<BonusElements>();
+            holder.Bashtoy = toy;
+            holder.HoldHole = hole;
+            holder.Minion = minion;
+            holder.MiniGameTable = boss;
+            holder.SpawnMap = map.GetComponent<SpawnContainer>();
+            var path = root.CreateChild("MinionPath").AddComponent<MinionPath>();
+            path.m_LeftPathPoints = leftPath;
+            path.m_RightPathPoints = rightPath;
+            path.m_RotationCenter = d.MinionCenter;
+            path.m_RotateAroundRadius = d.MinionRadius;
         });
     }
 
@@ -61,6 +67,12 @@ public static class BonusTableBuilder
             c.Bounciness = 0.5f;
             var shadow = ArtKit.Flat(root, "shadow", DepthOrder.TABLE, DepthOrder.SHADOW, new Vector2(0.2f, -0.28f));
             shadow.Shadow(Vector2.Zero, r * 1.45f, Color.Black.WithAlpha((byte)160));
+            var toy = root.AddComponent<BonusBashtoy>();
+            toy.circleCollider2D = c;
+            toy.m_Strength = d.Strength ?? 30f;
+            toy.m_ScoreValue = ScoreValueType.Bashtoy;
+            toy.m_SoundType = SoundType.bashtoy;
+            var looks = new List<Stage>();
             for (var s = 0; s < stages; s++)
             {
                 var stage = root.CreateChild("stage " + s);
@@ -72,17 +84,30 @@ public static class BonusTableBuilder
                 BashToyBuilder.DrawHead(hit, r, ArtKit.Lighten(tone, 0.35f), Color.White, eye, s, true);
                 hit.GameObject.SetActive(false);
                 if (s > 0) stage.SetActive(false);
+                looks.Add(Stage.Of(stage));
             }
-            var enter = root.CreateChild("Enter", new Vector2(0, -r - 0.35f));
+            toy.m_Stages = looks.ToArray();
+            toy.hitObjects = looks.Select(l => l.Root!).ToArray();
+            var flash = ArtKit.Flat(root, "stage flash", DepthOrder.TABLE, DepthOrder.WALL + 4);
+            flash.Glow(Vector2.Zero, r * 3f, gate.WithAlpha((byte)150));
+            flash.Ring(Vector2.Zero, r * 1.35f, r * 1.6f, gate);
+            flash.GameObject.AddComponent<StageFlash>();
+            flash.GameObject.SetActive(false);
+            toy.changeStageEffectObject = flash.GameObject;
+            // The gate under the toy: a lit bar to shoot at from below, named so the player knows where it leads.
+            var gateSize = new Vector2(r * 1.6f, 0.5f);
+            var enter = root.CreateChild("Enter", new Vector2(0, -r - 0.45f));
             enter.Layer = ThemeLayers.Device;
             var gateCollider = enter.AddComponent<BoxCollider2D>();
-            gateCollider.Size = new Vector2(r * 1.2f, 0.3f);
+            gateCollider.Size = gateSize;
             var gateArt = ArtKit.Flat(enter, "art", DepthOrder.TABLE, DepthOrder.WALL + 3);
-            gateArt.Glow(Vector2.Zero, r * 1.3f, gate.WithAlpha((byte)110));
-            gateArt.Box(Vector2.Zero, new Vector2(r * 1.2f, 0.3f), 0.12f, gate);
-            gateArt.Label("BOSS", Vector2.Zero, 0.24f, t.Palette["bashEye"]);
+            gateArt.Glow(Vector2.Zero, r * 1.6f, gate.WithAlpha((byte)120));
+            gateArt.Box(Vector2.Zero, gateSize, 0.2f, gate);
+            gateArt.BoxOutline(Vector2.Zero, gateSize, 0.2f, 0.05f, Color.White.WithAlpha((byte)200));
+            gateArt.Label("BOSS", Vector2.Zero, 0.4f, t.Palette["bashEye"]);
+            enter.AddComponent<BonusChallengeEnter>();
             enter.SetActive(false);
-            root.AddComponent<BashToyTaskEvent>();
+            toy.Enter = enter;
         });
     }
 
@@ -108,6 +133,7 @@ public static class BonusTableBuilder
             art.Circle(Vector2.Zero, r, ArtKit.Darken(rim, 0.5f));
             art.Circle(Vector2.Zero, r * 0.82f, t.Palette["hole"]);
             art.Ring(Vector2.Zero, r * 0.82f, r, rim);
+            root.AddComponent<BonusHoldHole>();
         });
     }
 
@@ -118,15 +144,17 @@ public static class BonusTableBuilder
         var eye = t.Palette["minionEye"];
         return new Template(BumperBuilder.Named(d, "Minion"), root =>
         {
-            root.Layer = ThemeLayers.Device;
+            root.Layer = Layers.Register(MinionEntity.LAYER);
             var rb = root.AddComponent<Rigidbody2D>();
             rb.BodyType = RigidbodyType2D.Kinematic;
             rb.GravityScale = 0f;
             var c = root.AddComponent<CircleCollider2D>();
             c.Radius = r;
+            var looks = new List<ArtRenderer>();
             foreach (var (name, tone) in new[] { ("normal", body), ("hit", ArtKit.Lighten(body, 0.5f)) })
             {
                 var a = ArtKit.Standing(root, name, moving: true);
+                looks.Add(a);
                 a.Shadow(new Vector2(0.08f, -0.12f), r * 1.3f, Color.Black.WithAlpha((byte)130));
                 // Feet, body, one big eye.
                 a.Circle(new Vector2(-r * 0.45f, -r * 0.8f), r * 0.25f, ArtKit.Darken(tone, 0.4f));
@@ -138,6 +166,16 @@ public static class BonusTableBuilder
                 a.Polygon([new(-r * 0.3f, r * 0.75f), new(-r * 0.1f, r * 1.25f), new(0, r * 0.8f)], ArtKit.Darken(tone, 0.2f));
                 if (name == "hit") a.GameObject.SetActive(false);
             }
+            var minion = root.AddComponent<MinionEntity>();
+            minion.m_Rb2d = rb;
+            minion.m_Collider2D = c;
+            minion.m_NormalSpriteState = looks[0];
+            minion.m_HitSpriteState = looks[1];
+            minion.m_ScoreValue = ScoreValueType.Destructible;
+            minion.m_SoundType = SoundType.minion;
+            minion.m_Strength = d.Strength ?? 14f;
+            minion.MovementSpeed = d.Speed ?? 4f;
+            minion.m_RadiusOverlap = r * 2.4f;
         });
     }
 }

@@ -40,17 +40,7 @@ public class CoinShowerRewardEvent : TaskRewardListener
     }
 
     /// <summary>Every placed coin still on the table goes back to the pool.</summary>
-    public void SaveCoinToPool()
-    {
-        var pool = Managers.Pool;
-        foreach (var coin in collectables)
-        {
-            if (coin == null || coin.IsDestroyed || !coin.ActiveSelf) continue;
-            if (pool != null) pool.Save(coin);
-            else coin.SetActive(false);
-        }
-        collectables.Clear();
-    }
+    public void SaveCoinToPool() => Pooler.SaveShown(Managers.Pool, collectables);
 
     private IEnumerator SpawnCoin(int coinNumber)
     {

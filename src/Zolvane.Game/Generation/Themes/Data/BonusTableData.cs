@@ -19,6 +19,9 @@ public sealed class BonusTableData
     public ElementData HoldHole { get; set; } = new() { Name = "BonusHoldHole" };
     public ElementData Minion { get; set; } = new() { Name = "Minion" };
 
+    /// <summary>The boss its gate leads to: Style is its look ("robot", "dragon"), Count its hit points, Speed its slide.</summary>
+    public ElementData Boss { get; set; } = new() { Name = "Boss" };
+
     /// <summary>Waypoints of the minions released on the right; the left ones are mirrored.</summary>
     public Vector2[] MinionPath { get; set; } = [];
     public Vector2 MinionCenter { get; set; } = new(0, 4.5f);

@@ -32,6 +32,8 @@ public sealed class TablePreview : Component
     private readonly List<flipper> _bats = new();
     private float _still;
     private int _seed = 1;
+    /// <summary>The preview's own draws, so looking at tables never moves the game's random source (a seeded run stays the same).</summary>
+    private System.Random _random = new(1);
 
     public RenderTarget? Target { get; private set; }
     public TableData? Theme { get; private set; }
@@ -104,6 +106,7 @@ public sealed class TablePreview : Component
         _ball = null;
         Theme = theme;
         var random = new System.Random(_seed++);
+        _random = new System.Random(_seed * 7919);
         var column = new GameObject(World, "Preview " + theme.Theme, Transform);
         column.Transform.Position = ORIGIN;
         _column = column;
@@ -170,9 +173,9 @@ public sealed class TablePreview : Component
     {
         if (_ball == null) return;
         Launches++;
-        var x = World.Random.Range(-5f, 5f);
+        var x = (float)(_random.NextDouble() * 10.0 - 5.0);
         _ball.Position = ORIGIN + new Vector2(x, 8f);
-        _ball.Velocity = new Vector2(World.Random.Range(-2f, 2f), -2f);
+        _ball.Velocity = new Vector2((float)(_random.NextDouble() * 4.0 - 2.0), -2f);
         _still = 0f;
     }
 

@@ -25,6 +25,7 @@ public sealed class InputSystem
     private readonly List<int> _connected = new();
     private readonly bool[] _padConnected = new bool[MAX_GAMEPADS];
     private readonly bool[] _padConnectedNow = new bool[MAX_GAMEPADS];
+    private readonly HashSet<InputBinding> _injectedControls = new();
     private bool[] _keys = new bool[KEY_SLOTS];
     private bool[] _keysBefore = new bool[KEY_SLOTS];
     private bool[] _mouse = new bool[MOUSE_SLOTS];
@@ -129,6 +130,17 @@ public sealed class InputSystem
             if (pad < 0 || pad == i) Device.SetGamepadVibration(i, lowFrequency, highFrequency, seconds);
     }
 
+    /// <summary>
+    /// Holds (or lets go of) a raw key or button on top of the device, as an input script does to drive
+    /// a controls screen; seen at the next update. Pad buttons count as pad 0's, once a pad is connected.
+    /// </summary>
+    public void InjectControl(InputBinding binding, bool held)
+    {
+        if (!binding.IsValid) return;
+        if (held) _injectedControls.Add(binding);
+        else _injectedControls.Remove(binding);
+    }
+
     // ---- saved bindings --------------------------------------------------------------------
 
     /// <summary>Applies player 0's saved bindings; true if there were any. Bad entries are logged and keep their defaults.</summary>
@@ -149,13 +161,13 @@ public sealed class InputSystem
 
         foreach (var k in s_keys)
         {
-            var down = Device.IsKeyDown(k);
+            var down = Device.IsKeyDown(k) || (_injectedControls.Count > 0 && _injectedControls.Contains(k));
             _keys[(int)k] = down;
             any |= down && !_keysBefore[(int)k];
         }
         foreach (var m in s_mouseButtons)
         {
-            var down = Device.IsMouseButtonDown(m);
+            var down = Device.IsMouseButtonDown(m) || (_injectedControls.Count > 0 && _injectedControls.Contains(m));
             _mouse[(int)m] = down;
             any |= down && !_mouseBefore[(int)m];
         }
@@ -164,6 +176,7 @@ public sealed class InputSystem
 
         var padCount = PadCount;
         var changed = false;
+        var firstPad = _connected.Count > 0 ? _connected[0] : -1;
         for (var p = 0; p < MAX_GAMEPADS; p++)
         {
             var on = p < padCount && Device.IsGamepadConnected(p);
@@ -172,7 +185,7 @@ public sealed class InputSystem
             foreach (var b in s_padButtons)
             {
                 var slot = p * PAD_BUTTON_SLOTS + (int)b;
-                var down = on && Device.IsGamepadButtonDown(p, b);
+                var down = on && (Device.IsGamepadButtonDown(p, b) || (p == firstPad && _injectedControls.Count > 0 && _injectedControls.Contains(b)));
                 _pads[slot] = down;
                 any |= down && !_padsBefore[slot];
             }

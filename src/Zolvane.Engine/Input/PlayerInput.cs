@@ -153,6 +153,42 @@ public sealed class PlayerInput
         return true;
     }
 
+    /// <summary>
+    /// Makes <paramref name="binding"/> the only control of its kind (keyboard, mouse or pad) on the
+    /// action; controls of the other kinds stay. A remapped key really replaces the old keys, every one.
+    /// </summary>
+    public bool ReplaceBindingsOfSource(string action, InputBinding binding)
+    {
+        var a = Find(action);
+        if (a == null) return false;
+        if (!binding.IsValid)
+        {
+            Log.Warning($"[Input] Ignored invalid control {binding} for '{action}'.");
+            return false;
+        }
+        var at = a.Bindings.FindIndex(b => b.Source == binding.Source);
+        a.Bindings.RemoveAll(b => b.Source == binding.Source);
+        a.Bindings.Insert(at < 0 ? a.Bindings.Count : Math.Min(at, a.Bindings.Count), binding);
+        BindingsChanged.Invoke(a.Name);
+        return true;
+    }
+
+    /// <summary>Every action's controls as they are now, to put back with <see cref="RestoreBindings"/>.</summary>
+    public IReadOnlyDictionary<string, InputBinding[]> SnapshotBindings() =>
+        _ordered.ToDictionary(a => a.Name, a => a.Bindings.ToArray(), StringComparer.Ordinal);
+
+    /// <summary>Puts back the controls of a snapshot (actions it does not name are left alone).</summary>
+    public void RestoreBindings(IReadOnlyDictionary<string, InputBinding[]> snapshot)
+    {
+        foreach (var a in _ordered)
+        {
+            if (!snapshot.TryGetValue(a.Name, out var saved) || a.Bindings.SequenceEqual(saved)) continue;
+            a.Bindings.Clear();
+            a.Bindings.AddRange(saved);
+            BindingsChanged.Invoke(a.Name);
+        }
+    }
+
     public void ResetBindings(string action)
     {
         var a = Find(action);

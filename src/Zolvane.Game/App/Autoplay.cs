@@ -48,6 +48,15 @@ public sealed class Autoplay : Component
     /// <summary>Where the balls come from; by default every <see cref="Ball"/> with a dynamic body.</summary>
     public Func<IEnumerable<Rigidbody2D>>? BallSource { get; set; }
 
+    /// <summary>Where the bats come from; by default the flippers of the current section.</summary>
+    public Func<IEnumerable<flipper>>? BatSource { get; set; }
+
+    /// <summary>Whose actions it presses (a preview table plays as another player).</summary>
+    public int PlayerIndex { get; set; }
+
+    /// <summary>Plays whatever the game's state (a preview on the menus); never works the menus.</summary>
+    public bool PlaysAlways { get; set; }
+
     /// <summary>Flips made so far (for run reports).</summary>
     public int Flips { get; private set; }
 
@@ -66,17 +75,17 @@ public sealed class Autoplay : Component
     protected override void Update()
     {
         var events = Managers.Events;
-        if (events == null || events.CurrentState != GameState.Play)
+        if (!PlaysAlways && (events == null || events.CurrentState != GameState.Play))
         {
             ReleaseAll();
             WorkMenus();
             return;
         }
-        RefreshBats(BonusAim.TableKey(events.CurrentTableSectionId));
+        RefreshBats(PlaysAlways ? 0 : BonusAim.TableKey(events!.CurrentTableSectionId));
         _aim.Tick(World.Time.DeltaTime);
         RefreshBalls();
         var dt = World.Time.DeltaTime;
-        var player = World.Input.Player(0);
+        var player = World.Input.Player(PlayerIndex);
         // Bats that share an action (extra flippers) move together: press if any of them wants to.
         bool wantLeft = false, wantRight = false;
         foreach (var bat in _bats)
@@ -148,7 +157,7 @@ public sealed class Autoplay : Component
     {
         if (!_pressing) return;
         _pressing = false;
-        var player = World.Input.Player(0);
+        var player = World.Input.Player(PlayerIndex);
         player.SetInjected(flipper.LEFT_ACTION, false);
         player.SetInjected(flipper.RIGHT_ACTION, false);
         foreach (var bat in _bats) bat.Held = false;
@@ -266,9 +275,9 @@ public sealed class Autoplay : Component
         ReleaseAll();
         _bats.Clear();
         _batsOfSection = sectionId;
-        var table = BonusAim.TableOf(sectionId);
-        if (table == null) return;
-        foreach (var f in table.GetComponentsInChildren<flipper>())
+        var bats = BatSource?.Invoke() ?? BonusAim.TableOf(sectionId)?.GetComponentsInChildren<flipper>();
+        if (bats == null) return;
+        foreach (var f in bats)
             _bats.Add(new Bat
             {
                 Flipper = f,

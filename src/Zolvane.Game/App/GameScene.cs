@@ -62,7 +62,11 @@ public static class GameScene
         managers.AddComponent<ExtraBallRewardEvent>();
         managers.AddComponent<CoinShowerRewardEvent>();
         if (settings.Play) managers.AddComponent<QuickStart>();
-        if (settings.Debug) managers.AddComponent<LanguageCycler>();
+        if (settings.Debug)
+        {
+            managers.AddComponent<LanguageCycler>();
+            managers.AddComponent<CollectionUnlocker>();
+        }
         registry.Register(new GameObject("Pooler").AddComponent<Pooler>());
         new GameObject("Table skip").AddComponent<TableSkip>();
         BuildDrain();
@@ -88,8 +92,8 @@ public static class GameScene
         world.Physics.Gravity = new Vector2(0, BallFeel.GRAVITY);
         var generatorObject = new GameObject("Section generator");
         var generator = generatorObject.AddComponent<SectionRandomizer>();
-        generator.TableElements = ZolvaneSettings.instance?.CurrentTable ?? Global.AssetDB.Tables.FirstOrDefault();
-        if (generator.TableElements != null) camera.BackgroundColor = ThemeLoader.GetPalette(generator.TableElements.Theme)["background"];
+        // The theme is the stored selection, which the selection record restores once the scene is up:
+        // the generator takes it when it starts. Each new column brings its theme's backdrop colour.
         generator.FixedSeed = settings.Seed;
         generator.SectionBuilt += _ =>
         {
@@ -98,6 +102,7 @@ public static class GameScene
         };
         generator.ColumnStarted += () =>
         {
+            if (generator.TableElements != null) camera.BackgroundColor = ThemeLoader.GetPalette(generator.TableElements.Theme)["background"];
             statistics.SectionsBuilt = 0;
             Managers.Tasks?.CleanFromThemeChange();
         };
@@ -138,11 +143,15 @@ public static class GameScene
         ui.AddScreen(new TitleScreen(world.Input));
         ui.AddScreen(new MainMenuScreen(() => world));
         ui.AddScreen(new PlayScreen());
-        ui.AddScreen(new GameOverResultsScreen(world.Input));
+        var preview = new GameObject(world, "Table preview").AddComponent<TablePreview>();
+        ui.AddScreen(new ChangeBall());
+        ui.AddScreen(new ChangeTable(() => preview));
         ui.AddModal(new SettingsModal(world));
         ui.AddModal(new HowToPlayModal(world.Input));
         ui.AddModal(new PauseModal(world.Input));
-        ui.AddModal(new CollectionsModal());
+        ui.AddModal(new ChangePocketGame());
+        ui.AddModal(new ControlsModal(world));
+        ui.AddScreen(new GameOverResultsScreen(world.Input));
         ui.AddModal(new PrizeModal());
         ui.Shown += name => statistics.Screens.Add(name);
         GameOverShowcase.AttachIfAsked(root);

@@ -5,13 +5,15 @@ namespace Zolvane.Core;
 
 /// <summary>
 /// Presses and releases player 0's actions at given frames, so menus and whole flows run unattended
-/// (CI, screenshots, tests). One step a line: <c>FRAME ACTION press|release|tap</c> (tap releases on
+/// (CI, screenshots, tests). One step a line: <c>FRAME ACTION press|release|tap</c>, where ACTION may
+/// also be a raw control (<c>Key:Q</c>, <c>Pad:RightFaceUp</c>) for screens that wait for a key (tap releases on
 /// the next frame); blank lines and lines from <c>#</c> are ignored. A step written for frame N shows
 /// as held from frame N on. Bad lines are logged and skipped.
 /// </summary>
 public sealed class InputScript : Component
 {
-    public readonly record struct Step(long Frame, string Action, bool Down);
+    /// <summary>A step presses an action, or (<see cref="Control"/> set) a raw key or pad button such as "Key:Q".</summary>
+    public readonly record struct Step(long Frame, string Action, bool Down, InputBinding? Control = null);
 
     private readonly List<Step> _steps = new();
     private int _next;
@@ -53,14 +55,15 @@ public sealed class InputScript : Component
             var parts = line.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
             if (parts.Length == 0) continue;
             if (parts.Length != 3 || !long.TryParse(parts[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out var frame) || frame < 0
-                || !InputActions.All.Contains(parts[1]) || parts[2] is not ("press" or "release" or "tap"))
+                || !(InputActions.All.Contains(parts[1]) || InputBinding.TryParse(parts[1], out _)) || parts[2] is not ("press" or "release" or "tap"))
             {
-                Log.Warning($"[InputScript] {source}:{n + 1}: '{lines[n].Trim()}' is not 'FRAME ACTION press|release|tap' with one of {string.Join(", ", InputActions.All)}; skipped.");
+                Log.Warning($"[InputScript] {source}:{n + 1}: '{lines[n].Trim()}' is not 'FRAME ACTION press|release|tap' with one of {string.Join(", ", InputActions.All)} or a control such as Key:Q; skipped.");
                 bad++;
                 continue;
             }
-            _steps.Add(new Step(frame, parts[1], parts[2] != "release"));
-            if (parts[2] == "tap") _steps.Add(new Step(frame + 1, parts[1], false));
+            InputBinding? control = InputActions.All.Contains(parts[1]) ? null : InputBinding.TryParse(parts[1], out var b) ? b : null;
+            _steps.Add(new Step(frame, parts[1], parts[2] != "release", control));
+            if (parts[2] == "tap") _steps.Add(new Step(frame + 1, parts[1], false, control));
         }
         // Stable: steps of one frame keep the order they were written in.
         var ordered = _steps.Select((s, i) => (s, i)).OrderBy(p => p.s.Frame).ThenBy(p => p.i).Select(p => p.s).ToList();
@@ -79,7 +82,8 @@ public sealed class InputScript : Component
         while (_next < _steps.Count && _steps[_next].Frame <= frame)
         {
             var s = _steps[_next++];
-            player.SetInjected(s.Action, s.Down);
+            if (s.Control is { } control) World.Input.InjectControl(control, s.Down);
+            else player.SetInjected(s.Action, s.Down);
         }
     }
 }

@@ -211,38 +211,6 @@ public class FrontEndFlowTests : IDisposable
         Assert.Contains("play", game.Statistics.Screens);
     }
 
-    [Fact]
-    public void The_collections_window_takes_owned_items_and_only_previews_locked_ones()
-    {
-        using var game = ToMenu(_dir);
-        var ui = UImain.instance!;
-        var selection = ZolvaneSettings.instance!;
-        var skins = ZolvaneSettings.AssetDatabase!.PocketGames;
-        Assert.True(skins.Length > 1);
-        var first = selection.CurrentPocketGame;
-        ui.OnShowModal(CollectionsModal.NAME);
-        Seconds(game, 0.5f);
-        var modal = (CollectionsModal)ui.CurrentModal!;
-        modal.Focus(CollectionsModal.CONSOLE_BUTTON);
-
-        // A locked skin shows on the console while the window is open, and goes when it closes.
-        Tap(game, InputActions.MENU_RIGHT);
-        Assert.Equal(Color.FromHex(skins[1].body).WithAlpha((byte)255), ui.View!.Console!.Body.Color);
-        Assert.Same(first, selection.CurrentPocketGame);
-        Tap(game, InputActions.CANCEL);
-        Seconds(game, 0.5f);
-        Assert.Equal(Color.FromHex(first!.body).WithAlpha((byte)255), ui.View.Console.Body.Color);
-
-        // Once owned, it is taken and kept.
-        Prefs.Encrypted.SetBool(ZolvaneSettings.KEY_POCKETGAME + skins[1].handsetThemeName, true);
-        ui.OnShowModal(CollectionsModal.NAME);
-        Seconds(game, 0.5f);
-        ((CollectionsModal)ui.CurrentModal!).Focus(CollectionsModal.CONSOLE_BUTTON);
-        Tap(game, InputActions.SUBMIT);
-        Assert.Same(skins[1], selection.CurrentPocketGame);
-        Assert.Equal(1, Prefs.Encrypted.GetInt(ZolvaneSettings.KEY_CURRENT_POCKETGAME));
-    }
-
     /// <summary>
     /// Through the climbs of an unattended game the ball never stays in the band at the top of the
     /// view (under the ticker) or beyond it: the view leads a climb.

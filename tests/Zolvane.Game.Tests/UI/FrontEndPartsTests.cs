@@ -174,18 +174,20 @@ public class FrontEndPartsTests
     {
         using var world = new World(new WorldOptions());
         var script = new GameObject(world, "script").AddComponent<InputScript>();
-        var bad = script.Load("# menu\n3 submit tap\n5 Left press\n7 Left release\nnonsense\n4 jump press\n");
-        Assert.Equal(2, bad);
-        Assert.Equal(4, script.Steps.Count);
-        var held = new List<(long, bool, bool)>();
+        var bad = script.Load("# menu\n3 submit tap\n5 Left press\n7 Left release\nnonsense\n4 jump press\n2 Key:Q tap\n2 Key:Nope tap\n");
+        Assert.Equal(3, bad);
+        Assert.Equal(6, script.Steps.Count);
+        var held = new List<(long, bool, bool, bool)>();
         for (var frame = 1; frame <= 8; frame++)
         {
             world.Tick(1 / 60.0);
             var p = world.Input.Player(0);
-            held.Add((frame, p.GetButton("submit"), p.GetButton("Left")));
+            held.Add((frame, p.GetButton("submit"), p.GetButton("Left"), world.Input.GetKey(Key.Q)));
         }
         Assert.Equal([3L], held.Where(h => h.Item2).Select(h => h.Item1));
         Assert.Equal([5L, 6L], held.Where(h => h.Item3).Select(h => h.Item1));
+        // A raw key is pressed like one on the keyboard, for screens that wait for a key.
+        Assert.Equal([2L], held.Where(h => h.Item4).Select(h => h.Item1));
     }
 
     [Fact]

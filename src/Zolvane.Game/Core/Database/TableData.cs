@@ -67,6 +67,8 @@ public sealed class TableData
     [JsonIgnore] public Template[] BonusTables { get; set; } = [];
     [JsonIgnore] public TableDesignParameters TableParameters { get; set; } = new();
     [JsonIgnore] public BumperRangeScoreData BumperScoreRange { get; set; } = new();
+    /// <summary>How the theme draws its walls and the mood of its music (the theme's look file).</summary>
+    [JsonIgnore] public Zolvane.Themes.ThemeLookData Look { get; set; } = new();
     /// <summary>Collision layers that placement checks look at.</summary>
     [JsonIgnore] public uint Layers { get; set; }
 

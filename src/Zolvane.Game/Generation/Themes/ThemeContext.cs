@@ -1,10 +1,11 @@
 namespace Zolvane.Themes;
 
-/// <summary>What every element builder of one theme shares: its name, palette and placement layers.</summary>
+/// <summary>What every element builder of one theme shares: its name, palette, look and placement layers.</summary>
 public sealed class ThemeContext
 {
-    public ThemeContext(string theme, ThemePalette palette, uint placementLayers)
+    public ThemeContext(string theme, ThemePalette palette, uint placementLayers, ThemeLookData? look = null)
     {
+        Look = look ?? new ThemeLookData();
         Theme = theme;
         Palette = palette;
         PlacementLayers = placementLayers;
@@ -12,6 +13,9 @@ public sealed class ThemeContext
 
     public string Theme { get; }
     public ThemePalette Palette { get; }
+
+    /// <summary>How the theme's walls are drawn and what its music feels like.</summary>
+    public ThemeLookData Look { get; }
 
     /// <summary>Layers whose colliders make a spot occupied (the table data's layer mask).</summary>
     public uint PlacementLayers { get; }

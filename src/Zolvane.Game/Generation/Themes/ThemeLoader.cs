@@ -22,6 +22,7 @@ public static class ThemeLoader
     public const string BACKGROUNDS_FILE = "backgrounds.json";
     public const string BONUS_FILE = "bonus.json";
     public const string SCORES_FILE = "scores.json";
+    public const string LOOK_FILE = "look.json";
 
     private static readonly Dictionary<string, ThemePalette> s_palettes = new(StringComparer.OrdinalIgnoreCase);
     private static readonly object s_lock = new();
@@ -54,9 +55,17 @@ public static class ThemeLoader
 
         var elements = files.Read<ElementCatalogData>(ELEMENTS_FILE) ?? new ElementCatalogData();
         var layers = ThemeLayers.MaskOf(elements.Layers is { Length: > 0 } ? elements.Layers : ThemeLayers.DEFAULT_PLACEMENT);
-        var context = new ThemeContext(theme, palette, layers);
+        var look = files.Read<ThemeLookData>(LOOK_FILE) ?? new ThemeLookData();
+        look.Music ??= new MusicMoodData();
+        if (!WallArt.STYLES.Contains(look.Walls))
+        {
+            Log.Warning($"[Theme] {theme}: wall style '{Log.Cut(look.Walls ?? "")}' is unknown; drawing rails.");
+            look.Walls = ThemeLookData.RAIL;
+        }
+        var context = new ThemeContext(theme, palette, layers, look);
 
         table.Layers = layers;
+        table.Look = look;
         table.TableParameters = Rules(files, theme);
         table.BumperScoreRange = Scores(files, theme);
         FillElements(table, elements, context);

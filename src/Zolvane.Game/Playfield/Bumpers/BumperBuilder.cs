@@ -134,6 +134,9 @@ public static class BumperBuilder
                     DrawSaucer(hit, r, ArtKit.Lighten(body, 0.5f), Color.White, glow, hit: true);
                     break;
                 default:
+                    // The themes' own looks; anything else is a pop bumper.
+                    if (BumperLooks.TryDraw(style, normal, r, body, ring, glow, skirt, hit: false)
+                        && BumperLooks.TryDraw(style, hit, r, body, ring, glow, skirt, hit: true)) break;
                     DrawPop(normal, r, body, ring, glow, skirt, hit: false);
                     DrawPop(hit, r, ArtKit.Lighten(body, 0.45f), Color.White, glow, skirt, hit: true);
                     break;

@@ -60,7 +60,13 @@ public class flipper : Component, ISection
     /// <summary>The body that carries the collision shapes (frozen at the raised limit).</summary>
     public Rigidbody2D? CollisionBody => TakeJoint() ? _collBody : null;
 
-    private PlayerInput Player => World.Input.Player(0);
+    private PlayerInput Player => World.Input.Player(PlayerIndex);
+
+    /// <summary>Whose actions work the bat: player 0 plays; a preview table's bats answer to another player.</summary>
+    public int PlayerIndex;
+
+    /// <summary>A bat outside the game (a preview on the menus) keeps working while the game is paused.</summary>
+    public bool IgnoresPause;
     private float Now => (float)World.Time.GameTime;
     private string OwnAction => right ? RIGHT_ACTION : LEFT_ACTION;
 
@@ -108,7 +114,7 @@ public class flipper : Component, ISection
     {
         if (!TakeJoint()) return;
         // A paused game (the pause window, the menus after a quit) does not flip.
-        if (Managers.Events is { } events && (events.IsPaused || events.CurrentState == GameState.Pause)) return;
+        if (!IgnoresPause && Managers.Events is { } events && (events.IsPaused || events.CurrentState == GameState.Pause)) return;
         var player = Player;
 
         // 1. Lock expiry; the input of this frame is then not sampled.

@@ -114,8 +114,11 @@ public sealed class PocketGameView : Component
         Handset.Update(World.Time.UnscaledDeltaTime);
         var player = World.Input.Player(0);
         var both = player.GetButton(InputActions.ONE_HAND);
-        console.LeftPressed = both || player.GetButton(InputActions.LEFT_FLIPPER);
-        console.RightPressed = both || player.GetButton(InputActions.RIGHT_FLIPPER);
+        var left = both || player.GetButton(InputActions.LEFT_FLIPPER);
+        var right = both || player.GetButton(InputActions.RIGHT_FLIPPER);
+        if ((left && !console.LeftPressed) || (right && !console.RightPressed)) ButtonClick();
+        console.LeftPressed = left;
+        console.RightPressed = right;
         // The console leans about its screen's centre, which the camera looks at.
         console.Place(Matrix4x4.CreateFromQuaternion(Handset.Orientation));
         var zoom = ZoomProgress;
@@ -124,6 +127,19 @@ public sealed class PocketGameView : Component
         scene.Enabled = !InGameView;
         console.SetVisible(!InGameView);
         ApplyVhs();
+    }
+
+    public const float CLICK_SECONDS = 0.04f;
+
+    /// <summary>Console clicks made (buttons pressed with rumble on).</summary>
+    public int Clicks { get; private set; }
+
+    /// <summary>A console button went down: a light pulse, when the player has rumble switched on in the settings.</summary>
+    public void ButtonClick()
+    {
+        if (InGameView || Global.RuntimeSettings?.Haptics != true) return;
+        Clicks++;
+        World.Application.Device.Vibrate(0.15f, 0.3f, CLICK_SECONDS);
     }
 
     /// <summary>0 on the menus … 1 zoomed into the screen.</summary>

@@ -7,13 +7,16 @@ namespace Zolvane.UI;
 
 /// <summary>
 /// The main menu (the "game over" screen once results are shown): the best score and best level of
-/// the current table, the coin purse, and Play, Settings, How to Play and Quit.
+/// the current table, the coin purse, and Play, the ball, table and console choices, Settings, How to
+/// Play and Quit.
 /// </summary>
 public sealed class MainMenuScreen : UIPanel
 {
     public const string PLAY_BUTTON = "play";
     public const string DAILY_BUTTON = "daily";
-    public const string COLLECTIONS_BUTTON = "collections";
+    public const string BALL_BUTTON = "change ball";
+    public const string TABLE_BUTTON = "change table";
+    public const string CONSOLE_BUTTON = "change console";
     public const string SETTINGS_BUTTON = "settings";
     public const string HOW_TO_PLAY_BUTTON = "how to play";
     public const string QUIT_BUTTON = "quit";
@@ -25,7 +28,9 @@ public sealed class MainMenuScreen : UIPanel
         _world = world;
         Buttons.Add(new UIButton(PLAY_BUTTON, "PLAY", () => UI?.OnPlayButton()));
         Buttons.Add(new UIButton(DAILY_BUTTON, "DAILY_RUN", () => UI?.OnDailyButton()));
-        Buttons.Add(new UIButton(COLLECTIONS_BUTTON, "COLLECTIONS", () => UI?.OnShowModal(CollectionsModal.NAME)));
+        Buttons.Add(new UIButton(BALL_BUTTON, "CHANGE_BALL", () => UI?.OnShowScreen(ChangeBall.NAME)) { ShowsNew = () => ZolvaneSettings.instance?.NewBallIndicator == true });
+        Buttons.Add(new UIButton(TABLE_BUTTON, "CHANGE_TABLE", () => UI?.OnShowScreen(ChangeTable.NAME)) { ShowsNew = () => ZolvaneSettings.instance?.NewTableIndicator == true });
+        Buttons.Add(new UIButton(CONSOLE_BUTTON, "CHANGE_CONSOLE", () => UI?.OnShowModal(ChangePocketGame.NAME)) { ShowsNew = () => ZolvaneSettings.instance?.HasNewUnusedSkin() == true });
         Buttons.Add(new UIButton(SETTINGS_BUTTON, "SETTINGS", () => UI?.OnShowModal(UImain.SETTINGS)));
         Buttons.Add(new UIButton(HOW_TO_PLAY_BUTTON, "HOW_TO_PLAY", () => UI?.OnShowModal(UImain.HOW_TO_PLAY)));
         Buttons.Add(new UIButton(QUIT_BUTTON, "QUIT_GAME", () => _world().Application.Quit()));
@@ -47,9 +52,10 @@ public sealed class MainMenuScreen : UIPanel
     /// <summary>Escape on the menu goes to the quit button rather than quitting outright.</summary>
     public override void Back() => Focus(QUIT_BUTTON);
 
-    /// <summary>Reads the bests of the current table and the purse.</summary>
+    /// <summary>Reads the bests of the current table and the purse, unlocks the tables whose balls are owned and sets the "new" marks.</summary>
     public void Refresh()
     {
+        ZolvaneSettings.instance?.HasNewUnused();
         Leaderboard.Pull();
         var theme = ZolvaneSettings.instance?.CurrentTable?.Theme ?? ZolvaneSettings.DEFAULT_TABLE;
         TableName = GetString.Lookup(theme, "TABLES");
@@ -70,7 +76,8 @@ public sealed class MainMenuScreen : UIPanel
         // Beside the console in a wide window, above and below it in a tall one.
         var portrait = c.IsPortrait;
         var panel = c.U(300f, portrait ? 76f : 250f);
-        var menuSize = portrait ? c.U(560f, 256f) : c.U(300f, 440f);
+        var rows = Buttons.Count(b => b.Visible);
+        var menuSize = portrait ? c.U(560f, 70f * ((rows + 1) / 2) + 44f) : c.U(300f, 70f * rows + 20f);
         var infoCenter = portrait ? new Vector2(c.Width * 0.5f, 150f * c.Unit + panel.Y * 0.5f) : new Vector2(16f * c.Unit + panel.X * 0.5f, c.Height * 0.55f);
         var menuCenter = portrait ? new Vector2(c.Width * 0.5f, c.Height - 14f * c.Unit - menuSize.Y * 0.5f) : new Vector2(c.Width - 16f * c.Unit - panel.X * 0.5f, c.Height * 0.55f);
         if (portrait) panel.X = 560f * c.Unit;

@@ -7,7 +7,7 @@ namespace Zolvane.UI;
 
 /// <summary>
 /// The settings window: language (left and right step through the eleven), sound effects, music,
-/// the VHS look of the menus, fullscreen and vertical sync. Changes apply at once and are saved when
+/// the VHS look of the menus, rumble, fullscreen, vertical sync and the controls window. Changes apply at once and are saved when
 /// the window closes.
 /// </summary>
 public sealed class SettingsModal : UIPanel
@@ -16,8 +16,10 @@ public sealed class SettingsModal : UIPanel
     public const string EFFECTS_BUTTON = "effects";
     public const string MUSIC_BUTTON = "music";
     public const string VHS_BUTTON = "vhs";
+    public const string RUMBLE_BUTTON = "rumble";
     public const string FULLSCREEN_BUTTON = "fullscreen";
     public const string VSYNC_BUTTON = "vsync";
+    public const string CONTROLS_BUTTON = "controls";
     public const string BACK_BUTTON = "back";
 
     private readonly World _world;
@@ -34,8 +36,10 @@ public sealed class SettingsModal : UIPanel
         Buttons.Add(Toggle(EFFECTS_BUTTON, "SE", () => Settings.Effects, v => { Settings.Effects = v; ApplySound(world); }));
         Buttons.Add(Toggle(MUSIC_BUTTON, "MUSIC", () => Settings.Music, v => Settings.Music = v));
         Buttons.Add(Toggle(VHS_BUTTON, "VHS", () => Settings.VHS, v => Settings.VHS = v));
+        Buttons.Add(Toggle(RUMBLE_BUTTON, "RUMBLE", () => Settings.Haptics, v => Settings.Haptics = v));
         Buttons.Add(Toggle(FULLSCREEN_BUTTON, "FULLSCREEN", () => Window?.IsFullscreen ?? false, _ => Window?.ToggleFullscreen()));
         Buttons.Add(Toggle(VSYNC_BUTTON, "VSYNC", () => Settings.VSync, v => Settings.VSync = v));
+        Buttons.Add(new UIButton(CONTROLS_BUTTON, "CONTROLS", () => UI?.OnShowModal(ControlsModal.NAME)));
         Buttons.Add(new UIButton(BACK_BUTTON, "BACK", () => UI?.OnHideModal()));
     }
 
@@ -69,10 +73,10 @@ public sealed class SettingsModal : UIPanel
     {
         var center = c.Center;
         var scale = 0.9f + 0.1f * Appear;
-        var size = c.U(500f, 640f) * scale;
+        var size = c.U(500f, 700f) * scale;
         c.Panel(center, size);
         c.Text(GetString.Lookup("SETTINGS", "UI"), center - new Vector2(0f, size.Y * 0.5f - 48f * c.Unit), 42f * c.Unit, UIStyle.VALUE, EFontType.Brush, maxWidth: 440f * c.Unit);
-        DrawButtonColumn(c, center + new Vector2(0f, 34f * c.Unit), 420f * c.Unit, 54f * c.Unit, 14f * c.Unit);
+        DrawButtonColumn(c, center + new Vector2(0f, 30f * c.Unit), 420f * c.Unit, 50f * c.Unit, 10f * c.Unit);
         var version = GetString.Format("VERSION", "UI", _world.Application.Version);
         c.Text(version, center + new Vector2(0f, size.Y * 0.5f - 22f * c.Unit), 15f * c.Unit, UIStyle.LABEL, EFontType.LCD);
     }

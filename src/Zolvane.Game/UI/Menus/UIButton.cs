@@ -33,6 +33,9 @@ public sealed class UIButton
 
     public bool Visible { get; set; } = true;
 
+    /// <summary>When set and true, the button wears a "New!" tag (something in it has not been looked at).</summary>
+    public Func<bool>? ShowsNew { get; set; }
+
     /// <summary>Where it was last drawn, in window pixels (min, max).</summary>
     public Vector2 DrawnMin { get; set; }
     public Vector2 DrawnMax { get; set; }

@@ -62,6 +62,7 @@ public sealed class UICanvas
         if (button.OnStep != null) text = $"<  {text}  >";
         Text(text, center, size.Y * 0.5f, focused ? UIStyle.FOCUS_TEXT : UIStyle.TEXT, EFontType.Brush, TextAlign.Center, maxWidth: size.X - size.Y * 0.6f);
         if (focused) Ball(center - new Vector2(size.X * 0.5f + size.Y * 0.45f, 0f), size.Y * 0.2f);
+        if (button.ShowsNew?.Invoke() == true) CollectionArt.NewTag(this, center + new Vector2(size.X * 0.5f - 14f * Unit, -size.Y * 0.5f), Unit);
     }
 
     /// <summary>A small shaded ball, the game's marker for focus and the mouse.</summary>

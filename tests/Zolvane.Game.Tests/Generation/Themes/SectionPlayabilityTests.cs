@@ -5,7 +5,7 @@ using Zolvane.Themes;
 namespace Zolvane.Game.Tests.Themes;
 
 /// <summary>
-/// Balls dropped all over built CLASSIC sections, with the flippers resting, must all find their way
+/// Balls dropped all over built sections of every theme, with the flippers resting, must all find their way
 /// out of the section (out of the bottom, or over the top when a bumper throws them there): the walls,
 /// kickers and devices leave no pocket where a ball can come to rest. The only allowed stop is an
 /// outlane spring's pad, whose kick throws the ball back.
@@ -23,9 +23,18 @@ public sealed class SectionPlayabilityTests
     [InlineData(23, 3)]
     [InlineData(41, 5)]
     [InlineData(41, 9)]
-    public void Every_dropped_ball_drains_out_of_the_bottom(int seed, int sectionId)
+    [InlineData(7, 0, "NEON")]
+    [InlineData(23, 2, "NEON")]
+    [InlineData(41, 5, "NEON")]
+    [InlineData(7, 0, "SPACE")]
+    [InlineData(23, 3, "SPACE")]
+    [InlineData(41, 5, "SPACE")]
+    [InlineData(7, 1, "CANDY")]
+    [InlineData(23, 2, "CANDY")]
+    [InlineData(41, 4, "CANDY")]
+    public void Every_dropped_ball_drains_out_of_the_bottom(int seed, int sectionId, string theme = "CLASSIC")
     {
-        using var rig = new ClassicColumnRig(seed);
+        using var rig = new ClassicColumnRig(seed, theme);
         rig.GoTo(sectionId);
         var section = rig.Section(sectionId);
         var origin = section.Transform.Position;

@@ -6,7 +6,7 @@ namespace Zolvane.Game.Tests.Themes;
 
 public sealed class ThemeLoaderTests
 {
-    private static readonly string[] FALLBACK_THEMES = ["NEON", "SPACE", "CANDY"];
+    private static readonly string[] OTHER_THEMES = ["NEON", "SPACE", "CANDY"];
 
     [Fact]
     public void Classic_fills_every_design_field_from_its_files_without_a_warning()
@@ -34,31 +34,32 @@ public sealed class ThemeLoaderTests
     }
 
     [Fact]
-    public void Themes_without_pieces_of_their_own_play_on_classics_pieces_in_their_own_colours()
+    public void A_theme_with_only_a_palette_plays_on_classics_pieces_in_its_own_colours()
     {
+        using var themes = new TempThemes();
+        themes.Write("MINT", ThemeLoader.PALETTE_FILE, "{ \"playfield\": \"#0f3d2e\", \"wall\": \"#a7f3d0\" }");
         var classic = new TableData { Theme = "CLASSIC" };
-        ThemeLoader.Apply(classic);
-        foreach (var theme in FALLBACK_THEMES)
-        {
-            using var log = Log.Capture();
-            var table = new TableData { Theme = theme };
-            ThemeLoader.Apply(table);
+        ThemeLoader.Apply(classic, themes.Root);
+        using var log = Log.Capture();
+        var table = new TableData { Theme = "MINT" };
+        var context = ThemeLoader.Apply(table, themes.Root);
 
-            AssertFilled(table);
-            Assert.Equal(classic.Sections.Select(s => s.WallSection!.Name), table.Sections.Select(s => s.WallSection!.Name));
-            Assert.Equal(classic.TableParameters.Bumper, table.TableParameters.Bumper);
-            var palette = ThemeLoader.GetPalette(theme);
-            Assert.NotEqual(ThemePalette.Classic["playfield"], palette["playfield"]);
-            Assert.NotEqual(ThemePalette.Classic["wall"], palette["wall"]);
-            Assert.Empty(Problems(log));
-        }
+        AssertFilled(table);
+        Assert.Equal(classic.Sections.Select(s => s.WallSection!.Name), table.Sections.Select(s => s.WallSection!.Name));
+        Assert.Equal(classic.TableParameters.Bumper, table.TableParameters.Bumper);
+        Assert.Equal(classic.Look.Walls, context.Look.Walls);
+        var palette = ThemeLoader.GetPalette("MINT");
+        Assert.NotEqual(ThemePalette.Classic["playfield"], palette["playfield"]);
+        Assert.NotEqual(ThemePalette.Classic["wall"], palette["wall"]);
+        Assert.Equal(ThemePalette.Classic["bumper"], palette["bumper"]);
+        Assert.Empty(Problems(log));
     }
 
     [Fact]
     public void The_packaged_database_comes_with_every_tables_design_data()
     {
         var db = AssetDB.LoadDefault();
-        Assert.Equal(["CLASSIC", .. FALLBACK_THEMES], db.Tables.Select(t => t.Theme));
+        Assert.Equal(["CLASSIC", .. OTHER_THEMES], db.Tables.Select(t => t.Theme));
         foreach (var table in db.Tables) AssertFilled(table);
     }
 

@@ -63,7 +63,13 @@ public static class BackgroundBuilder
         switch (d.Style)
         {
             case "rays": Rays(decor, accent, t); break;
-            case "checker": Checker(decor, accent, t); break;
+            case "checker": case "harlequin": Harlequin(decor, accent, t); break;
+            case "grid": Grid(decor, accent, t); break;
+            case "circuit": Circuit(decor, accent, t); break;
+            case "planet": PlanetSky(decor, accent, t); break;
+            case "nebula": Nebula(decor, accent, t); break;
+            case "candy": CandyStripes(decor, accent, t); break;
+            case "sprinkles": Sprinkles(decor, accent, t); break;
             case "rings": Rings(decor, accent, t); break;
             default: Lamps(decor, accent, t); break;
         }
@@ -118,16 +124,149 @@ public static class BackgroundBuilder
         for (var r = 0; r < 3; r++) a.Ring(new Vector2(0, 2f), 2.2f + r * 1.6f, 2.28f + r * 1.6f, dim);
     }
 
-    private static void Checker(ArtRenderer a, Color accent, ThemeContext t)
+    /// <summary>
+    /// A harlequin inlay: a band of diamonds in the two decor colours with gold piping, a star insert
+    /// at its heart and lamps at the tips; printed on the playfield, never a plain chequer.
+    /// </summary>
+    private static void Harlequin(ArtRenderer a, Color accent, ThemeContext t)
     {
         var dim = t.Palette["decorDim"];
-        for (var x = -4; x < 4; x++)
-        for (var y = -1; y < 5; y++)
+        var altDim = t.Palette["decorAltDim"];
+        var alt = t.Palette["decorAlt"];
+        var centre = new Vector2(0f, 3.4f);
+        a.Glow(centre, 8f, accent.WithAlpha((byte)22));
+        const float W = 1.55f;
+        const float H = 2.3f;
+        for (var row = -1; row <= 1; row++)
+        for (var col = -3; col <= 3; col++)
         {
-            if (((x + y) & 1) != 0) continue;
-            a.Box(new Vector2(x * 1.9f + 0.95f, y * 1.9f + 0.95f), new Vector2(1.9f, 1.9f), 0.1f, dim.WithAlpha((byte)(dim.A / 2)));
+            // A lozenge of diamonds, widest in the middle row.
+            if (Math.Abs(col) + Math.Abs(row) * 2 > 3) continue;
+            var c = centre + new Vector2(col * W, row * H);
+            Vector2[] diamond = [c + new Vector2(0f, H * 0.5f), c + new Vector2(W * 0.5f, 0f), c + new Vector2(0f, -H * 0.5f), c + new Vector2(-W * 0.5f, 0f)];
+            a.Polygon(diamond, ((col + row) & 1) == 0 ? dim : altDim);
+            a.Polyline(diamond, 0.05f, accent.WithAlpha((byte)120), closed: true);
         }
-        a.Glow(new Vector2(0, 3.5f), 8f, accent.WithAlpha((byte)22));
+        a.Polygon(ArtKit.Star(4, 0.9f, 0.32f, 90f, centre), accent.WithAlpha((byte)150));
+        a.Circle(centre, 0.2f, alt.WithAlpha((byte)200));
+        foreach (var x in new[] { -3.5f * W, 3.5f * W })
+        {
+            a.Circle(centre + new Vector2(x, 0f), 0.2f, accent.WithAlpha((byte)140));
+            a.Ring(centre + new Vector2(x, 0f), 0.28f, 0.34f, accent.WithAlpha((byte)70));
+        }
+        for (var i = 0; i < 3; i++)
+            a.Polygon(ArtKit.Chevron(new Vector2(0, 7.4f + i * 0.7f), 1.2f, 0.5f, 0.16f), accent.WithAlpha((byte)(50 + i * 35)));
+    }
+
+    /// <summary>A synthwave horizon: a striped sun and a grid running away in perspective.</summary>
+    private static void Grid(ArtRenderer a, Color accent, ThemeContext t)
+    {
+        var alt = t.Palette["decorAlt"];
+        var horizon = 5.2f;
+        var sun = new Vector2(0f, horizon + 1.2f);
+        a.Glow(sun, 6f, alt.WithAlpha((byte)50));
+        a.Circle(sun, 2.3f, alt.WithAlpha((byte)110));
+        for (var i = 0; i < 4; i++) a.Box(sun - new Vector2(0f, 0.4f + i * 0.45f), new Vector2(4.8f, 0.12f + i * 0.05f), 0f, t.Palette["playfield"]);
+        a.Line(new Vector2(-HALF_WIDTH, horizon), new Vector2(HALF_WIDTH, horizon), 0.07f, accent.WithAlpha((byte)200), BlendMode.Additive);
+        for (var i = -8; i <= 8; i++)
+            a.Line(new Vector2(i * 0.35f, horizon), new Vector2(i * 2.6f, -HALF_HEIGHT), 0.04f, accent.WithAlpha((byte)70), BlendMode.Additive);
+        for (var k = 1; k <= 7; k++)
+        {
+            var y = horizon - MathF.Pow(k / 7f, 1.7f) * (horizon + HALF_HEIGHT);
+            a.Line(new Vector2(-HALF_WIDTH, y), new Vector2(HALF_WIDTH, y), 0.03f + k * 0.006f, accent.WithAlpha((byte)(40 + k * 8)), BlendMode.Additive);
+        }
+    }
+
+    /// <summary>Lit traces of a circuit board with solder pads.</summary>
+    private static void Circuit(ArtRenderer a, Color accent, ThemeContext t)
+    {
+        var alt = t.Palette["decorAlt"];
+        var lamp = t.Palette["lamp"];
+        var random = new System.Random(1357);
+        for (var i = 0; i < 14; i++)
+        {
+            var x = -7.6f + (i % 7) * 2.5f + (float)random.NextDouble() * 0.6f;
+            var y = i < 7 ? -1f : 4.5f;
+            Vector2[] trace = [new(x, y - 2.5f), new(x, y), new(x + 1.1f, y + 1.1f), new(x + 1.1f, y + 3.2f)];
+            var c = (i % 3) switch { 0 => accent, 1 => alt, _ => lamp };
+            a.Polyline(ArtKit.Transform(trace, Vector2.Zero), 0.06f, c.WithAlpha((byte)70), closed: false, BlendMode.Additive);
+            a.Circle(trace[0], 0.16f, c.WithAlpha((byte)90));
+            a.Circle(trace[^1], 0.16f, c.WithAlpha((byte)90));
+        }
+        a.Box(new Vector2(0f, 3.5f), new Vector2(3.2f, 2.2f), 0.2f, t.Palette["playfieldDark"]);
+        a.BoxOutline(new Vector2(0f, 3.5f), new Vector2(3.2f, 2.2f), 0.2f, 0.06f, accent.WithAlpha((byte)140));
+        a.Glow(new Vector2(0f, 3.5f), 7f, accent.WithAlpha((byte)26));
+    }
+
+    /// <summary>Stars round a ringed planet.</summary>
+    private static void PlanetSky(ArtRenderer a, Color accent, ThemeContext t)
+    {
+        Stars(a, t, 7);
+        var alt = t.Palette["decorAlt"];
+        var at = new Vector2(-3.2f, 4.6f);
+        a.Glow(at, 5.5f, accent.WithAlpha((byte)40));
+        a.Ring(at, 3.0f, 3.3f, alt.WithAlpha((byte)60), 190f, 350f);
+        a.Circle(at, 2.2f, ArtKit.Darken(accent, 0.55f).WithAlpha((byte)200));
+        a.Circle(at + new Vector2(-0.3f, 0.3f), 1.9f, ArtKit.Darken(accent, 0.3f).WithAlpha((byte)170));
+        a.Ring(at, 3.0f, 3.3f, alt.WithAlpha((byte)110), 10f, 170f);
+        a.Circle(new Vector2(4.6f, 6.8f), 0.6f, t.Palette["decorAltDim"]);
+    }
+
+    /// <summary>A drifting nebula in the two decor colours over the starfield.</summary>
+    private static void Nebula(ArtRenderer a, Color accent, ThemeContext t)
+    {
+        Stars(a, t, 11);
+        var alt = t.Palette["decorAlt"];
+        foreach (var (c, r, col) in new[] { (new Vector2(-2.5f, 5f), 5f, accent), (new Vector2(3f, 2.5f), 4.2f, alt), (new Vector2(0.5f, 7f), 3.2f, accent) })
+            a.Glow(c, r, col.WithAlpha((byte)34));
+    }
+
+    private static void Stars(ArtRenderer a, ThemeContext t, int seed)
+    {
+        var random = new System.Random(seed);
+        var lamp = t.Palette["lamp"];
+        for (var i = 0; i < 70; i++)
+        {
+            var p = new Vector2((float)(random.NextDouble() * 2 - 1) * (HALF_WIDTH - 0.3f), (float)(random.NextDouble() * 2 - 1) * (HALF_HEIGHT - 0.2f));
+            var big = random.Next(6) == 0;
+            a.Circle(p, big ? 0.07f : 0.035f, lamp.WithAlpha((byte)(big ? 200 : 90 + random.Next(80))));
+            if (big) a.Glow(p, 0.4f, lamp.WithAlpha((byte)40));
+        }
+    }
+
+    /// <summary>Candy stripes fanning up from between the flippers.</summary>
+    private static void CandyStripes(ArtRenderer a, Color accent, ThemeContext t)
+    {
+        var dim = t.Palette["decorDim"];
+        var altDim = t.Palette["decorAltDim"];
+        var origin = new Vector2(0, -8.5f);
+        var min = new Vector2(-HALF_WIDTH, -HALF_HEIGHT);
+        var max = new Vector2(HALF_WIDTH, HALF_HEIGHT);
+        for (var i = 0; i < 14; i++)
+        {
+            var a0 = (18f + i * 10.3f) * MathF.PI / 180f;
+            var a1 = a0 + 5.2f * MathF.PI / 180f;
+            Vector2[] ray = [origin, origin + new Vector2(MathF.Cos(a0), MathF.Sin(a0)) * 30f, origin + new Vector2(MathF.Cos(a1), MathF.Sin(a1)) * 30f];
+            a.Polygon(ArtKit.ClipToRect(ray, min, max), (i & 1) == 0 ? dim : altDim);
+        }
+        a.Circle(new Vector2(0, 3.4f), 2.2f, t.Palette["playfield"]);
+        a.Ring(new Vector2(0, 3.4f), 2.2f, 2.45f, accent.WithAlpha((byte)90));
+        a.Polygon(ArtKit.Star(5, 1.2f, 0.55f, 90f, new Vector2(0, 3.4f)), accent.WithAlpha((byte)90));
+    }
+
+    /// <summary>Sprinkles scattered over icing.</summary>
+    private static void Sprinkles(ArtRenderer a, Color accent, ThemeContext t)
+    {
+        var random = new System.Random(2468);
+        Color[] colours = [accent, t.Palette["decorAlt"], t.Palette["lamp"], t.Palette["moving"]];
+        for (var i = 0; i < 80; i++)
+        {
+            var p = new Vector2((float)(random.NextDouble() * 2 - 1) * (HALF_WIDTH - 0.5f), (float)(random.NextDouble() * 2 - 1) * (HALF_HEIGHT - 0.3f));
+            var ang = (float)random.NextDouble() * 180f;
+            var dir = new Vector2(MathF.Cos(ang * MathF.PI / 180f), MathF.Sin(ang * MathF.PI / 180f)) * 0.2f;
+            a.Line(p - dir, p + dir, 0.09f, colours[i % colours.Length].WithAlpha((byte)110));
+        }
+        a.Glow(new Vector2(0, 3.5f), 7f, accent.WithAlpha((byte)18));
     }
 
     private static void Rings(ArtRenderer a, Color accent, ThemeContext t)

@@ -24,6 +24,19 @@ internal sealed class BootHarness : IDisposable
         for (var i = 0; i < n; i++) World.Tick(1 / 60.0);
     }
 
+    /// <summary>Runs <paramref name="s"/> seconds of 60 fps frames.</summary>
+    public void Seconds(float s) => Frames((int)(s * 60f));
+
+    /// <summary>A press of an action held for two frames, then released for two, as a quick key tap.</summary>
+    public void Tap(string action)
+    {
+        var player = World.Input.Player(0);
+        player.SetInjected(action, true);
+        Frames(2);
+        player.SetInjected(action, false);
+        Frames(2);
+    }
+
     public void Dispose()
     {
         World.Dispose();

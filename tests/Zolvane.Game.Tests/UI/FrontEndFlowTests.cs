@@ -15,30 +15,18 @@ public class FrontEndFlowTests : IDisposable
         try { Directory.Delete(_dir, true); } catch (IOException) { }
     }
 
-    private static void Seconds(BootHarness game, float s) => game.Frames((int)(s * 60f));
-
-    /// <summary>A press of an action that lasts one frame.</summary>
-    private static void Tap(BootHarness game, string action)
-    {
-        var player = game.World.Input.Player(0);
-        player.SetInjected(action, true);
-        game.Frames(2);
-        player.SetInjected(action, false);
-        game.Frames(2);
-    }
-
     private static BootHarness ToMenu(string dir, int plays = 1)
     {
         var game = new BootHarness(dir, play: false);
         UImain.Plays = plays;
         var ui = UImain.instance!;
         Assert.Equal(UImain.TITLE, ui.CurrentScreenName);
-        Seconds(game, TitleScreen.LOGO_SECONDS + 0.2f);
+        game.Seconds(TitleScreen.LOGO_SECONDS + 0.2f);
         Assert.True(((TitleScreen)ui.CurrentScreen!).PromptShown);
         game.World.Input.Virtual!.Press(Key.Q);
         game.Frames(1);
         game.World.Input.Virtual!.Release(Key.Q);
-        Seconds(game, 1f);
+        game.Seconds(1f);
         return game;
     }
 
@@ -46,9 +34,9 @@ public class FrontEndFlowTests : IDisposable
     {
         var ui = UImain.instance!;
         Assert.Equal(MainMenuScreen.PLAY_BUTTON, ui.CurrentScreen!.Focused!.Id);
-        Tap(game, InputActions.SUBMIT);
+        game.Tap(InputActions.SUBMIT);
         Assert.Equal(GameState.Start, GameEventManager.instance!.CurrentState);
-        Seconds(game, 6f);
+        game.Seconds(6f);
         Assert.Equal(UImain.PLAY, ui.CurrentScreenName);
     }
 
@@ -63,13 +51,13 @@ public class FrontEndFlowTests : IDisposable
         var announced = new List<MessageId>();
         global::Managers.Messages!.Announced += announced.Add;
 
-        Tap(game, InputActions.SUBMIT);
+        game.Tap(InputActions.SUBMIT);
         Assert.Equal(GameState.Start, events.CurrentState);
         Assert.False(ui.View!.InGameView);
         // The zoom is under way after a moment, and play starts once the table has glided down.
-        Seconds(game, 1.4f);
+        game.Seconds(1.4f);
         Assert.InRange(ui.View.FieldOfView, UImain.GAME_FIELD_OF_VIEW, UImain.UI_FIELD_OF_VIEW - 1f);
-        Seconds(game, 5f);
+        game.Seconds(5f);
         Assert.Equal(GameState.Play, events.CurrentState);
         Assert.True(ui.View.InGameView);
         Assert.False(game.World.Graphics.Scene3D.Enabled);
@@ -87,8 +75,8 @@ public class FrontEndFlowTests : IDisposable
         var events = GameEventManager.instance!;
         Assert.Equal(GameState.Play, events.CurrentState);
 
-        Tap(game, InputActions.PAUSE);
-        Seconds(game, 0.4f);
+        game.Tap(InputActions.PAUSE);
+        game.Seconds(0.4f);
         Assert.Equal(UImain.PAUSE, ui.CurrentModalName);
         Assert.Equal(GameState.Pause, events.CurrentState);
 
@@ -100,20 +88,20 @@ public class FrontEndFlowTests : IDisposable
         Assert.All(bats, b => Assert.False(b.pushDown));
         game.World.Input.Player(0).SetInjected(InputActions.LEFT_FLIPPER, false);
 
-        Tap(game, InputActions.MENU_DOWN);
+        game.Tap(InputActions.MENU_DOWN);
         Assert.Equal(PauseModal.SETTINGS_BUTTON, ui.CurrentModal!.Focused!.Id);
-        Tap(game, InputActions.SUBMIT);
-        Seconds(game, 0.5f);
+        game.Tap(InputActions.SUBMIT);
+        game.Seconds(0.5f);
         Assert.Equal(UImain.SETTINGS, ui.CurrentModalName);
         Assert.Equal(GameState.Pause, events.CurrentState);
 
-        Tap(game, InputActions.CANCEL);
-        Seconds(game, 0.5f);
+        game.Tap(InputActions.CANCEL);
+        game.Seconds(0.5f);
         Assert.Equal(UImain.PAUSE, ui.CurrentModalName);
         Assert.Equal(GameState.Pause, events.CurrentState);
 
-        Tap(game, InputActions.SUBMIT);
-        Seconds(game, 0.4f);
+        game.Tap(InputActions.SUBMIT);
+        game.Seconds(0.4f);
         Assert.Equal("", ui.CurrentModalName);
         Assert.Equal(GameState.Play, events.CurrentState);
         Assert.Equal(["Start", "Play", "Unpause", "Pause", "Unpause"], game.Statistics.States);
@@ -131,17 +119,17 @@ public class FrontEndFlowTests : IDisposable
         var events = GameEventManager.instance!;
         global::Managers.Score!.AddToScore(4321);
 
-        Tap(game, InputActions.PAUSE);
-        Seconds(game, 0.4f);
-        Tap(game, InputActions.MENU_UP);
+        game.Tap(InputActions.PAUSE);
+        game.Seconds(0.4f);
+        game.Tap(InputActions.MENU_UP);
         Assert.Equal(PauseModal.QUIT_BUTTON, ui.CurrentModal!.Focused!.Id);
-        Tap(game, InputActions.SUBMIT);
+        game.Tap(InputActions.SUBMIT);
         Assert.Equal(GameState.Quit, events.CurrentState);
         Assert.Equal(UImain.QUIT, ui.CurrentScreenName);
         Assert.True(Prefs.Encrypted.GetInt(PlayerData.kHiScoreKey) >= 4321);
         Assert.True(Prefs.Encrypted.GetInt(UImain.BEST_LEVEL_KEY + ZolvaneSettings.instance!.CurrentTable!.Theme) >= 1);
         Assert.NotEqual("0", ((MainMenuScreen)ui.GetPanel(UImain.GAME_OVER)!).BestLevel);
-        Seconds(game, 2.5f);
+        game.Seconds(2.5f);
         Assert.Equal("", ui.CurrentModalName);
         Assert.False(ui.View!.InGameView);
         Assert.True(game.World.Graphics.Scene3D.Enabled);
@@ -164,13 +152,13 @@ public class FrontEndFlowTests : IDisposable
         Assert.Equal(UImain.TITLE, ui.CurrentScreenName);
         for (var page = 0; page < HowToPlayModal.PAGE_COUNT; page++)
         {
-            Tap(game, InputActions.SUBMIT);
-            Seconds(game, 0.1f);
+            game.Tap(InputActions.SUBMIT);
+            game.Seconds(0.1f);
         }
-        Seconds(game, 0.5f);
+        game.Seconds(0.5f);
         Assert.Equal(UImain.PLAY, ui.CurrentScreenName);
         Assert.Equal("Start", game.Statistics.States[0]);
-        Seconds(game, 6f);
+        game.Seconds(6f);
         Assert.Equal(GameState.Play, GameEventManager.instance!.CurrentState);
     }
 
@@ -205,7 +193,7 @@ public class FrontEndFlowTests : IDisposable
     public void Autoplay_starts_its_games_from_the_menu()
     {
         using var game = new BootHarness(_dir, play: false, autoplay: true);
-        Seconds(game, 12f);
+        game.Seconds(12f);
         Assert.Equal(GameState.Play, GameEventManager.instance!.CurrentState);
         Assert.Equal("title", game.Statistics.Screens[0]);
         Assert.Contains("play", game.Statistics.Screens);
@@ -256,13 +244,13 @@ public class FrontEndFlowTests : IDisposable
         events.NotifyGameStateChanged(GameState.GameOver);
         // The results come first: a key skips the tally, Back declines the offer.
         var sequence = GameOverSequence.instance!;
-        Seconds(game, UImain.GAME_OVER_BANNER_SECONDS + 1f);
+        game.Seconds(UImain.GAME_OVER_BANNER_SECONDS + 1f);
         Assert.Equal(UImain.RESULTS, ui.CurrentScreenName);
-        Tap(game, InputActions.SUBMIT);
+        game.Tap(InputActions.SUBMIT);
         for (var i = 0; i < 600 && sequence.Phase != GameOverPhase.Offer; i++) game.Frames(1);
         Assert.Equal(GameOverPhase.Offer, sequence.Phase);
-        Tap(game, InputActions.CANCEL);
-        Seconds(game, 1f);
+        game.Tap(InputActions.CANCEL);
+        game.Seconds(1f);
         Assert.Equal(UImain.GAME_OVER, ui.CurrentScreenName);
         Assert.Equal(plays + 1, UImain.Plays);
         Assert.NotEqual(seed, generator.MasterSeed);
@@ -271,10 +259,10 @@ public class FrontEndFlowTests : IDisposable
 
         // The new game's score readout shows the reset at once.
         var readout = GameObject.FindObjectOfType<ScoreReadout>()!;
-        Tap(game, InputActions.SUBMIT);
+        game.Tap(InputActions.SUBMIT);
         Assert.Equal(GameState.Start, events.CurrentState);
         Assert.Equal("0", readout.m_Score!.Text);
-        Seconds(game, 6f);
+        game.Seconds(6f);
         Assert.Equal(GameState.Play, events.CurrentState);
         Assert.Equal(["Start", "Play", "Unpause", "GameOver", "Start", "Play", "Unpause"], game.Statistics.States);
     }
@@ -295,7 +283,7 @@ public class FrontEndFlowTests : IDisposable
         input.SetMouseButton(MouseButton.Left, true);
         game.Frames(1);
         input.SetMouseButton(MouseButton.Left, false);
-        Seconds(game, 0.5f);
+        game.Seconds(0.5f);
         Assert.Equal(UImain.SETTINGS, ui.CurrentModalName);
     }
 }

@@ -15,17 +15,6 @@ public class GameOverScreenTests : IDisposable
         try { Directory.Delete(_dir, true); } catch (IOException) { }
     }
 
-    private static void Seconds(BootHarness game, float s) => game.Frames((int)(s * 60f));
-
-    private static void Tap(BootHarness game, string action)
-    {
-        var player = game.World.Input.Player(0);
-        player.SetInjected(action, true);
-        game.Frames(2);
-        player.SetInjected(action, false);
-        game.Frames(2);
-    }
-
     private static UImain UI => UImain.instance!;
     private static GameOverSequence Sequence => GameOverSequence.instance!;
     private static GameEventManager Events => GameEventManager.instance!;
@@ -44,9 +33,9 @@ public class GameOverScreenTests : IDisposable
     {
         global::Managers.Score!.AddToScore(points);
         Events.NotifyGameStateChanged(GameState.GameOver);
-        Seconds(game, UImain.GAME_OVER_BANNER_SECONDS * 0.5f);
+        game.Seconds(UImain.GAME_OVER_BANNER_SECONDS * 0.5f);
         Assert.Equal(UImain.PLAY, UI.CurrentScreenName);
-        Seconds(game, UImain.GAME_OVER_BANNER_SECONDS * 0.5f + 0.6f);
+        game.Seconds(UImain.GAME_OVER_BANNER_SECONDS * 0.5f + 0.6f);
         Assert.Equal(UImain.RESULTS, UI.CurrentScreenName);
         Assert.False(UI.View!.InGameView);
         Assert.NotEqual(GameOverPhase.Idle, Sequence.Phase);
@@ -56,20 +45,20 @@ public class GameOverScreenTests : IDisposable
     private static List<LevelPrize> SkipToOffer(BootHarness game)
     {
         var prizes = new List<LevelPrize>();
-        Tap(game, InputActions.SUBMIT);
+        game.Tap(InputActions.SUBMIT);
         for (var f = 0; f < 60 * 20; f++)
         {
             if (UI.CurrentModal is PrizeModal { Appear: >= 1f, Prize: { } prize } && UI.ClicksAllowed)
             {
                 prizes.Add(prize);
-                Tap(game, InputActions.SUBMIT);
+                game.Tap(InputActions.SUBMIT);
                 continue;
             }
             if (UI.CurrentScreen is GameOverResultsScreen { OfferShown: true } || UI.CurrentScreenName == UImain.GAME_OVER) break;
             game.Frames(1);
         }
         // A prize window taken last is still on its way out.
-        Seconds(game, 0.4f);
+        game.Seconds(0.4f);
         return prizes;
     }
 
@@ -86,7 +75,7 @@ public class GameOverScreenTests : IDisposable
         Assert.Equal(MusicLibrary.GAME_OVER, audio.LightTrack);
 
         // Counting: the title fades in, then the level counts; the offer's buttons are not there yet.
-        Seconds(game, 1.5f);
+        game.Seconds(1.5f);
         Assert.NotNull(view.LevelText);
         var results = (GameOverResultsScreen)UI.CurrentScreen!;
         Assert.All(results.Buttons, b => Assert.False(b.Visible));
@@ -98,11 +87,11 @@ public class GameOverScreenTests : IDisposable
         Assert.Equal(GameOverResultsScreen.CONTINUE_BUTTON, results.Focused!.Id);
         Assert.Equal(3, results.TokensLeft);
         Assert.Equal("10", view.ContinueText);
-        Seconds(game, 2.1f);
+        game.Seconds(2.1f);
         Assert.Equal("8", view.ContinueText);
 
         // Down moves the focus to No Thanks; the mouse hovers back and forth, and its click declines.
-        Tap(game, InputActions.MENU_DOWN);
+        game.Tap(InputActions.MENU_DOWN);
         Assert.Equal(GameOverResultsScreen.DECLINE_BUTTON, results.Focused!.Id);
         UI.Layout(1280, 720);
         var input = game.World.Input.Virtual!;
@@ -117,7 +106,7 @@ public class GameOverScreenTests : IDisposable
         input.SetMouseButton(MouseButton.Left, true);
         game.Frames(1);
         input.SetMouseButton(MouseButton.Left, false);
-        Seconds(game, 1f);
+        game.Seconds(1f);
         Assert.Equal(UImain.GAME_OVER, UI.CurrentScreenName);
         Assert.Equal(GameOverPhase.Idle, Sequence.Phase);
         Assert.Equal(MainMenuScreen.PLAY_BUTTON, UI.CurrentScreen!.Focused!.Id);
@@ -139,16 +128,16 @@ public class GameOverScreenTests : IDisposable
         {
             EndGame(game, 100);
             SkipToOffer(game);
-            Seconds(game, 1f);
+            game.Seconds(1f);
             Assert.False(UI.View!.Handset.noRotate); // the console drifts on the results once zoomed out
             var results = (GameOverResultsScreen)UI.CurrentScreen!;
             Assert.Equal(GameOverSequence.MAX_CONTINUES - play, results.TokensLeft);
-            Tap(game, InputActions.SUBMIT);
-            Tap(game, InputActions.SUBMIT); // a second press while the continue starts is ignored
-            Seconds(game, GameOverSequence.CONTINUE_DELAY + 0.1f);
+            game.Tap(InputActions.SUBMIT);
+            game.Tap(InputActions.SUBMIT); // a second press while the continue starts is ignored
+            game.Seconds(GameOverSequence.CONTINUE_DELAY + 0.1f);
             Assert.Equal(GameState.Continue, Events.CurrentState);
             Assert.Equal(UIAudio.MUSICSTATE.game, audio.State);
-            Seconds(game, 2.5f);
+            game.Seconds(2.5f);
             Assert.Equal(GameState.Play, Events.CurrentState);
             Assert.Equal(UImain.PLAY, UI.CurrentScreenName);
             Assert.True(UI.View.InGameView);
@@ -159,7 +148,7 @@ public class GameOverScreenTests : IDisposable
         // The fourth game over of the game has no offer: the results end in the menu.
         EndGame(game, 100);
         SkipToOffer(game);
-        Seconds(game, 1f);
+        game.Seconds(1f);
         Assert.Equal(UImain.GAME_OVER, UI.CurrentScreenName);
         Assert.Equal(0, Sequence.ContinuePlays);
         Assert.Equal(3, game.Statistics.ContinuesTaken);
@@ -189,8 +178,8 @@ public class GameOverScreenTests : IDisposable
         var theme = GameOverSequence.BoardTheme;
         EndGame(game, 4_200);
         SkipToOffer(game);
-        Tap(game, InputActions.CANCEL);
-        Seconds(game, 1f);
+        game.Tap(InputActions.CANCEL);
+        game.Seconds(1f);
         Assert.Equal(UImain.GAME_OVER, UI.CurrentScreenName);
 
         var display = LeaderboardControl.instance!;
@@ -208,23 +197,23 @@ public class GameOverScreenTests : IDisposable
         // Daily Run: the day's seed and boards; the menu's Play afterwards goes back to a fresh column.
         var today = DailyColumn.Today;
         Assert.True(UI.CurrentScreen!.Focus(MainMenuScreen.DAILY_BUTTON));
-        Tap(game, InputActions.SUBMIT);
+        game.Tap(InputActions.SUBMIT);
         Assert.Equal(GameState.Start, Events.CurrentState);
         Assert.Equal(DailyColumn.Seed(today), global::Managers.Generator!.MasterSeed);
         Assert.Equal(DailyColumn.BoardName(today), Leaderboard.instance!.CurrentScoreBoard);
-        Seconds(game, 6f);
+        game.Seconds(6f);
         Assert.Equal(GameState.Play, Events.CurrentState);
         EndGame(game, 777);
         SkipToOffer(game);
-        Tap(game, InputActions.CANCEL);
-        Seconds(game, 1f);
+        game.Tap(InputActions.CANCEL);
+        game.Seconds(1f);
         Assert.Equal(UImain.GAME_OVER, UI.CurrentScreenName);
         Assert.Equal("777", display.ScoreRows[0].ValueText);
         Assert.Equal(GetString.Format("DAILY_N", "UI", DailyColumn.Format(today)), LeaderboardPanel.Titles(LeaderboardTable.Score).Board);
         Assert.Equal(DailyColumn.Seed(today), global::Managers.Generator.MasterSeed);
 
         UI.CurrentScreen!.Focus(MainMenuScreen.PLAY_BUTTON);
-        Tap(game, InputActions.SUBMIT);
+        game.Tap(InputActions.SUBMIT);
         Assert.Equal(GameState.Start, Events.CurrentState);
         Assert.Null(Leaderboard.instance.BoardOverride);
         Assert.NotEqual(DailyColumn.Seed(today), global::Managers.Generator.MasterSeed);

@@ -15,26 +15,15 @@ public sealed class CollectionsFlowTests : IDisposable
         try { Directory.Delete(_dir, true); } catch (IOException) { }
     }
 
-    private static void Seconds(BootHarness game, float s) => game.Frames((int)(s * 60f));
-
-    private static void Tap(BootHarness game, string action)
-    {
-        var player = game.World.Input.Player(0);
-        player.SetInjected(action, true);
-        game.Frames(2);
-        player.SetInjected(action, false);
-        game.Frames(2);
-    }
-
     private BootHarness ToMenu()
     {
         var game = new BootHarness(_dir, play: false);
         UImain.Plays = 1;
-        Seconds(game, TitleScreen.LOGO_SECONDS + 0.2f);
+        game.Seconds(TitleScreen.LOGO_SECONDS + 0.2f);
         game.World.Input.Virtual!.Press(Key.Q);
         game.Frames(1);
         game.World.Input.Virtual!.Release(Key.Q);
-        Seconds(game, 1f);
+        game.Seconds(1f);
         Assert.Equal(UImain.GAME_OVER, UImain.instance!.CurrentScreenName);
         return game;
     }
@@ -45,8 +34,8 @@ public sealed class CollectionsFlowTests : IDisposable
     {
         var ui = UImain.instance!;
         Assert.True(ui.CurrentScreen!.Focus(button));
-        Tap(game, InputActions.SUBMIT);
-        Seconds(game, 1f);
+        game.Tap(InputActions.SUBMIT);
+        game.Seconds(1f);
         return (T)(ui.CurrentModal ?? ui.CurrentScreen!);
     }
 
@@ -63,12 +52,12 @@ public sealed class CollectionsFlowTests : IDisposable
             Assert.Equal(0, carousel.BallIndex);
 
             // A locked ball is shown but not kept: the screen closes with the ball unchanged.
-            Tap(game, InputActions.MENU_RIGHT);
-            Seconds(game, 0.5f);
+            game.Tap(InputActions.MENU_RIGHT);
+            game.Seconds(0.5f);
             Assert.Equal(1, carousel.BallIndex);
             Assert.Equal(45f, carousel.Rotation, 3);
-            Tap(game, InputActions.SUBMIT);
-            Seconds(game, 1f);
+            game.Tap(InputActions.SUBMIT);
+            game.Seconds(1f);
             Assert.Same(balls[0], ZolvaneSettings.instance!.CurrentBall);
 
             // Eight steps round come back exactly in line.
@@ -76,18 +65,18 @@ public sealed class CollectionsFlowTests : IDisposable
             for (var i = 0; i < 8; i++)
             {
                 carousel.RotateCarousel(true);
-                Seconds(game, 0.3f);
+                game.Seconds(0.3f);
             }
             Assert.Equal(360f, carousel.Rotation, 4);
             Assert.Equal(0, carousel.BallIndex);
             Assert.Equal(90f, ((carousel.AngleOf(0) % 360f) + 360f) % 360f, 3);
             carousel.RotateCarousel(true);
-            Seconds(game, 0.3f);
+            game.Seconds(0.3f);
             carousel.RotateCarousel(true);
-            Seconds(game, 0.3f);
+            game.Seconds(0.3f);
             Assert.True(Prefs.Encrypted.HasKey(ZolvaneSettings.KEY_BALL_USED + balls[2].ballName));
-            Tap(game, InputActions.SUBMIT);
-            Seconds(game, 1f);
+            game.Tap(InputActions.SUBMIT);
+            game.Seconds(1f);
             Assert.Same(balls[2], ZolvaneSettings.instance!.CurrentBall);
 
             // A click on a ball behind turns the carousel towards it.
@@ -98,7 +87,7 @@ public sealed class CollectionsFlowTests : IDisposable
             game.World.Input.Virtual!.SetMouseButton(MouseButton.Left, true);
             game.Frames(1);
             game.World.Input.Virtual!.SetMouseButton(MouseButton.Left, false);
-            Seconds(game, 0.5f);
+            game.Seconds(0.5f);
             Assert.Equal(1, carousel.BallIndex);
         }
         using (var again = new BootHarness(_dir, play: false))
@@ -131,22 +120,22 @@ public sealed class CollectionsFlowTests : IDisposable
             Assert.Equal(3, list.Index);
             Assert.Equal(tables[3].Theme, list.Focused!.Id);
             Assert.True(list.Buttons.Count == tables.Length + 1);
-            Tap(game, InputActions.CANCEL);
-            Seconds(game, 1f);
+            game.Tap(InputActions.CANCEL);
+            game.Seconds(1f);
             ZolvaneSettings.instance!.CurrentTable = tables[0];
 
             // NEON needs LAVA: locked until the ball is owned, then owned and new at the next menu.
             list = Open<ChangeTable>(game, MainMenuScreen.TABLE_BUTTON);
             Assert.Equal(0, list.Index);
-            Tap(game, InputActions.MENU_DOWN);
+            game.Tap(InputActions.MENU_DOWN);
             Assert.Equal(tables[1], list.ActivelySelected);
             var preview = UnityPreview(game);
             Assert.True(preview.IsShowing);
             Assert.Equal(tables[1], preview.Theme);
-            Seconds(game, 3f);
+            game.Seconds(3f);
             Assert.Contains("--", list.TableInfo);
-            Tap(game, InputActions.SUBMIT);
-            Seconds(game, 1f);
+            game.Tap(InputActions.SUBMIT);
+            game.Seconds(1f);
             Assert.Same(tables[0], ZolvaneSettings.instance!.CurrentTable);
             Assert.False(preview.IsShowing);
 
@@ -155,10 +144,10 @@ public sealed class CollectionsFlowTests : IDisposable
             Assert.True(Prefs.Encrypted.HasKey(ZolvaneSettings.KEY_TABLE + tables[1].Theme));
             Assert.True(ZolvaneSettings.instance!.NewTableIndicator);
             list = Open<ChangeTable>(game, MainMenuScreen.TABLE_BUTTON);
-            Tap(game, InputActions.MENU_DOWN);
+            game.Tap(InputActions.MENU_DOWN);
             Assert.False(Collection.IsNewTable(tables[1]));
-            Tap(game, InputActions.SUBMIT);
-            Seconds(game, 1f);
+            game.Tap(InputActions.SUBMIT);
+            game.Seconds(1f);
             Assert.Same(tables[1], ZolvaneSettings.instance!.CurrentTable);
             Assert.Same(tables[1], global::Managers.Generator!.TableElements);
         }
@@ -179,7 +168,7 @@ public sealed class CollectionsFlowTests : IDisposable
         var list = Open<ChangeTable>(game, MainMenuScreen.TABLE_BUTTON);
         var preview = UnityPreview(game);
         Assert.True(preview.IsShowing);
-        Seconds(game, 20f);
+        game.Seconds(20f);
         Assert.True(preview.Flips > 0);
         Assert.True(preview.Launches >= 1);
         Assert.Equal(0, global::Managers.Score!.Score);
@@ -198,25 +187,25 @@ public sealed class CollectionsFlowTests : IDisposable
             var skins = ZolvaneSettings.AssetDatabase!.PocketGames;
             Assert.Equal(10, skins.Length);
             var window = Open<ChangePocketGame>(game, MainMenuScreen.CONSOLE_BUTTON);
-            Tap(game, InputActions.MENU_RIGHT);
+            game.Tap(InputActions.MENU_RIGHT);
             Assert.Equal(Color.FromHex(skins[1].body).WithAlpha((byte)255), ui.View!.Console!.Body.Color);
             Assert.Same(skins[0], selection.CurrentPocketGame);
-            Tap(game, InputActions.CANCEL);
-            Seconds(game, 0.5f);
+            game.Tap(InputActions.CANCEL);
+            game.Seconds(0.5f);
             Assert.Equal("", ui.CurrentModalName);
             Assert.Equal(Color.FromHex(skins[0].body).WithAlpha((byte)255), ui.View.Console.Body.Color);
 
             Own(ZolvaneSettings.KEY_POCKETGAME, skins[2].handsetThemeName);
             Assert.True(selection.HasNewUnusedSkin());
             window = Open<ChangePocketGame>(game, MainMenuScreen.CONSOLE_BUTTON);
-            Tap(game, InputActions.MENU_RIGHT);
-            Tap(game, InputActions.MENU_RIGHT);
+            game.Tap(InputActions.MENU_RIGHT);
+            game.Tap(InputActions.MENU_RIGHT);
             // Looking at an owned skin takes it at once.
             Assert.Same(skins[2], selection.CurrentPocketGame);
             Assert.False(selection.HasNewUnusedSkin());
             var history = ui.History.Count;
-            Tap(game, InputActions.SUBMIT);
-            Seconds(game, 1f);
+            game.Tap(InputActions.SUBMIT);
+            game.Seconds(1f);
             Assert.Equal(1, window.CloseRequests);
             Assert.Equal("", ui.CurrentModalName);
             Assert.Equal(history, ui.History.Count);
@@ -238,7 +227,7 @@ public sealed class CollectionsFlowTests : IDisposable
         Assert.Equal(rumble, Global.RuntimeSettings.Haptics);
         var view = UImain.instance!.View!;
         var before = view.Clicks;
-        Tap(game, InputActions.LEFT_FLIPPER);
+        game.Tap(InputActions.LEFT_FLIPPER);
         Assert.Equal(clicks, view.Clicks - before);
     }
 
@@ -250,19 +239,19 @@ public sealed class CollectionsFlowTests : IDisposable
         using var game = ToMenu();
         var ui = UImain.instance!;
         ui.OnShowModal(ControlsModal.NAME);
-        Seconds(game, 0.5f);
+        game.Seconds(0.5f);
         var window = (ControlsModal)ui.CurrentModal!;
         Assert.Equal(ControlsModal.KEYBOARD_BUTTON, window.Focused!.Id);
-        Tap(game, InputActions.SUBMIT);
+        game.Tap(InputActions.SUBMIT);
         Assert.True(window.Remapping.IsRemapping);
         var keys = last == Key.Escape ? new[] { Key.Q, Key.Escape } : [Key.Q, Key.E, Key.Space, Key.Up, Key.Down, Key.Left, Key.Right, Key.P, Key.Backspace, Key.Enter];
         foreach (var key in keys)
         {
-            Seconds(game, 0.3f);
+            game.Seconds(0.3f);
             game.World.Input.Virtual!.Press(key);
             game.Frames(1);
             game.World.Input.Virtual!.Release(key);
-            Seconds(game, 0.7f);
+            game.Seconds(0.7f);
         }
         Assert.False(window.Remapping.IsRemapping);
         Assert.Equal(last == Key.Enter ? ControlsRemapping.Outcome.Saved : ControlsRemapping.Outcome.Aborted, window.Remapping.LastOutcome);

@@ -178,26 +178,24 @@ public static class GameScene
         TableView.BuildSideTexts(hud.Root);
         if (!debug) return;
 
-        var line = hud.Root.CreateChild("State line", new Vector2(14.8f, -3.2f));
-        line.Layer = layer;
-        var text = line.AddComponent<TextRenderer>();
-        text.Face = FontFace.Lcd;
-        text.Size = 0.5f;
-        text.Align = TextAlign.Center;
-        text.VerticalAlign = TextVerticalAlign.Top;
-        text.Color = Color.FromHex("#fde68a");
-        text.SortingLayer = "UI";
-        var detailObject = line.CreateChild("detail", new Vector2(0, -2.6f));
-        detailObject.Layer = layer;
-        var detail = detailObject.AddComponent<TextRenderer>();
-        detail.Face = FontFace.Lcd;
-        detail.Size = 0.3f;
-        detail.Align = TextAlign.Center;
-        detail.VerticalAlign = TextVerticalAlign.Top;
-        detail.Color = Color.FromHex("#94a3b8");
-        detail.SortingLayer = "UI";
-        var stateLine = line.AddComponent<StateLine>();
+        var text = StateText(hud.Root, "State line", new Vector2(14.8f, -3.2f), 0.5f, "#fde68a", layer);
+        var detail = StateText(text.GameObject, "detail", new Vector2(0, -2.6f), 0.3f, "#94a3b8", layer);
+        var stateLine = text.GameObject.AddComponent<StateLine>();
         stateLine.Line = text;
         stateLine.Detail = detail;
+    }
+
+    private static TextRenderer StateText(GameObject parent, string name, Vector2 at, float size, string color, int layer)
+    {
+        var go = parent.CreateChild(name, at);
+        go.Layer = layer;
+        var text = go.AddComponent<TextRenderer>();
+        text.Face = FontFace.Lcd;
+        text.Size = size;
+        text.Align = TextAlign.Center;
+        text.VerticalAlign = TextVerticalAlign.Top;
+        text.Color = Color.FromHex(color);
+        text.SortingLayer = "UI";
+        return text;
     }
 }

@@ -86,6 +86,9 @@ public static class CollectionArt
         if (d == null) return;
         var col = c.Fade(Color.FromHex("#cbd5e1").WithAlpha((byte)(255 * alpha)));
         d.Ring(at - new Vector2(0f, size * 0.35f), size * 0.32f, size * 0.46f, col, 180f, 360f);
+        // The shackle's legs reach down into the body on both sides: a closed lock, not an open one.
+        foreach (var side in new[] { -1f, 1f })
+            d.RoundedBox(at + new Vector2(side * size * 0.39f, -size * 0.22f), new Vector2(size * 0.14f, size * 0.3f), 0f, col);
         d.RoundedBox(at + new Vector2(0f, size * 0.2f), new Vector2(size * 1.1f, size * 0.8f), size * 0.12f, col);
         d.Circle(at + new Vector2(0f, size * 0.15f), size * 0.12f, c.Fade(Color.FromHex("#1e293b").WithAlpha((byte)(255 * alpha))));
     }

@@ -75,7 +75,7 @@ public sealed class UIAudio : Component
     public bool EffectsOff => Prefs.Plain.GetInt(KEY_SE_OFF) == 1;
     public bool IsCrossfading => currentCrossfade is { IsRunning: true };
 
-    // ---- the design's operations ------------------------------------------------------------------
+    // ---- operations ---------------------------------------------------------------------------------
 
     public void ChangeMusic(MUSICSTATE musicState)
     {

@@ -10,9 +10,9 @@ public sealed class RunRecorder : Component
 {
     private GameEventManager? _events;
     private bool _inGame;
-    private BallIncidents? _incidents;
+    private WorldReports<BallIncident>? _incidents;
     private ScoreManager? _score;
-    private SpecialMilestones? _milestones;
+    private WorldReports<SpecialMilestone>? _milestones;
 
     public RunStatistics? Statistics { get; set; }
 
@@ -24,11 +24,11 @@ public sealed class RunRecorder : Component
             _events.TableIdChanged += OnSection;
             _events.GameStateChanged += OnState;
         }
-        _incidents = BallIncidents.For(World);
+        _incidents = WorldReports<BallIncident>.For(World);
         _incidents.Reported += OnIncident;
-        BallTrips.Reported += OnTrip;
-        _milestones = SpecialMilestones.For(World);
-        _milestones.Reached += OnMilestone;
+        WorldReports<BallTrip>.For(World).Reported += OnTrip;
+        _milestones = WorldReports<SpecialMilestone>.For(World);
+        _milestones.Reported += OnMilestone;
         _score = Managers.Score;
         if (_score != null) _score.ScoreUpdated += OnScore;
     }
@@ -41,8 +41,8 @@ public sealed class RunRecorder : Component
             _events.GameStateChanged -= OnState;
         }
         if (_incidents != null) _incidents.Reported -= OnIncident;
-        BallTrips.Reported -= OnTrip;
-        if (_milestones != null) _milestones.Reached -= OnMilestone;
+        WorldReports<BallTrip>.For(World).Reported -= OnTrip;
+        if (_milestones != null) _milestones.Reported -= OnMilestone;
         if (_score != null) _score.ScoreUpdated -= OnScore;
         _score = null;
         _incidents = null;
@@ -74,10 +74,7 @@ public sealed class RunRecorder : Component
         }
     }
 
-    private void OnTrip(World world, BallTrip trip)
-    {
-        if (world == World) Statistics?.NoteTrip(trip);
-    }
+    private void OnTrip(BallTrip trip) => Statistics?.NoteTrip(trip);
     private void OnMilestone(SpecialMilestone milestone) => Statistics?.NoteMilestone(milestone);
 
     private void OnIncident(BallIncident incident)

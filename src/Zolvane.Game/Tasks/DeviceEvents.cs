@@ -2,7 +2,7 @@ using Zolvane.Engine;
 
 /// <summary>
 /// What the table's devices report of themselves for the run's figures (balls held, multiballs, tumbler
-/// spins and jackpots, coins). Shared by every world of the process: each report names its world.
+/// spins and jackpots, coins), to the run recorder of their own world.
 /// </summary>
 public static class DeviceEvents
 {
@@ -15,9 +15,6 @@ public static class DeviceEvents
         CoinCollected,
     }
 
-    private static readonly Signal<World, Kind> s_reported = new();
-
-    public static event Action<World, Kind> Reported { add => s_reported.Add(value); remove => s_reported.Remove(value); }
-
-    public static void Report(Component source, Kind kind) => s_reported.Invoke(source.World, kind);
+    /// <summary>Tells the device's world (<see cref="WorldReports{T}"/> of <see cref="Kind"/>).</summary>
+    public static void Report(Component source, Kind kind) => WorldReports<Kind>.For(source.World).Report(kind);
 }

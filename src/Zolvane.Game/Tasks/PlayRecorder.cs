@@ -17,14 +17,14 @@ public sealed class PlayRecorder : Component
     {
         _tasks = Managers.Tasks;
         if (_tasks != null) _tasks.RewardExecuted += OnReward;
-        DeviceEvents.Reported += OnDevice;
+        WorldReports<DeviceEvents.Kind>.For(World).Reported += OnDevice;
         _listening = true;
     }
 
     protected override void OnDestroy()
     {
         if (_tasks != null) _tasks.RewardExecuted -= OnReward;
-        if (_listening) DeviceEvents.Reported -= OnDevice;
+        if (_listening) WorldReports<DeviceEvents.Kind>.For(World).Reported -= OnDevice;
         (_tasks, _listening) = (null, false);
     }
 
@@ -35,10 +35,9 @@ public sealed class PlayRecorder : Component
         Statistics.Rewards[key] = Statistics.Rewards.GetValueOrDefault(key) + 1;
     }
 
-    private void OnDevice(World world, DeviceEvents.Kind kind)
+    private void OnDevice(DeviceEvents.Kind kind)
     {
-        // The event is shared by every world of the process; only this scene's run counts.
-        if (Statistics == null || world != World) return;
+        if (Statistics == null) return;
         switch (kind)
         {
             case DeviceEvents.Kind.BallHeld: Statistics.BallsHeld++; break;

@@ -34,7 +34,7 @@ public sealed class PlayerManager : Component, Zolvane.UI.ILivesSource
     {
         if (!AnyBallInPlay()) return;
         // Every life lost counts for the run's figures, whichever device took it (drain, fence …).
-        if (isDecrease) BallIncidents.For(World).Report(BallIncident.Lost);
+        if (isDecrease) WorldReports<BallIncident>.For(World).Report(BallIncident.Lost);
         m_health += isDecrease ? -1 : 1;
         _healthUpdated.Invoke(Math.Clamp(m_health, 0, MAX_SHOWN_HEALTH));
         if (m_health < 0) Events?.NotifyGameStateChanged(GameState.GameOver);

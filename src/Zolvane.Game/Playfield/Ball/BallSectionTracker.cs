@@ -84,7 +84,7 @@ internal sealed class BallSectionTracker(Ball ball)
             _escapeLogged = true;
             Log.Warning($"[Ball] The ball left the column at {p}; relaunched from the bottom of section {Ball.CurrentTableSectionId + 1}.");
         }
-        BallIncidents.For(ball.World).Report(BallIncident.Escape);
+        WorldReports<BallIncident>.For(ball.World).Report(BallIncident.Escape);
         if (ball.IsBomb)
         {
             ball.RemoveBombBall(true);
@@ -115,7 +115,7 @@ internal sealed class BallSectionTracker(Ball ball)
         if (_tiltTimer <= limit) return;
         _tiltTimer = 0f;
         Managers.Messages?.DisplayMessageForId(MessageId.Tilt, null);
-        BallIncidents.For(ball.World).Report(BallIncident.Tilt);
+        WorldReports<BallIncident>.For(ball.World).Report(BallIncident.Tilt);
         if (Ball.Lives?.Health is < 0) ball.Discard();
         else ball.Respawn(false);
     }

@@ -99,7 +99,7 @@ public sealed class BonusBashtoy : BumperBase, ISection
         m_StageIndex += 1;
         NextStage(m_StageIndex);
         _tasks?.SaveBonusStageIndex(m_ChallengeId, m_StageIndex);
-        SpecialMilestones.Report(World, SpecialMilestone.StageCleared);
+        WorldReports<SpecialMilestone>.For(World).Report(SpecialMilestone.StageCleared);
     }
 
     public void ResetStage()

@@ -19,7 +19,7 @@ public class BonusSectionController : SectionController
     {
         var was = m_IsActive;
         base.OnTableChange(isUp);
-        if (!was && m_IsActive && Events?.CurrentState == GameState.Play) SpecialMilestones.Report(World, SpecialMilestone.BonusTableEntered);
+        if (!was && m_IsActive && Events?.CurrentState == GameState.Play) WorldReports<SpecialMilestone>.For(World).Report(SpecialMilestone.BonusTableEntered);
     }
 
     /// <summary>Start, game over and quit as a regular section (no coins, no held balls here); a continue and play change nothing.</summary>

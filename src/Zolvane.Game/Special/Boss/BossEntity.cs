@@ -119,7 +119,7 @@ public sealed class BossEntity : Component
         StopRoutine(_hit);
         _hit = null;
         _hideOnDie = StartRoutine(HideOnDie());
-        SpecialMilestones.Report(World, SpecialMilestone.BossBeaten);
+        WorldReports<SpecialMilestone>.For(World).Report(SpecialMilestone.BossBeaten);
     }
 
     public IEnumerator Hit()

@@ -82,7 +82,7 @@ public sealed class BossSectionController : Component, IChallengeTable
         SubscribeGame();
         StopRoutine(m_TimerRoutine);
         m_TimerRoutine = StartRoutine(Teleport());
-        SpecialMilestones.Report(World, SpecialMilestone.BossFight);
+        WorldReports<SpecialMilestone>.For(World).Report(SpecialMilestone.BossFight);
     }
 
     public void StopChallenge()
@@ -269,7 +269,7 @@ public sealed class BossSectionController : Component, IChallengeTable
         if (!movedByColumn)
         {
             Log.Warning($"[Boss] The ball left the boss table at {p}; launched again.");
-            BallIncidents.For(World).Report(BallIncident.Escape);
+            WorldReports<BallIncident>.For(World).Report(BallIncident.Escape);
         }
         Relaunch(ball);
     }

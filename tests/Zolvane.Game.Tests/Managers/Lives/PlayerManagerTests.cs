@@ -11,7 +11,7 @@ public class PlayerManagerTests
         var shown = new List<int>();
         rig.Player.HealthUpdated += shown.Add;
         var lost = 0;
-        BallIncidents.For(rig.World).Reported += i => lost += i == BallIncident.Lost ? 1 : 0;
+        WorldReports<BallIncident>.For(rig.World).Reported += i => lost += i == BallIncident.Lost ? 1 : 0;
 
         // No ball at all, then only a held (kinematic) ball and a parked (unsimulated) one: nothing changes.
         rig.Player.UpdateHealth(true);

@@ -161,11 +161,11 @@ public class BallSectionTests : IDisposable
         _rig.World.MakeCurrent();
         var heardElsewhere = new List<BallIncident>();
         void CountElsewhere(BallIncident i) => heardElsewhere.Add(i);
-        BallIncidents.For(elsewhere).Reported += CountElsewhere;
+        WorldReports<BallIncident>.For(elsewhere).Reported += CountElsewhere;
         var incidents = new List<BallIncident>();
         void Throw(BallIncident i) => throw new InvalidOperationException("a broken listener");
         void Count(BallIncident i) => incidents.Add(i);
-        var here = BallIncidents.For(_rig.World);
+        var here = WorldReports<BallIncident>.For(_rig.World);
         here.Reported += Throw;
         here.Reported += Count;
         try

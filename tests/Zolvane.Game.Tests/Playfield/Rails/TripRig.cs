@@ -29,7 +29,7 @@ internal sealed class TripRig : IDisposable
         camera.AddComponent<Camera2D>();
         Camera = new GameObject(World, "Camera rig").AddComponent<CameraScroller>();
         Fade = new GameObject(World, "Fade").AddComponent<FadeImage>();
-        BallTrips.Reported += OnTrip;
+        WorldReports<BallTrip>.For(World).Reported += OnTrip;
         Tick();
         Balls.Play();
         Tick();
@@ -108,14 +108,11 @@ internal sealed class TripRig : IDisposable
         return done();
     }
 
-    private void OnTrip(World world, BallTrip trip)
-    {
-        if (world == World) Trips.Add(trip);
-    }
+    private void OnTrip(BallTrip trip) => Trips.Add(trip);
 
     public void Dispose()
     {
-        BallTrips.Reported -= OnTrip;
+        WorldReports<BallTrip>.For(World).Reported -= OnTrip;
         Balls.Dispose();
     }
 }

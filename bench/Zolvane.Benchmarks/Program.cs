@@ -1,3 +1,5 @@
+using BenchmarkDotNet.Configs;
+using BenchmarkDotNet.Jobs;
 using BenchmarkDotNet.Running;
 using Zolvane.Benchmarks;
 
@@ -9,4 +11,9 @@ if (args.Length > 0 && args[0] == "survey")
     for (var i = 0; i < rounds; i++) bench.Setup();
     return;
 }
-BenchmarkSwitcher.FromAssembly(typeof(PhysicsStepBenchmark).Assembly).Run(args);
+// The benchmark processes BenchmarkDotNet generates do not take the runtime options of this project (those the
+// game runs with, from GameRuntime.props), so they get the same ones as environment variables.
+var config = DefaultConfig.Instance.AddJob(Job.Default.WithEnvironmentVariables(
+    new EnvironmentVariable("DOTNET_TieredPGO", "0"),
+    new EnvironmentVariable("DOTNET_TC_CallCountingDelayMs", "0")).AsDefault());
+BenchmarkSwitcher.FromAssembly(typeof(PhysicsStepBenchmark).Assembly).Run(args, config);

@@ -38,11 +38,13 @@ public sealed class FrameStats
         _ms[_count++] = (float)milliseconds;
     }
 
-    public FrameTimes Summarise()
+    public FrameTimes Summarise() => Summarise(new ArraySegment<float>(_ms, 0, _count));
+
+    /// <summary>Percentiles of any list of times, every value counted.</summary>
+    public static FrameTimes Summarise(IReadOnlyList<float> times)
     {
-        if (_count == 0) return new FrameTimes(0, 0, 0, 0);
-        var sorted = new float[_count];
-        Array.Copy(_ms, sorted, _count);
+        if (times.Count == 0) return new FrameTimes(0, 0, 0, 0);
+        var sorted = times.ToArray();
         Array.Sort(sorted);
         return new FrameTimes(Percentile(sorted, 0.50), Percentile(sorted, 0.95), Percentile(sorted, 0.99), Math.Round(sorted[^1], 3));
     }

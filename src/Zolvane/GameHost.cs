@@ -51,7 +51,9 @@ public sealed class GameHost
 
         var errorsBefore = Log.ErrorCount;
         var exceptionsBefore = Log.ExceptionCount;
-        var gcBefore = (GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2));
+        var gcBefore = GcCountsNow();
+        (int, int, int)? gcAfterFirstSecond = null;
+        double launchToFirstFrameMs = 0;
         var frameStats = new FrameStats(_options.Frames ?? (_options.Seconds is { } secs ? (long)(secs * 60) + 2 : FrameStats.DEFAULT_CAPACITY));
         var wall = Stopwatch.StartNew();
         var exitCode = 0;
@@ -123,6 +125,8 @@ public sealed class GameHost
                 frameStats.Add(FrameStats.ElapsedMs(start));
                 frames++;
                 _platform.AfterFrame();
+                if (frames == 1) launchToFirstFrameMs = MsSinceLaunch();
+                if (gcAfterFirstSecond == null && world.Time.GameTime >= 1.0) gcAfterFirstSecond = GcCountsNow();
             }
             gameSeconds = world.Time.GameTime;
             bodiesInWorld = world.Physics.BodiesInWorld;
@@ -163,6 +167,8 @@ public sealed class GameHost
             Report = BuildReport(frames, gameSeconds, wall.Elapsed.TotalSeconds, frameStats, gcBefore,
                 GC.GetTotalAllocatedBytes(precise: false) - allocatedStart, errorsBefore, exceptionsBefore, version);
             Report.BodiesInWorld = bodiesInWorld;
+            Report.LaunchToFirstFrameMs = launchToFirstFrameMs;
+            Report.GcAfterFirstSecond = gcAfterFirstSecond is { } g ? GcSince(g) : new GcCounts();
             if (_options.ReportPath != null && !Report.TryWrite(_options.ReportPath) && code == 0) code = 1;
             Log.Info($"[Host] {frames} frames, {gameSeconds:F1} game s in {wall.Elapsed.TotalSeconds:F1} wall s; p99 {Report.FrameMs.P99} ms.");
             Log.CloseFile();
@@ -260,12 +266,7 @@ public sealed class GameHost
             FramesPerWallSecond = wallSeconds > 0 ? Math.Round(frames / wallSeconds, 1) : 0,
             FirstFrameMs = stats.FirstMs,
             FrameMs = new FrameMs { P50 = t.P50, P95 = t.P95, P99 = t.P99, Max = t.Max },
-            Gc = new GcCounts
-            {
-                Gen0 = GC.CollectionCount(0) - gcBefore.Item1,
-                Gen1 = GC.CollectionCount(1) - gcBefore.Item2,
-                Gen2 = GC.CollectionCount(2) - gcBefore.Item3,
-            },
+            Gc = GcSince(gcBefore),
             AllocatedBytes = allocated,
             AllocatedBytesPerFrame = frames > 0 ? Math.Round(allocated / (double)frames, 1) : 0,
             PeakWorkingSetBytes = Process.GetCurrentProcess().PeakWorkingSet64,
@@ -307,12 +308,33 @@ public sealed class GameHost
         };
     }
 
+    /// <summary>Every build counts, the column's first one too (unlike frames, where the first is kept apart).</summary>
     private static SectionBuildMs SectionBuildSummary(IReadOnlyList<float> times)
     {
-        var stats = new FrameStats();
-        foreach (var ms in times) stats.Add(ms);
-        var t = stats.Summarise();
+        var t = FrameStats.Summarise(times);
         return new SectionBuildMs { P50 = t.P50, P99 = t.P99, Max = t.Max };
+    }
+
+    private static (int, int, int) GcCountsNow() => (GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2));
+
+    private static GcCounts GcSince((int, int, int) before) => new()
+    {
+        Gen0 = GC.CollectionCount(0) - before.Item1,
+        Gen1 = GC.CollectionCount(1) - before.Item2,
+        Gen2 = GC.CollectionCount(2) - before.Item3,
+    };
+
+    /// <summary>Milliseconds since the process started (the runtime's own start-up included); 0 if the system cannot say.</summary>
+    private static double MsSinceLaunch()
+    {
+        try
+        {
+            return Math.Round((DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds, 1);
+        }
+        catch (Exception ex) when (ex is InvalidOperationException or NotSupportedException or System.ComponentModel.Win32Exception)
+        {
+            return 0;
+        }
     }
 
     /// <summary>The file to save frame <paramref name="frame"/> to, or null when it is not a screenshot frame.</summary>

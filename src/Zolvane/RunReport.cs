@@ -12,8 +12,12 @@ public sealed class RunReport
     [JsonPropertyName("framesPerWallSecond")] public double FramesPerWallSecond { get; set; }
     /// <summary>The first frame alone (it builds the scene); <see cref="FrameMs"/> is over the frames after it.</summary>
     [JsonPropertyName("firstFrameMs")] public double FirstFrameMs { get; set; }
+    /// <summary>From the process's start (the runtime's start-up included) to the first frame on screen.</summary>
+    [JsonPropertyName("launchToFirstFrameMs")] public double LaunchToFirstFrameMs { get; set; }
     [JsonPropertyName("frameMs")] public FrameMs FrameMs { get; set; } = new();
     [JsonPropertyName("gc")] public GcCounts Gc { get; set; } = new();
+    /// <summary>Collections once the game clock has passed its first second: start-up's own are left out.</summary>
+    [JsonPropertyName("gcAfterFirstSecond")] public GcCounts GcAfterFirstSecond { get; set; } = new();
     [JsonPropertyName("allocatedBytes")] public long AllocatedBytes { get; set; }
     [JsonPropertyName("allocatedBytesPerFrame")] public double AllocatedBytesPerFrame { get; set; }
     [JsonPropertyName("peakWorkingSetBytes")] public long PeakWorkingSetBytes { get; set; }

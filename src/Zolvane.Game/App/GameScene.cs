@@ -106,6 +106,7 @@ public static class GameScene
             statistics.SectionsBuilt = 0;
             Managers.Tasks?.CleanFromThemeChange();
         };
+        generatorObject.AddComponent<CollectionPacer>().Attach(generator);
         registry.Register<IBallTemplateProvider>(new BallTemplateProvider());
         registry.Register(generatorObject.AddComponent<BallSelector>());
 

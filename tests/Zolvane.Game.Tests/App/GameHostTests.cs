@@ -36,11 +36,18 @@ public class GameHostTests : IDisposable
                  {
                      "frames", "gameSeconds", "wallSeconds", "frameMs", "gc", "allocatedBytes", "peakWorkingSetBytes",
                      "sectionsBuilt", "highestSection", "gamesPlayed", "scoreTotal", "ballsLost", "gameOvers", "tilts",
-                     "escapes", "exceptions", "errorsLogged", "seed", "screens", "states",
+                     "escapes", "exceptions", "errorsLogged", "seed", "screens", "states", "realTimeRatio",
+                     "sectionBuildMs", "bodiesInWorld", "launchToFirstFrameMs", "gcAfterFirstSecond",
                  })
             Assert.True(r.TryGetProperty(field, out _), $"report lacks {field}");
         foreach (var p in new[] { "p50", "p95", "p99", "max" }) Assert.True(r.GetProperty("frameMs").TryGetProperty(p, out _));
-        foreach (var g in new[] { "gen0", "gen1", "gen2" }) Assert.True(r.GetProperty("gc").TryGetProperty(g, out _));
+        foreach (var g in new[] { "gen0", "gen1", "gen2" })
+        {
+            Assert.True(r.GetProperty("gc").TryGetProperty(g, out _));
+            Assert.True(r.GetProperty("gc").GetProperty(g).GetInt32() >= r.GetProperty("gcAfterFirstSecond").GetProperty(g).GetInt32());
+        }
+        // Launch to first frame counts the runtime's start as well as the first frame's work.
+        Assert.True(r.GetProperty("launchToFirstFrameMs").GetDouble() >= r.GetProperty("firstFrameMs").GetDouble());
 
         Assert.Equal(600, r.GetProperty("frames").GetInt64());
         Assert.Equal(10.0, r.GetProperty("gameSeconds").GetDouble(), 3);
@@ -98,6 +105,8 @@ public class GameHostTests : IDisposable
         Assert.Equal(300, stats.FirstMs);
         Assert.Equal(4, stats.Count);
         Assert.Equal(new FrameTimes(2, 4, 4, 4), stats.Summarise());
+        // A plain list of times (the section builds) counts its first value like any other.
+        Assert.Equal(new FrameTimes(1, 9, 9, 9), FrameStats.Summarise(new float[] { 9, 1, 1 }));
     }
 
     [Fact]

@@ -8,9 +8,13 @@ namespace Zolvane.Engine;
 /// frames (the scene's set-up, the first section builds) find most of their code ready instead of
 /// waiting for the JIT on the main thread. Generic methods and methods of generic types are left to
 /// the JIT, as their instantiations are not known here. Harmless when a method is compiled twice.
+/// The types are shared out over a few threads (one per spare core, up to <see cref="MAX_THREADS"/>), since
+/// the main thread starts on the same code at once and a single thread stays behind it for most of the start.
 /// </summary>
 public static class CodeWarmup
 {
+    public const int MAX_THREADS = 4;
+
     /// <summary>Runs <paramref name="first"/> (tables the first frame needs, say), then compiles the assemblies.</summary>
     public static Thread Start(Action[] first, params Assembly[] assemblies)
     {
@@ -39,29 +43,54 @@ public static class CodeWarmup
         return thread;
     }
 
+    /// <summary>Threads to compile on: the cores left over by the main thread and the system, at least one.</summary>
+    public static int ThreadCount => Math.Clamp(Environment.ProcessorCount - 2, 1, MAX_THREADS);
+
     private static void Run(Assembly[] assemblies)
     {
-        const BindingFlags ALL = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static | BindingFlags.DeclaredOnly;
+        var types = new List<Type>();
         foreach (var assembly in assemblies)
         {
-            Type[] types;
             try
             {
-                types = assembly.GetTypes();
+                types.AddRange(assembly.GetTypes());
             }
             catch (ReflectionTypeLoadException ex)
             {
-                types = ex.Types.Where(t => t != null).ToArray()!;
+                types.AddRange(ex.Types.Where(t => t != null)!);
             }
-            foreach (var type in types)
+        }
+        // Preparing compiles only: static constructors still run where and when the game first uses a type.
+        types.RemoveAll(t => t.IsGenericTypeDefinition || t.IsInterface);
+
+        var count = ThreadCount;
+        var helpers = new Thread[count - 1];
+        for (var k = 1; k < count; k++)
+        {
+            var share = k;
+            helpers[k - 1] = new Thread(() => PrepareShare(types, share, count))
             {
-                // Preparing compiles only: static constructors still run where and when the game first uses a type.
-                if (type.IsGenericTypeDefinition || type.IsInterface) continue;
-                foreach (var method in type.GetMethods(ALL))
-                    Prepare(method);
-                foreach (var ctor in type.GetConstructors(ALL))
-                    Prepare(ctor);
-            }
+                IsBackground = true,
+                Name = "Code warm-up " + (k + 1),
+                Priority = ThreadPriority.BelowNormal,
+            };
+            helpers[k - 1].Start();
+        }
+        PrepareShare(types, 0, count);
+        foreach (var helper in helpers) helper.Join();
+    }
+
+    /// <summary>Every <paramref name="count"/>-th type from <paramref name="share"/> on, so neighbours (often used together) go to different threads.</summary>
+    private static void PrepareShare(List<Type> types, int share, int count)
+    {
+        const BindingFlags ALL = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static | BindingFlags.DeclaredOnly;
+        for (var i = share; i < types.Count; i += count)
+        {
+            var type = types[i];
+            foreach (var method in type.GetMethods(ALL))
+                Prepare(method);
+            foreach (var ctor in type.GetConstructors(ALL))
+                Prepare(ctor);
         }
     }
 

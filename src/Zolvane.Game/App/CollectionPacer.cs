@@ -7,8 +7,8 @@ using Zolvane.Engine;
 /// frame's allocations die young. Left to itself the collector lets several builds pile up in generation 0
 /// and then copies them all in one pause that lands, more often than not, inside the next build (6–12 ms,
 /// against ~1 ms for the build). Collecting generations 0 and 1 on the frame after each build copies one
-/// section at a time straight to the old generation: a pause of well under a millisecond on a frame that does
-/// little else, each byte copied once instead of twice, and fewer collections of the old generation later.
+/// section at a time straight to the old generation: a pause of well under a millisecond, and each byte
+/// copied once instead of twice.
 /// </para>
 /// </summary>
 public sealed class CollectionPacer : Component
@@ -50,6 +50,10 @@ public sealed class CollectionPacer : Component
         Collections++;
     }
 
-    /// <summary>The collection itself: generations 0 and 1, swept rather than compacted.</summary>
-    public static void CollectYoung() => GC.Collect(1, GCCollectionMode.Forced, blocking: true, compacting: false);
+    /// <summary>
+    /// The collection itself: generations 0 and 1, compacted (sweeping them in place kept half-empty regions and
+    /// raised the peak working set by half over a 30-minute run). When the old generation is due as well, the
+    /// runtime takes it in the background rather than in this frame.
+    /// </summary>
+    public static void CollectYoung() => GC.Collect(1, GCCollectionMode.Forced, blocking: false, compacting: true);
 }

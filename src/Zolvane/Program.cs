@@ -24,6 +24,7 @@ if (!options.Headless && DisplayCheck.Problem() is { } noDisplay)
 }
 
 if (options.ExportAudioPath != null) return AudioExport.WriteAll(options.ExportAudioPath) != null ? 0 : 1;
+StartupProfile.Start(DataPaths.Resolve(options.DataDirectory));
 
 // Signals are heard from here on; one that comes before the run starts stops it at its first frame.
 GameHost? host = null;

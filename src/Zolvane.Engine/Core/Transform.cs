@@ -32,6 +32,9 @@ public sealed class Transform
     /// <summary>Bumped whenever the world placement of this transform changes (physics uses it to see moves made by code).</summary>
     public int Version { get; private set; }
 
+    /// <summary>Set once a body or a collider on this transform takes part in the simulation: only such moves make the physics look.</summary>
+    internal bool FollowedByPhysics;
+
     public Transform? Parent => _parent;
     public IReadOnlyList<Transform> Children => _children;
     public int ChildCount => _children.Count;
@@ -215,7 +218,7 @@ public sealed class Transform
     {
         _worldDirty = true;
         Version++;
-        GameObject.World.ChangeStamp++;
+        if (FollowedByPhysics) GameObject.World.ChangeStamp++;
         for (var i = 0; i < _children.Count; i++) _children[i].Invalidate();
     }
 

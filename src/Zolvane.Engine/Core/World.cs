@@ -52,7 +52,10 @@ public sealed class World : IDisposable
 
     internal ObjectRegistry Registry { get; }
 
-    /// <summary>Bumped by every change of a transform or a layer, so that the physics can tell when there is nothing to follow.</summary>
+    /// <summary>
+    /// Bumped by every move of a transform the physics follows and by every layer change, so that the physics can
+    /// tell when there is nothing to follow (a sprite turning or a ticker scrolling does not count).
+    /// </summary>
     internal int ChangeStamp;
     internal Lifecycle Lifecycle { get; }
     internal Destruction Destruction { get; }

@@ -345,6 +345,7 @@ public sealed class PhysicsWorld2D : IDisposable
         if (rb.SimIndex >= 0) return;
         rb.SimIndex = _bodies.Count;
         _bodies.Add(rb);
+        Follow(rb.Transform);
     }
 
     /// <summary>Takes a rigidbody's body out of the simulation; the next step parks it if its object stays inactive.</summary>
@@ -409,6 +410,14 @@ public sealed class PhysicsWorld2D : IDisposable
         if (c.SimIndex >= 0) return;
         c.SimIndex = _simColliders.Count;
         _simColliders.Add(c);
+        Follow(c.Transform);
+    }
+
+    /// <summary>From now on a move of <paramref name="t"/> makes the next sync look (and this one looks at once).</summary>
+    private void Follow(Transform t)
+    {
+        t.FollowedByPhysics = true;
+        _world.ChangeStamp++;
     }
 
     internal void RemoveSimCollider(Collider2D c) => SwapRemove(_simColliders, c, ref c.SimIndex, static (x, i) => x.SimIndex = i);

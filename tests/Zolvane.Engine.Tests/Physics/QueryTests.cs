@@ -25,6 +25,32 @@ public sealed class QueryTests
     }
 
     [Fact]
+    public void Queries_SeeMovesMadeByCode_OnTheColliderOrAnyOfItsParents_ButNotOtherObjects()
+    {
+        using var scene = new PhysicsScene();
+        var holder = new GameObject(scene.World, "holder");
+        var wall = scene.Box(Vector2.Zero, Vector2.One);
+        wall.Transform.SetParent(holder.Transform, worldPositionStays: true);
+        var sprite = new GameObject(scene.World, "sprite");
+        Assert.Same(wall, scene.Physics.OverlapPoint(Vector2.Zero));
+
+        // The plain parent moves: its child is followed, so the next query finds the wall where it went.
+        holder.Transform.Position = new Vector2(5f, 0f);
+        Assert.Null(scene.Physics.OverlapPoint(Vector2.Zero));
+        Assert.Same(wall, scene.Physics.OverlapPoint(new Vector2(5f, 0f)));
+
+        // A move of something the physics does not follow changes nothing and costs no walk.
+        sprite.Transform.Rotation = 30f;
+        Assert.Same(wall, scene.Physics.OverlapPoint(new Vector2(5f, 0f)));
+
+        // The collider itself moves, and a collider added later is seen at once.
+        wall.Transform.Position = new Vector2(0f, 4f);
+        var late = scene.Box(new Vector2(-3f, 0f), Vector2.One, name: "late");
+        Assert.Same(wall, scene.Physics.OverlapPoint(new Vector2(0f, 4f)));
+        Assert.Same(late, scene.Physics.OverlapPoint(new Vector2(-3f, 0f)));
+    }
+
+    [Fact]
     public void OverlapPointAndBox_AreExactForRotatedBoxes()
     {
         using var scene = new PhysicsScene();

@@ -15,7 +15,7 @@ namespace Zolvane.Benchmarks;
 public class SectionBuildBenchmark
 {
     // Enough sections that one iteration lasts well over BenchmarkDotNet's 100 ms minimum.
-    public const int SECTIONS = 80;
+    public const int SECTIONS = 120;
     public const int SURVEY_SEEDS = 32;
     public const int SURVEY_SECTIONS = 30;
 

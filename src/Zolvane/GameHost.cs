@@ -19,11 +19,19 @@ public sealed class GameHost
     private readonly IHostPlatform _platform;
     private volatile string? _stopReason;
 
-    public GameHost(CommandLineOptions options, IHostPlatform platform)
+    private readonly Task? _warmup;
+
+    /// <param name="warmup">The warm-up column already under way (<see cref="SectionWarmup.Start"/>); without one the
+    /// run builds it itself before the scene.</param>
+    public GameHost(CommandLineOptions options, IHostPlatform platform, Task? warmup = null)
     {
         _options = options;
         _platform = platform;
+        _warmup = warmup;
     }
+
+    /// <summary>The warm-up column the way <see cref="Run"/> expects it started (the packaged database's first theme).</summary>
+    public static Task StartWarmup() => SectionWarmup.Start(static () => AssetDB.LoadDefault().Tables.FirstOrDefault());
 
     public RunStatistics Statistics { get; } = new();
     public RunReport? Report { get; private set; }
@@ -75,7 +83,8 @@ public sealed class GameHost
             Log.Info($"[Host] Zolvane {version} on {world.Application.Platform}; data in {dataDir}; seed {(_options.Seed?.ToString() ?? "none")}.");
 
             // Before the scene exists, so nothing of the throwaway column meets the game's managers.
-            SectionWarmup.Run(AssetDB.LoadDefault().Tables.FirstOrDefault());
+            if (_warmup != null) _warmup.Wait();
+            else SectionWarmup.Run(AssetDB.LoadDefault().Tables.FirstOrDefault());
             ZolvaneGame.Install(world, new LaunchSettings
             {
                 Headless = _options.Headless,

@@ -25,6 +25,8 @@ if (!options.Headless && DisplayCheck.Problem() is { } noDisplay)
 
 if (options.ExportAudioPath != null) return AudioExport.WriteAll(options.ExportAudioPath) != null ? 0 : 1;
 StartupProfile.Start(DataPaths.Resolve(options.DataDirectory));
+// The content and a throwaway column are made ready on their own thread while the window opens.
+var warmup = GameHost.StartWarmup();
 
 // Signals are heard from here on; one that comes before the run starts stops it at its first frame.
 GameHost? host = null;
@@ -47,7 +49,7 @@ if (platform == null)
 }
 lock (gate)
 {
-    host = new GameHost(options, platform);
+    host = new GameHost(options, platform, warmup);
     if (earlyStop != null) host.RequestStop(earlyStop);
 }
 var code = host.Run();

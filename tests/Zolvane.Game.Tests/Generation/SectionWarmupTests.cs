@@ -31,6 +31,24 @@ public sealed class SectionWarmupTests
     }
 
     [Fact]
+    public void Started_on_a_thread_of_its_own_it_builds_without_touching_the_callers_world()
+    {
+        var theme = new TableData { Theme = "CLASSIC" };
+        ThemeLoader.Apply(theme);
+        using var game = new World();
+
+        // Waited for as the host does, on the thread whose world is current.
+        Assert.True(SectionWarmup.Start(() => theme).Result > 0);
+        Assert.Same(game, World.Current);
+        Assert.Equal(0, game.ObjectCount);
+
+        // A theme that cannot be loaded costs the warm-up only, with a line in the log.
+        using var log = Log.Capture();
+        Assert.Equal(0, SectionWarmup.Start(() => throw new IOException("no content")).Result);
+        Assert.True(log.Contains("[SectionRandomizer] The warm-up column could not start: IOException: no content", LogLevel.Warning));
+    }
+
+    [Fact]
     public void Without_a_theme_there_is_nothing_to_warm()
     {
         using var game = new World();

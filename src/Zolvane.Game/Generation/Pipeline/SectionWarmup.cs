@@ -8,13 +8,31 @@ using Zolvane.Engine;
 /// each of them waited for the JIT, ran unoptimised code and filled the art and template caches, and
 /// took several times as long as a section in play. Built here first, they find all of that done.
 /// The throwaway column draws only from its own generators and leaves no object behind, so the
-/// game's columns are the same with or without it.
+/// game's columns are the same with or without it. <see cref="Start"/> runs it on a thread of its own
+/// while the window opens; the game's scene is installed only once it is done.
 /// </summary>
 public static class SectionWarmup
 {
     /// <summary>Enough sections that the builders' common paths run past the JIT's first tier.</summary>
     public const int SECTIONS = 8;
     public const int SEED = 1;
+
+    /// <summary>
+    /// Loads the theme and builds the throwaway column on a thread of its own (so that it overlaps the window's
+    /// opening); wait for the task before the game's scene is installed. A failure only costs time (logged).
+    /// </summary>
+    public static Task<double> Start(Func<TableData?> theme) => Task.Factory.StartNew(() =>
+    {
+        try
+        {
+            return Run(theme());
+        }
+        catch (Exception ex)
+        {
+            Log.Warning($"[SectionRandomizer] The warm-up column could not start: {ex.GetType().Name}: {ex.Message}");
+            return 0;
+        }
+    }, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
 
     /// <summary>Builds the throwaway column with the theme; the calling thread's world is current again afterwards.</summary>
     /// <returns>Milliseconds taken (0 when there was nothing to build with).</returns>

@@ -59,8 +59,8 @@ public sealed class GameHost
 
         var errorsBefore = Log.ErrorCount;
         var exceptionsBefore = Log.ExceptionCount;
-        var gcBefore = GcCountsNow();
-        (int, int, int)? gcAfterFirstSecond = null;
+        var gcRun = new GcTally();
+        GcTally? gcAfterFirstSecond = null;
         double launchToFirstFrameMs = 0;
         var frameStats = new FrameStats(_options.Frames ?? (_options.Seconds is { } secs ? (long)(secs * 60) + 2 : FrameStats.DEFAULT_CAPACITY));
         var wall = Stopwatch.StartNew();
@@ -135,7 +135,9 @@ public sealed class GameHost
                 frames++;
                 _platform.AfterFrame();
                 if (frames == 1) launchToFirstFrameMs = MsSinceLaunch();
-                if (gcAfterFirstSecond == null && world.Time.GameTime >= 1.0) gcAfterFirstSecond = GcCountsNow();
+                gcRun.Sample();
+                gcAfterFirstSecond?.Sample();
+                if (gcAfterFirstSecond == null && world.Time.GameTime >= 1.0) gcAfterFirstSecond = new GcTally();
             }
             gameSeconds = world.Time.GameTime;
             bodiesInWorld = world.Physics.BodiesInWorld;
@@ -173,11 +175,11 @@ public sealed class GameHost
                 code = code == 0 ? 1 : code;
             }
 
-            Report = BuildReport(frames, gameSeconds, wall.Elapsed.TotalSeconds, frameStats, gcBefore,
+            Report = BuildReport(frames, gameSeconds, wall.Elapsed.TotalSeconds, frameStats, gcRun,
                 GC.GetTotalAllocatedBytes(precise: false) - allocatedStart, errorsBefore, exceptionsBefore, version);
             Report.BodiesInWorld = bodiesInWorld;
             Report.LaunchToFirstFrameMs = launchToFirstFrameMs;
-            Report.GcAfterFirstSecond = gcAfterFirstSecond is { } g ? GcSince(g) : new GcCounts();
+            Report.GcAfterFirstSecond = gcAfterFirstSecond?.Summary() ?? new GcCounts();
             if (_options.ReportPath != null && !Report.TryWrite(_options.ReportPath) && code == 0) code = 1;
             Log.Info($"[Host] {frames} frames, {gameSeconds:F1} game s in {wall.Elapsed.TotalSeconds:F1} wall s; p99 {Report.FrameMs.P99} ms.");
             Log.CloseFile();
@@ -264,7 +266,7 @@ public sealed class GameHost
     }
 
     private RunReport BuildReport(long frames, double gameSeconds, double wallSeconds, FrameStats stats,
-        (int, int, int) gcBefore, long allocated, int errorsBefore, int exceptionsBefore, string version)
+        GcTally gcRun, long allocated, int errorsBefore, int exceptionsBefore, string version)
     {
         var t = stats.Summarise();
         return new RunReport
@@ -275,7 +277,7 @@ public sealed class GameHost
             FramesPerWallSecond = wallSeconds > 0 ? Math.Round(frames / wallSeconds, 1) : 0,
             FirstFrameMs = stats.FirstMs,
             FrameMs = new FrameMs { P50 = t.P50, P95 = t.P95, P99 = t.P99, Max = t.Max },
-            Gc = GcSince(gcBefore),
+            Gc = gcRun.Summary(),
             AllocatedBytes = allocated,
             AllocatedBytesPerFrame = frames > 0 ? Math.Round(allocated / (double)frames, 1) : 0,
             PeakWorkingSetBytes = Process.GetCurrentProcess().PeakWorkingSet64,
@@ -323,15 +325,6 @@ public sealed class GameHost
         var t = FrameStats.Summarise(times);
         return new SectionBuildMs { P50 = t.P50, P99 = t.P99, Max = t.Max };
     }
-
-    private static (int, int, int) GcCountsNow() => (GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2));
-
-    private static GcCounts GcSince((int, int, int) before) => new()
-    {
-        Gen0 = GC.CollectionCount(0) - before.Item1,
-        Gen1 = GC.CollectionCount(1) - before.Item2,
-        Gen2 = GC.CollectionCount(2) - before.Item3,
-    };
 
     /// <summary>Milliseconds since the process started (the runtime's own start-up included); 0 if the system cannot say.</summary>
     private static double MsSinceLaunch()

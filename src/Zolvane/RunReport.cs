@@ -101,4 +101,8 @@ public sealed class GcCounts
     [JsonPropertyName("gen0")] public int Gen0 { get; set; }
     [JsonPropertyName("gen1")] public int Gen1 { get; set; }
     [JsonPropertyName("gen2")] public int Gen2 { get; set; }
+    /// <summary>All the time the program stood still for the collector.</summary>
+    [JsonPropertyName("pauseMs")] public double PauseMs { get; set; }
+    /// <summary>The longest single stop.</summary>
+    [JsonPropertyName("maxPauseMs")] public double MaxPauseMs { get; set; }
 }

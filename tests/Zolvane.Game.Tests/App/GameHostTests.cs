@@ -41,10 +41,10 @@ public class GameHostTests : IDisposable
                  })
             Assert.True(r.TryGetProperty(field, out _), $"report lacks {field}");
         foreach (var p in new[] { "p50", "p95", "p99", "max" }) Assert.True(r.GetProperty("frameMs").TryGetProperty(p, out _));
-        foreach (var g in new[] { "gen0", "gen1", "gen2" })
+        foreach (var g in new[] { "gen0", "gen1", "gen2", "pauseMs", "maxPauseMs" })
         {
             Assert.True(r.GetProperty("gc").TryGetProperty(g, out _));
-            Assert.True(r.GetProperty("gc").GetProperty(g).GetInt32() >= r.GetProperty("gcAfterFirstSecond").GetProperty(g).GetInt32());
+            Assert.True(r.GetProperty("gc").GetProperty(g).GetDouble() >= r.GetProperty("gcAfterFirstSecond").GetProperty(g).GetDouble());
         }
         // Launch to first frame counts the runtime's start as well as the first frame's work.
         Assert.True(r.GetProperty("launchToFirstFrameMs").GetDouble() >= r.GetProperty("firstFrameMs").GetDouble());
@@ -107,6 +107,20 @@ public class GameHostTests : IDisposable
         Assert.Equal(new FrameTimes(2, 4, 4, 4), stats.Summarise());
         // A plain list of times (the section builds) counts its first value like any other.
         Assert.Equal(new FrameTimes(1, 9, 9, 9), FrameStats.Summarise(new float[] { 9, 1, 1 }));
+    }
+
+    [Fact]
+    public void TheCollectionTallyCountsFromItsStartAndKeepsTheLongestPause()
+    {
+        var tally = new GcTally();
+        GC.Collect(0, GCCollectionMode.Forced, blocking: true);
+        tally.Sample();
+        GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
+        var summary = tally.Summary();
+
+        // At least these two (another thread of the test run may allocate enough for one of its own).
+        Assert.True(summary.Gen0 >= 2 && summary.Gen2 >= 1, $"{summary.Gen0} {summary.Gen2}");
+        Assert.True(summary.MaxPauseMs > 0 && summary.MaxPauseMs <= summary.PauseMs);
     }
 
     [Fact]

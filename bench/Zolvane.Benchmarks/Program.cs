@@ -15,5 +15,6 @@ if (args.Length > 0 && args[0] == "survey")
 // game runs with, from GameRuntime.props), so they get the same ones as environment variables.
 var config = DefaultConfig.Instance.AddJob(Job.Default.WithEnvironmentVariables(
     new EnvironmentVariable("DOTNET_TieredPGO", "0"),
-    new EnvironmentVariable("DOTNET_TC_CallCountingDelayMs", "0")).AsDefault());
+    new EnvironmentVariable("DOTNET_TC_CallCountingDelayMs", "0"),
+    new EnvironmentVariable("DOTNET_TC_QuickJitForLoops", "0")).AsDefault());
 BenchmarkSwitcher.FromAssembly(typeof(PhysicsStepBenchmark).Assembly).Run(args, config);

@@ -14,16 +14,17 @@ namespace Zolvane.Benchmarks;
 [MemoryDiagnoser]
 public class SectionBuildBenchmark
 {
-    // Enough sections that one iteration lasts well over BenchmarkDotNet's 100 ms minimum.
-    public const int SECTIONS = 120;
+    // Sections 1-80 of two columns per iteration: enough that one lasts well over BenchmarkDotNet's 100 ms minimum,
+    // with the same mix of sections as a column's first 80.
+    public const int SECTIONS = 80;
+    public const int COLUMNS = 2;
     public const int SURVEY_SEEDS = 32;
     public const int SURVEY_SECTIONS = 30;
 
     private static readonly int[] s_seeds = Enumerable.Range(0, 64).Select(i => i * 2503 - 79000).ToArray();
 
     private TableData _theme = null!;
-    private World? _world;
-    private SectionRandomizer? _generator;
+    private readonly List<(World World, SectionRandomizer Generator)> _columns = new();
     private int _iteration;
 
     [GlobalSetup]
@@ -36,23 +37,27 @@ public class SectionBuildBenchmark
     }
 
     [IterationSetup]
-    public void NewColumn()
+    public void NewColumns()
     {
-        (_world, _generator) = Column(s_seeds[_iteration++ % s_seeds.Length]);
+        for (var c = 0; c < COLUMNS; c++) _columns.Add(Column(s_seeds[_iteration++ % s_seeds.Length]));
     }
 
     [IterationCleanup]
-    public void DropColumn()
+    public void DropColumns()
     {
-        _world?.Dispose();
-        _world = null;
+        foreach (var (world, _) in _columns) world.Dispose();
+        _columns.Clear();
     }
 
-    [Benchmark(OperationsPerInvoke = SECTIONS, Description = "build one section (CLASSIC)")]
+    [Benchmark(OperationsPerInvoke = SECTIONS * COLUMNS, Description = "build one section (CLASSIC)")]
     [InvocationCount(1)]
     public void BuildSection()
     {
-        for (var i = 0; i < SECTIONS; i++) _generator!.BuildNextSection();
+        foreach (var (world, generator) in _columns)
+        {
+            world.MakeCurrent();
+            for (var i = 0; i < SECTIONS; i++) generator.BuildNextSection();
+        }
     }
 
     /// <summary>A fresh column whose section 0 is built; the batch routine is left paused, so sections are built by hand.</summary>

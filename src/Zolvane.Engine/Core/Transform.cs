@@ -218,7 +218,7 @@ public sealed class Transform
     {
         _worldDirty = true;
         Version++;
-        if (FollowedByPhysics) GameObject.World.ChangeStamp++;
+        if (FollowedByPhysics) GameObject.World.Physics.NoteMove(this);
         for (var i = 0; i < _children.Count; i++) _children[i].Invalidate();
     }
 

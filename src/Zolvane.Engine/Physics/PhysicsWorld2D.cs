@@ -21,6 +21,8 @@ public sealed class PhysicsWorld2D : IDisposable
     public static readonly Vector2 DEFAULT_GRAVITY = new(0f, -9.81f);
 
     private readonly World _world;
+    // The body writing its step's result into its transform, while it does.
+    private Rigidbody2D? _writing;
     private readonly int[] _layerMasks = new int[Layers.COUNT];
     private readonly HashSet<long> _ignoredPairs = new();
     private readonly List<Rigidbody2D> _bodies = new();
@@ -122,7 +124,12 @@ public sealed class PhysicsWorld2D : IDisposable
             if (rb.NeedsBeforeStep) rb.BeforeStep(dt, gravity);
         }
         Aether.Step(dt, ref _iterations);
-        for (var i = 0; i < _bodies.Count; i++) _bodies[i].AfterStep();
+        for (var i = 0; i < _bodies.Count; i++)
+        {
+            _writing = _bodies[i];
+            _bodies[i].AfterStep();
+        }
+        _writing = null;
         Contacts.Dispatch();
     }
 
@@ -411,6 +418,16 @@ public sealed class PhysicsWorld2D : IDisposable
         c.SimIndex = _simColliders.Count;
         _simColliders.Add(c);
         Follow(c.Transform);
+    }
+
+    /// <summary>
+    /// A followed transform moved. A body putting its own step's result into its transform (and so moving its
+    /// colliders) is already in step with it; any other move makes the next sync look.
+    /// </summary>
+    internal void NoteMove(Transform t)
+    {
+        if (_writing != null && (t == _writing.Transform || _writing.HasColliderOn(t))) return;
+        _world.ChangeStamp++;
     }
 
     /// <summary>From now on a move of <paramref name="t"/> makes the next sync look (and this one looks at once).</summary>

@@ -366,6 +366,13 @@ public sealed class Rigidbody2D : Component
     internal bool NeedsBeforeStep => _hasMoveTarget || _hasRotationTarget || _gravityScale != 1f;
 
     /// <summary>After the step: writes the pose back to the transform without counting it as a move by code.</summary>
+    internal bool HasColliderOn(Transform t)
+    {
+        foreach (var c in Colliders)
+            if (c.Transform == t) return true;
+        return false;
+    }
+
     internal void AfterStep()
     {
         var body = Body!;

@@ -51,6 +51,27 @@ public sealed class QueryTests
     }
 
     [Fact]
+    public void A_static_body_carried_by_a_falling_body_is_found_where_it_was_carried()
+    {
+        using var scene = new PhysicsScene(gravity: new Vector2(0f, -10f));
+        var parent = scene.Ball(Vector2.Zero, name: "carrier");
+        var rider = new GameObject(scene.World, "rider");
+        rider.Transform.SetParent(parent.Transform, worldPositionStays: false);
+        rider.Transform.LocalPosition = new Vector2(3f, 0f);
+        rider.AddComponent<Rigidbody2D>().BodyType = RigidbodyType2D.Static;
+        rider.AddComponent<CircleCollider2D>().Radius = 0.3f;
+
+        scene.Tick(30);
+
+        // The carrier writing its own step into its transform moves the rider's transform as well, which the
+        // rider's body (a static one writes nothing back) must then follow.
+        var at = rider.Transform.Position;
+        Assert.True(at.Y < -1f, $"rider at {at}");
+        Assert.Same(rider.GetComponent<CircleCollider2D>(), scene.Physics.OverlapPoint(at));
+        Assert.Same(parent.GetComponent<CircleCollider2D>(), scene.Physics.OverlapPoint(parent.Transform.Position));
+    }
+
+    [Fact]
     public void OverlapPointAndBox_AreExactForRotatedBoxes()
     {
         using var scene = new PhysicsScene();

@@ -132,10 +132,22 @@ public sealed class BonusAim
         return best;
     }
 
+    // Asked several times a frame: one list, filled afresh each time (the unattended player runs on the main thread only).
+    [ThreadStatic] private static List<BossSectionController>? s_bossTables;
+
     private static BossSectionController? ActiveBossTable()
     {
-        foreach (var table in GameObject.FindObjectsOfType<BossSectionController>())
-            if (table.BallOnTable) return table;
-        return null;
+        var tables = s_bossTables ??= new List<BossSectionController>();
+        World.Current.FindObjectsOfType(tables);
+        BossSectionController? active = null;
+        foreach (var table in tables)
+            if (table.BallOnTable)
+            {
+                active = table;
+                break;
+            }
+        // Nothing of a column is held here from one call to the next.
+        tables.Clear();
+        return active;
     }
 }

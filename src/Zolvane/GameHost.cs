@@ -31,7 +31,9 @@ public sealed class GameHost
     }
 
     /// <summary>The warm-up column the way <see cref="Run"/> expects it started (the packaged database's first theme).</summary>
-    public static Task StartWarmup() => SectionWarmup.Start(static () => AssetDB.LoadDefault().Tables.FirstOrDefault());
+    public static Task StartWarmup() => SectionWarmup.Start(WarmupTheme);
+
+    private static TableData? WarmupTheme() => AssetDB.LoadDefault().Tables.FirstOrDefault();
 
     public RunStatistics Statistics { get; } = new();
     public RunReport? Report { get; private set; }
@@ -84,7 +86,7 @@ public sealed class GameHost
 
             // Before the scene exists, so nothing of the throwaway column meets the game's managers.
             if (_warmup != null) _warmup.Wait();
-            else SectionWarmup.Run(AssetDB.LoadDefault().Tables.FirstOrDefault());
+            else SectionWarmup.Run(WarmupTheme());
             ZolvaneGame.Install(world, new LaunchSettings
             {
                 Headless = _options.Headless,

@@ -55,5 +55,5 @@ public sealed class CollectionPacer : Component
     /// raised the peak working set by half over a 30-minute run). When the old generation is due as well, the
     /// runtime takes it in the background rather than in this frame.
     /// </summary>
-    public static void CollectYoung() => GC.Collect(1, GCCollectionMode.Forced, blocking: false, compacting: true);
+    private static void CollectYoung() => GC.Collect(1, GCCollectionMode.Forced, blocking: false, compacting: true);
 }

@@ -12,20 +12,13 @@ namespace Zolvane.Debugging;
 public sealed class BonusShowcase : Component
 {
     public const string ENVIRONMENT_VARIABLE = "ZOLVANE_DEBUG_BONUS";
-    public const float AUTO_DELAY = 3f;
     private const float GATE_SHOT_SPEED = 14f;
 
-    private string? _auto;
-    private float _playTime;
+    private ShowcaseCue? _cue;
 
     protected override void Awake()
     {
-        _auto = Environment.GetEnvironmentVariable(ENVIRONMENT_VARIABLE)?.Trim().ToLowerInvariant();
-        if (_auto is not ("stage" or "boss"))
-        {
-            if (!string.IsNullOrEmpty(_auto)) Log.Warning($"[Debug] {ENVIRONMENT_VARIABLE}='{_auto}' is neither 'stage' nor 'boss'; ignored.");
-            _auto = null;
-        }
+        _cue = new ShowcaseCue(ENVIRONMENT_VARIABLE, "stage", "boss");
         Log.Info("[Debug] F8 moves the bonus table's toy on a stage, F9 shoots the ball at its gate.");
     }
 
@@ -34,14 +27,9 @@ public sealed class BonusShowcase : Component
         var input = World.Input;
         if (input.GetKeyDown(Key.F8)) NextStage();
         if (input.GetKeyDown(Key.F9)) ShootAtGate();
-        if (_auto == null || Managers.Events?.CurrentState != GameState.Play || CurrentBonus() == null) return;
-        _playTime += World.Time.DeltaTime;
-        if (_playTime < AUTO_DELAY) return;
-        var overlay = GetComponent<TableDebugView>()?.Overlay;
-        if (overlay != null) overlay.Visible = false;
-        var done = _auto == "stage" ? NextStage() : ShootAtGate();
-        Log.Info(done ? $"[Debug] Bonus showcase '{_auto}' done (frame {World.Time.FrameCount})." : "[Debug] No bonus table here for the showcase.");
-        _auto = null;
+        if (_cue is not { Pending: true } cue || cue.Due(this, Managers.Events?.CurrentState == GameState.Play && CurrentBonus() != null) is not { } auto) return;
+        var done = auto == "stage" ? NextStage() : ShootAtGate();
+        Log.Info(done ? $"[Debug] Bonus showcase '{auto}' done (frame {World.Time.FrameCount})." : "[Debug] No bonus table here for the showcase.");
     }
 
     public bool NextStage()

@@ -12,22 +12,15 @@ namespace Zolvane.Debugging;
 public sealed class TripShowcase : Component
 {
     public const string ENVIRONMENT_VARIABLE = "ZOLVANE_DEBUG_TRIP";
-    public const float AUTO_DELAY = 3f;
     private const float RAIL_SHOT_SPEED = 14f;
     private const float WARP_SHOT_SPEED = 6f;
     private const float RUN_UP = 0.4f;
 
-    private string? _auto;
-    private float _playTime;
+    private ShowcaseCue? _cue;
 
     protected override void Awake()
     {
-        _auto = Environment.GetEnvironmentVariable(ENVIRONMENT_VARIABLE)?.Trim().ToLowerInvariant();
-        if (_auto is not ("rail" or "warp"))
-        {
-            if (!string.IsNullOrEmpty(_auto)) Log.Warning($"[Debug] {ENVIRONMENT_VARIABLE}='{_auto}' is neither 'rail' nor 'warp'; ignored.");
-            _auto = null;
-        }
+        _cue = new ShowcaseCue(ENVIRONMENT_VARIABLE, "rail", "warp");
         Log.Info("[Debug] F6 rides the next rail, F7 takes the next warp.");
     }
 
@@ -36,15 +29,9 @@ public sealed class TripShowcase : Component
         var input = World.Input;
         if (input.GetKeyDown(Key.F6)) RideNextRail();
         if (input.GetKeyDown(Key.F7)) TakeNextWarp();
-        if (_auto == null || Managers.Events?.CurrentState != GameState.Play) return;
-        _playTime += World.Time.DeltaTime;
-        if (_playTime < AUTO_DELAY) return;
-        // The footprints and grid points would hide what is being looked at.
-        var overlay = GetComponent<TableDebugView>()?.Overlay;
-        if (overlay != null) overlay.Visible = false;
-        var done = _auto == "rail" ? RideNextRail() : TakeNextWarp();
-        Log.Info(done ? $"[Debug] Sent the ball to the next {_auto} (frame {World.Time.FrameCount})." : $"[Debug] No {_auto} ahead to send the ball to.");
-        _auto = null;
+        if (_cue is not { Pending: true } cue || cue.Due(this, Managers.Events?.CurrentState == GameState.Play) is not { } auto) return;
+        var done = auto == "rail" ? RideNextRail() : TakeNextWarp();
+        Log.Info(done ? $"[Debug] Sent the ball to the next {auto} (frame {World.Time.FrameCount})." : $"[Debug] No {auto} ahead to send the ball to.");
     }
 
     /// <summary>Shoots the ball into the ramp of the lowest standing rail at or above the current section.</summary>

@@ -35,4 +35,7 @@ public sealed class CommandLineOptions
     /// <summary>Play this day's column, with its own board.</summary>
     public DateOnly? Daily { get; set; }
     public bool ShowHelp { get; set; }
+
+    /// <summary>Whether the run opens a window (and so needs a display): not headless, and not a command that only writes files.</summary>
+    public bool OpensWindow => !Headless && !ShowHelp && DumpColumnPath == null && ExportAudioPath == null;
 }

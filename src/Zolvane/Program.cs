@@ -16,14 +16,15 @@ if (options.ShowHelp)
     Console.WriteLine(CommandLine.USAGE);
     return 0;
 }
+// Commands that only write files open no window, and so need no display.
+if (options.ExportAudioPath != null) return AudioExport.WriteAll(options.ExportAudioPath) != null ? 0 : 1;
 // Without a display the window library would crash inside its own start-up: say so before trying.
-if (!options.Headless && DisplayCheck.Problem() is { } noDisplay)
+if (options.OpensWindow && DisplayCheck.Problem() is { } noDisplay)
 {
     Console.Error.WriteLine(DisplayCheck.Message(noDisplay));
     return 2;
 }
 
-if (options.ExportAudioPath != null) return AudioExport.WriteAll(options.ExportAudioPath) != null ? 0 : 1;
 StartupProfile.Start(DataPaths.Resolve(options.DataDirectory));
 // The content and a throwaway column are made ready on their own thread while the window opens.
 var warmup = GameHost.StartWarmup();
@@ -41,7 +42,7 @@ using var signals = new StopSignals(reason =>
     }
 });
 
-var platform = options.Headless ? new HeadlessPlatform() : RaylibPlatformFactory.Create(options);
+var platform = !options.OpensWindow ? new HeadlessPlatform() : RaylibPlatformFactory.Create(options);
 if (platform == null)
 {
     Console.Error.WriteLine(DisplayCheck.Message("no window could be opened (no display, or no OpenGL 3.3)"));

@@ -93,7 +93,7 @@ internal static class AtomicFile
     {
         var target = path + CORRUPT_SUFFIX;
         if (!Exists(target)) return target;
-        var stamped = $"{path}.{DateTime.Now:yyyyMMdd-HHmmss}";
+        var stamped = $"{path}.{Clock.LocalNow:yyyyMMdd-HHmmss}";
         target = stamped + CORRUPT_SUFFIX;
         for (var n = 2; Exists(target); n++) target = $"{stamped}-{n}{CORRUPT_SUFFIX}";
         return target;

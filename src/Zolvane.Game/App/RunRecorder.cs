@@ -8,6 +8,9 @@ namespace Zolvane.Core;
 /// </summary>
 public sealed class RunRecorder : Component
 {
+    /// <summary>The log line that says a game has come into play (process tests wait for it).</summary>
+    public const string IN_PLAY_LINE = "[Run] A game is in play";
+
     private GameEventManager? _events;
     private bool _inGame;
     private WorldReports<BallIncident>? _incidents;
@@ -64,6 +67,7 @@ public sealed class RunRecorder : Component
         {
             _inGame = true;
             Statistics.GamesPlayed++;
+            Log.Info($"{IN_PLAY_LINE} (game {Statistics.GamesPlayed}).");
         }
         else if (state == GameState.GameOver && _inGame)
         {

@@ -8,14 +8,13 @@ internal class Probe : Component
     public List<string> Journal { get; set; } = new();
     public string Id { get; set; } = "p";
     public Action<Probe>? OnAwake;
-    public Action<Probe>? OnStart;
     public Action<Probe>? OnUpdate;
 
     private void Note(string what) => Journal.Add($"{Id}.{what}");
 
     protected internal override void Awake() { Note("Awake"); OnAwake?.Invoke(this); }
     protected internal override void OnEnable() => Note("OnEnable");
-    protected internal override void Start() { Note("Start"); OnStart?.Invoke(this); }
+    protected internal override void Start() => Note("Start");
     protected internal override void FixedUpdate() => Note("FixedUpdate");
     protected internal override void Update() { Note("Update"); OnUpdate?.Invoke(this); }
     protected internal override void LateUpdate() => Note("LateUpdate");

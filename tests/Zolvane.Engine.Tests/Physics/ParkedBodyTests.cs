@@ -67,7 +67,7 @@ public sealed class ParkedBodyTests
         using var log = Log.Capture();
         GameObject.Destroy(section);
         scene.Tick(2);
-        Assert.Empty(log.Entries.Where(e => e.Level >= LogLevel.Warning));
+        Assert.DoesNotContain(log.Entries, e => e.Level >= LogLevel.Warning);
         Assert.Equal(withSection - 2, scene.Physics.BodiesInWorld);
         Assert.Equal(0, scene.Physics.BodyCount);
     }

@@ -13,7 +13,7 @@ namespace Zolvane.Game.Tests.App;
 /// </summary>
 public sealed class WaysOutTests : IDisposable
 {
-    private static readonly TimeSpan PATIENCE = TimeSpan.FromSeconds(60);
+    private static readonly TimeSpan PATIENCE = TimeSpan.FromMinutes(3);
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "zolvane-out-" + Guid.NewGuid().ToString("N"));
 
     private readonly List<Process> _started = new();
@@ -32,13 +32,16 @@ public sealed class WaysOutTests : IDisposable
     private string LogFile => Path.Combine(_dir, "zolvane.log");
     private string ReportFile => Path.Combine(_dir, "r.json");
 
-    [Theory]
+    [SkippableTheory]
     [InlineData("SIGINT", 2)]
     [InlineData("SIGTERM", 15)]
     [InlineData("SIGHUP", 1)]
     public void ASignal_IsAQuit_ThatSavesReportsAndLogs(string name, int signal)
     {
-        if (OperatingSystem.IsWindows() || (name == "SIGINT" && SigIntIgnored())) return;
+        Skip.If(OperatingSystem.IsWindows(), "POSIX signals only");
+        // A process started under nohup, or as a shell's background job, inherits the signal ignored, and
+        // so would the game: there is nothing to test then.
+        Skip.If(SignalIgnored(signal), $"{name} is ignored in the test process (inherited), so the game would never hear it");
         var game = Start(null, "--headless", "--autoplay", "--seed", "3", "--language", "JA",
             "--data-dir", _dir, "--report", ReportFile);
         WaitForPlay(game);
@@ -77,6 +80,22 @@ public sealed class WaysOutTests : IDisposable
         Assert.Contains("--headless", line);
         Assert.Contains(display ?? "DISPLAY is not set", line);
         Assert.False(Directory.Exists(_dir)); // refused before anything was made
+    }
+
+    [Theory]
+    [InlineData("--help")]
+    [InlineData("--export-audio")]
+    [InlineData("--dump-column")]
+    public void ACommandThatOpensNoWindow_RunsWithoutADisplay(string command)
+    {
+        var output = Path.Combine(_dir, "out");
+        var game = Start(null, command == "--help" ? [command] : [command, output, "--data-dir", _dir]);
+        var stderr = game.StandardError.ReadToEnd();
+        Assert.True(game.WaitForExit(PATIENCE));
+
+        Assert.True(game.ExitCode == 0, stderr);
+        if (command == "--export-audio") Assert.NotEmpty(Directory.GetFiles(output, "*.wav"));
+        if (command == "--dump-column") Assert.True(new FileInfo(output).Length > 0);
     }
 
     [Fact]
@@ -140,17 +159,18 @@ public sealed class WaysOutTests : IDisposable
         return process;
     }
 
+    /// <summary>Waits until the game says in its log that a game is in play (however busy the machine is).</summary>
     private void WaitForPlay(Process game)
     {
         var watch = Stopwatch.StartNew();
-        // The title screen is up once the column's first sections are built: a second of play past that.
-        while (watch.Elapsed < PATIENCE && !game.HasExited)
+        var seen = false;
+        while (!seen && watch.Elapsed < PATIENCE && !game.HasExited)
         {
-            if (File.Exists(LogFile) && ReadShared(LogFile).Contains("[Host] Zolvane")) break;
-            Thread.Sleep(50);
+            seen = File.Exists(LogFile) && ReadShared(LogFile).Contains(RunRecorder.IN_PLAY_LINE);
+            if (!seen) Thread.Sleep(20);
         }
         Assert.False(game.HasExited, game.HasExited ? game.StandardError.ReadToEnd() : "");
-        Thread.Sleep(1500);
+        Assert.True(seen, "the game never came into play");
     }
 
     private static string ReadShared(string path)
@@ -163,11 +183,11 @@ public sealed class WaysOutTests : IDisposable
         (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator)
             .Select(d => Path.Combine(d, name)).FirstOrDefault(File.Exists);
 
-    // A shell's background job inherits Ctrl+C ignored, and so would the game: nothing to test then.
-    private static bool SigIntIgnored()
+    // The signals this process ignores (and its children inherit ignored), from the kernel's own list.
+    private static bool SignalIgnored(int signal)
     {
         var line = File.ReadLines("/proc/self/status").FirstOrDefault(l => l.StartsWith("SigIgn:"));
-        return line != null && (Convert.ToUInt64(line[7..].Trim(), 16) & 0x2) != 0;
+        return line != null && (Convert.ToUInt64(line[7..].Trim(), 16) & (1UL << (signal - 1))) != 0;
     }
 
     [DllImport("libc", SetLastError = true)]

@@ -37,7 +37,9 @@ public sealed class SectionWarmupTests
         ThemeLoader.Apply(theme);
         using var game = new World();
 
-        // Waited for as the host does, on the thread whose world is current.
+        // Waited for as the host does, blocking the thread whose world is current: an await could resume
+        // on another thread and would not show that the caller's world is left alone.
+#pragma warning disable xUnit1031
         Assert.True(SectionWarmup.Start(() => theme).Result > 0);
         Assert.Same(game, World.Current);
         Assert.Equal(0, game.ObjectCount);
@@ -46,6 +48,7 @@ public sealed class SectionWarmupTests
         using var log = Log.Capture();
         Assert.Equal(0, SectionWarmup.Start(() => throw new IOException("no content")).Result);
         Assert.True(log.Contains("[SectionRandomizer] The warm-up column could not start: IOException: no content", LogLevel.Warning));
+#pragma warning restore xUnit1031
     }
 
     [Fact]

@@ -194,8 +194,11 @@ public class GameOverScreenTests : IDisposable
         }
         Assert.Equal([LeaderboardTable.Score, LeaderboardTable.Level, LeaderboardTable.Score], seen.Take(3));
 
-        // Daily Run: the day's seed and boards; the menu's Play afterwards goes back to a fresh column.
+        // Daily Run: the day's seed and boards, on a pinned date (a leap day, so the date is not the
+        // real one); the menu's Play afterwards goes back to a fresh column.
+        using var clock = Clock.UseFixed(new DateTimeOffset(2028, 2, 29, 12, 0, 0, TimeSpan.Zero));
         var today = DailyColumn.Today;
+        Assert.Equal(new DateOnly(2028, 2, 29), today);
         Assert.True(UI.CurrentScreen!.Focus(MainMenuScreen.DAILY_BUTTON));
         game.Tap(InputActions.SUBMIT);
         Assert.Equal(GameState.Start, Events.CurrentState);
@@ -203,12 +206,14 @@ public class GameOverScreenTests : IDisposable
         Assert.Equal(DailyColumn.BoardName(today), Leaderboard.instance!.CurrentScoreBoard);
         game.Seconds(6f);
         Assert.Equal(GameState.Play, Events.CurrentState);
+        // Whatever the day's ball scored by itself in those seconds counts too.
+        var final = global::Managers.Score!.Score + 777;
         EndGame(game, 777);
         SkipToOffer(game);
         game.Tap(InputActions.CANCEL);
         game.Seconds(1f);
         Assert.Equal(UImain.GAME_OVER, UI.CurrentScreenName);
-        Assert.Equal("777", display.ScoreRows[0].ValueText);
+        Assert.Equal(final.ToString("N0", System.Globalization.CultureInfo.InvariantCulture), display.ScoreRows[0].ValueText);
         Assert.Equal(GetString.Format("DAILY_N", "UI", DailyColumn.Format(today)), LeaderboardPanel.Titles(LeaderboardTable.Score).Board);
         Assert.Equal(DailyColumn.Seed(today), global::Managers.Generator.MasterSeed);
 

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Zolvane.Engine;
 
 namespace Zolvane.Core;
 
@@ -12,7 +13,7 @@ public static class DailyColumn
     public const string BOARD_PREFIX = "DAILY ";
 
     /// <summary>Today by the player's own calendar.</summary>
-    public static DateOnly Today => DateOnly.FromDateTime(DateTime.Now);
+    public static DateOnly Today => Clock.Today;
 
     /// <summary>The column seed of <paramref name="date"/>: a fixed scramble of the date, the same on every machine.</summary>
     public static int Seed(DateOnly date)

@@ -25,6 +25,8 @@ public interface IPreferenceStore
 
     /// <summary>Writes the file if anything changed since it was loaded or last saved.</summary>
     void Save();
+    /// <summary>Takes a copy of the values now and writes it on a worker thread (a frame never waits for the disk).</summary>
+    Task SaveInBackground();
 
     /// <summary>True while there are changes that are not on disk yet.</summary>
     bool IsDirty { get; }

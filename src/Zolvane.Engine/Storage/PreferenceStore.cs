@@ -17,6 +17,11 @@ public abstract class PreferenceStore : IPreferenceStore
     public const int MAX_DAMAGED_ENTRIES_LOGGED = 10;
 
     private readonly Lock _gate = new();
+    // One write of the file at a time, whichever thread asks for it.
+    private readonly Lock _fileGate = new();
+    private long _snapshots;
+    private long _written;
+    private Task _background = Task.CompletedTask;
     private readonly HashSet<string> _warnedKeys = new(StringComparer.Ordinal);
     private Dictionary<string, PreferenceValue> _values = new(StringComparer.Ordinal);
     private bool _loaded;
@@ -138,10 +143,46 @@ public abstract class PreferenceStore : IPreferenceStore
 
     public void Save()
     {
+        var snapshot = Snapshot();
+        // A background write asked for earlier lands first (or is skipped as older than this one).
+        Task pending;
+        lock (_gate) pending = _background;
+        pending.Wait();
+        if (snapshot != null) Write(snapshot.Value);
+    }
+
+    /// <summary>
+    /// Like <see cref="Save"/>, but only the copy of the values is taken on the caller's thread; the file
+    /// is encoded and written on a worker. Writes land in the order they were asked for, one at a time,
+    /// and a later <see cref="Save"/> waits for those still in flight.
+    /// </summary>
+    public Task SaveInBackground()
+    {
+        lock (_gate)
+        {
+            if (Snapshot() is not { } snapshot) return _background;
+            return _background = _background.ContinueWith(_ => Write(snapshot), CancellationToken.None,
+                TaskContinuationOptions.DenyChildAttach, TaskScheduler.Default);
+        }
+    }
+
+    // The values as they are now, numbered; null when nothing changed since the last copy.
+    private (byte[] Document, long Version)? Snapshot()
+    {
         lock (_gate)
         {
             EnsureLoaded();
-            if (!_dirty) return;
+            if (!_dirty) return null;
+            _dirty = false;
+            return (PreferenceDocument.Write(_values), ++_snapshots);
+        }
+    }
+
+    private void Write((byte[] Document, long Version) snapshot)
+    {
+        lock (_fileGate)
+        {
+            if (snapshot.Version <= _written) return;
             try
             {
                 if (_unreadableFileInPlace)
@@ -151,11 +192,12 @@ public abstract class PreferenceStore : IPreferenceStore
                     Log.Warning($"[Prefs] Moved the unreadable {FilePath} aside as {aside} before saving.");
                 }
                 PrepareSave();
-                AtomicFile.Write(FilePath, Encode(PreferenceDocument.Write(_values)));
-                _dirty = false;
+                AtomicFile.Write(FilePath, Encode(snapshot.Document));
+                _written = snapshot.Version;
             }
             catch (Exception ex)
             {
+                lock (_gate) _dirty = true;
                 Log.Error($"[Prefs] Could not save {FilePath}: {Sentence(ex.Message)} The changes stay in memory and the next save tries again.");
             }
         }

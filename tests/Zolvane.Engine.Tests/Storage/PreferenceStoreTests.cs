@@ -11,6 +11,35 @@ public sealed class PreferenceStoreTests : IDisposable
     [Theory]
     [InlineData(StoreKind.Plain)]
     [InlineData(StoreKind.Encrypted)]
+    public async Task BackgroundSaves_LandInTheOrderTheyWereAskedFor_AndASaveWaitsForThem(StoreKind kind)
+    {
+        var store = _files.Open(kind);
+        var writes = new List<Task>();
+        for (var i = 1; i <= 50; i++)
+        {
+            store.SetInt("score", i);
+            store.SetInt($"step.{i}", i);
+            writes.Add(store.SaveInBackground());
+        }
+        // Nothing changed since the last copy: no new write, the one in flight is handed back.
+        Assert.Same(writes[^1], store.SaveInBackground());
+        await Task.WhenAll(writes);
+        Assert.False(store.IsDirty);
+        Assert.Equal(50, _files.Open(kind).GetInt("score"));
+
+        // A plain save right after a background one leaves the newest values, whichever thread wrote last.
+        store.SetInt("score", 51);
+        _ = store.SaveInBackground();
+        store.SetInt("score", 52);
+        store.Save();
+        var reopened = _files.Open(kind);
+        Assert.Equal(52, reopened.GetInt("score"));
+        Assert.Equal(50, reopened.GetInt("step.50"));
+    }
+
+    [Theory]
+    [InlineData(StoreKind.Plain)]
+    [InlineData(StoreKind.Encrypted)]
     public void EveryType_SurvivesARestart(StoreKind kind)
     {
         var store = _files.Open(kind);

@@ -27,6 +27,7 @@ public sealed class WaysOutTests : IDisposable
             p.Dispose();
         }
         try { Directory.Delete(_dir, true); } catch (IOException) { }
+        try { Directory.Delete(_dir + "-copy", true); } catch (IOException) { }
     }
 
     private string LogFile => Path.Combine(_dir, "zolvane.log");
@@ -80,6 +81,53 @@ public sealed class WaysOutTests : IDisposable
         Assert.Contains("--headless", line);
         Assert.Contains(display ?? "DISPLAY is not set", line);
         Assert.False(Directory.Exists(_dir)); // refused before anything was made
+    }
+
+    [SkippableFact]
+    public void AKillInTheMiddleOfAGame_KeepsWhatItReached_AndTheNextStartIsClean()
+    {
+        Skip.If(OperatingSystem.IsWindows(), "POSIX signals only");
+        var game = Start(null, "--headless", "--autoplay", "--seed", "3", "--data-dir", _dir);
+        WaitForPlay(game);
+        // Played on until the game has written a best score of its own, then killed outright.
+        var watch = Stopwatch.StartNew();
+        var banked = 0;
+        while (banked <= 0 && watch.Elapsed < PATIENCE && !game.HasExited)
+        {
+            banked = ProgressOnDisk().GetInt(PlayerData.kHiScoreKey);
+            if (banked <= 0) Thread.Sleep(20);
+        }
+        Assert.True(banked > 0, "the game never banked a best score");
+        Assert.Equal(0, kill(game.Id, 9));
+        Assert.True(game.WaitForExit(PATIENCE));
+
+        var progress = new EncryptedPreferenceStore(Path.Combine(_dir, Prefs.ENCRYPTED_FILE), Path.Combine(_dir, Prefs.KEY_FILE));
+        var best = progress.GetInt(PlayerData.kHiScoreKey);
+        Assert.True(best >= banked);
+        Assert.True(progress.GetInt(XPManager.KEY_XP) > 0);
+
+        var next = Start(null, "--headless", "--autoplay", "--seed", "4", "--seconds", "20", "--data-dir", _dir, "--report", ReportFile);
+        Assert.True(next.WaitForExit(PATIENCE));
+        Assert.Equal(0, next.ExitCode);
+        using var report = JsonDocument.Parse(File.ReadAllText(ReportFile));
+        Assert.Equal(0, report.RootElement.GetProperty("errorsLogged").GetInt32());
+        Assert.DoesNotContain(Directory.GetFiles(_dir), f => f.EndsWith(".corrupt", StringComparison.Ordinal));
+        var after = new EncryptedPreferenceStore(Path.Combine(_dir, Prefs.ENCRYPTED_FILE), Path.Combine(_dir, Prefs.KEY_FILE));
+        Assert.True(after.GetInt(PlayerData.kHiScoreKey) >= best);
+    }
+
+    // The progress file as the running game last wrote it, read from a copy so the reader never touches the game's own files.
+    private EncryptedPreferenceStore ProgressOnDisk()
+    {
+        var copy = Path.Combine(_dir + "-copy", Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(copy);
+        foreach (var name in new[] { Prefs.ENCRYPTED_FILE, Prefs.KEY_FILE })
+        {
+            var file = Path.Combine(_dir, name);
+            try { if (File.Exists(file)) File.Copy(file, Path.Combine(copy, name)); }
+            catch (IOException) { } // renamed over while copying: the next look sees it
+        }
+        return new EncryptedPreferenceStore(Path.Combine(copy, Prefs.ENCRYPTED_FILE), Path.Combine(copy, Prefs.KEY_FILE));
     }
 
     [Theory]

@@ -224,6 +224,67 @@ public class GameOverScreenTests : IDisposable
         Assert.NotEqual(DailyColumn.Seed(today), global::Managers.Generator.MasterSeed);
     }
 
+    /// <summary>
+    /// A game with a continue, banked (or not) in the middle of each play: what ends up in the progress
+    /// store, and what the results said.
+    /// </summary>
+    private static (int Coins, int Xp, int Level, int BestScore, int BestLevel, int HiScore, bool NewBest, string? CoinsXp) PlayAGameWithAContinue(
+        string dir, bool bank)
+    {
+        using var game = Playing(dir);
+        var store = Prefs.Encrypted;
+        var theme = GameOverSequence.BoardTheme;
+        var score = global::Managers.Score!;
+        score.AddToScore(30_000);
+        score.AddToGold(12);
+        if (bank)
+        {
+            Sequence.BankProgress(waitForDisk: true);
+            // What a crash now would leave on disk.
+            var disk = new Zolvane.Engine.Storage.EncryptedPreferenceStore(Path.Combine(dir, Prefs.ENCRYPTED_FILE), Path.Combine(dir, Prefs.KEY_FILE));
+            Assert.Equal(12, disk.GetInt(GameOverSequence.KEY_COIN_TOTAL));
+            Assert.True(disk.GetInt(GameOverSequence.KEY_BEST_SCORE + theme) >= 30_000);
+            Assert.True(disk.GetInt(PlayerData.kHiScoreKey) >= 30_000);
+            Assert.True(disk.GetInt(XPManager.KEY_XP) >= 300 + 120);
+        }
+        score.AddToScore(20_000);
+        score.AddToGold(3);
+        if (bank) Sequence.BankProgress();
+        EndGame(game, 1_000);
+        SkipToOffer(game);
+        var newBest = Sequence.View.NewBestScore;
+        var coinsXp = Sequence.View.CoinsXpText;
+        game.Tap(InputActions.SUBMIT);
+        game.Seconds(GameOverSequence.CONTINUE_DELAY + 3f);
+        Assert.Equal(GameState.Play, Events.CurrentState);
+
+        score.AddToScore(10_000);
+        score.AddToGold(4);
+        if (bank) Sequence.BankProgress();
+        score.AddToGold(1);
+        if (bank) Sequence.BankProgress();
+        EndGame(game, 500);
+        SkipToOffer(game);
+        game.Tap(InputActions.CANCEL);
+        game.Seconds(1f);
+        store.Save();
+        return (store.GetInt(GameOverSequence.KEY_COIN_TOTAL), store.GetInt(XPManager.KEY_XP), store.GetInt(XPManager.KEY_PLAYER_LEVEL),
+            store.GetInt(GameOverSequence.KEY_BEST_SCORE + theme), store.GetInt(GameOverSequence.KEY_BEST_LEVEL + theme),
+            store.GetInt(PlayerData.kHiScoreKey), newBest, coinsXp);
+    }
+
+    [Fact]
+    public void Progress_banked_during_play_survives_a_crash_and_is_never_counted_twice()
+    {
+        var settledAtTheEnd = PlayAGameWithAContinue(_dir + "-plain", bank: false);
+        var bankedOnTheWay = PlayAGameWithAContinue(_dir, bank: true);
+        try { Directory.Delete(_dir + "-plain", true); } catch (IOException) { }
+
+        Assert.Equal(settledAtTheEnd, bankedOnTheWay);
+        Assert.True(bankedOnTheWay.NewBest);
+        Assert.True(bankedOnTheWay.Coins >= 12 + 3 + 4 + 1);
+    }
+
     [Fact]
     public void Autoplay_takes_the_first_continue_of_a_game_and_declines_the_next_offer()
     {

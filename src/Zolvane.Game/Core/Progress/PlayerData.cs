@@ -143,11 +143,17 @@ public sealed class PlayerData : Component
         if (instance == this) instance = null;
     }
 
-    private void SaveProgress()
+    /// <summary>Puts the record's values into the store without writing the file (the caller saves it).</summary>
+    public void WriteProgress()
     {
         SaveToFile(kHiScoreKey, m_HiScore);
         SaveToFile(kBestLevelKey, m_BestLevel);
         SaveToFile(kBlockedLevelKey, m_BlockedLevel);
+    }
+
+    private void SaveProgress()
+    {
+        WriteProgress();
         // On disk at once, so a crash after a game over loses nothing.
         Prefs.Encrypted.Save();
     }

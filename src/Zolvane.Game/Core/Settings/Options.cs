@@ -18,6 +18,8 @@ public sealed class Options
     private OptionsData _optionsData = new();
     private bool _enablePersistence;
     private string _persistencePrefix = string.Empty;
+    // Store keys whose damaged value was replaced at load.
+    private readonly HashSet<string> _mended = new(StringComparer.Ordinal);
 
     // One listener's fault must not keep the others from hearing about the change.
     private readonly Signal _changesSaved = new("[Options] A ChangesSaved listener failed");
@@ -147,7 +149,8 @@ public sealed class Options
             // Options without a default are session-only: there is nothing to fall back to on the next start.
             if (!_enablePersistence || !_optionsData.TryGet(key, out var defaultValue)) continue;
             var storeKey = _persistencePrefix + key;
-            if (value == defaultValue)
+            // A mended entry stays written, so the file says what the game uses instead of losing the key.
+            if (value == defaultValue && !_mended.Contains(storeKey))
             {
                 Store.DeleteKey(storeKey);
                 Store.Save();
@@ -197,6 +200,7 @@ public sealed class Options
     private void LoadValues()
     {
         _values.Clear();
+        _mended.Clear();
         _dirtyValues.Clear();
         foreach (var value in _optionsData.Values) LoadValue(value);
     }
@@ -212,7 +216,8 @@ public sealed class Options
             {
                 case EOptionsValueType.Bool:
                     // Anything but 1 is false, as the value is written: 1 or 0 (anything else is logged and mended).
-                    value.BoolValue = PersistentStorage.ReadFlag(Store, storeKey, value.BoolValue);
+                    value.BoolValue = PersistentStorage.ReadFlag(Store, storeKey, value.BoolValue, out var mended);
+                    if (mended) _mended.Add(storeKey);
                     break;
                 case EOptionsValueType.Float:
                     value.FloatValue.Value = Store.GetFloat(storeKey, value.FloatValue.Value);

@@ -25,14 +25,20 @@ public static class PersistentStorage
     /// A flag stored as an int: 1 is true, 0 false. Anything else (a hand edit, damage) is said once
     /// and stored back as 0, so it reads as false now and on every later start.
     /// </summary>
-    public static bool ReadFlag(IPreferenceStore store, string key, bool defaultValue)
+    public static bool ReadFlag(IPreferenceStore store, string key, bool defaultValue) => ReadFlag(store, key, defaultValue, out _);
+
+    /// <inheritdoc cref="ReadFlag(IPreferenceStore, string, bool)"/>
+    /// <param name="mended">True when the stored value was neither 1 nor 0 and has been replaced by 0.</param>
+    public static bool ReadFlag(IPreferenceStore store, string key, bool defaultValue, out bool mended)
     {
+        mended = false;
         var raw = store.GetInt(key, defaultValue ? VALUE_TRUE : VALUE_FALSE);
         if (raw == VALUE_TRUE) return true;
         if (raw != VALUE_FALSE)
         {
             Log.Warning($"[Options] '{Log.Cut(key)}' holds {raw}, which is neither 1 (on) nor 0 (off); it is set to off.");
             store.SetInt(key, VALUE_FALSE);
+            mended = true;
         }
         return false;
     }

@@ -63,7 +63,8 @@ public sealed class XPManager : Component
     /// <summary>The threshold figure of a level as the collections list it (<c>firstXP</c> for level 1).</summary>
     public int GetXPforLevel(int level) => level == 1 ? firstXP : (int)Math.Clamp((long)level * xpmul + 20, int.MinValue, int.MaxValue);
 
-    public void AddXP(int amount)
+    /// <summary>Adds experience and writes it (<paramref name="save"/> false: the caller saves the store itself).</summary>
+    public void AddXP(int amount, bool save = true)
     {
         if (amount <= 0)
         {
@@ -74,7 +75,7 @@ public sealed class XPManager : Component
         var total = (int)Math.Min(int.MaxValue, (long)xp + amount);
         if (Threshold(Level) < total) levelupPending = true;
         Prefs.Encrypted.SetInt(KEY_XP, total);
-        Prefs.Encrypted.Save();
+        if (save) Prefs.Encrypted.Save();
         UpdateReadout();
         if (total > xp) _xpAdded.Invoke(total - xp);
     }

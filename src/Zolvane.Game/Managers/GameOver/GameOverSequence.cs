@@ -25,6 +25,10 @@ public sealed class GameOverSequence : Component
     public const float PRIZE_TIMEOUT = 60f;
     /// <summary>With <see cref="AutoStart"/>, the drain and the ticker's "Game Over" come first.</summary>
     public const float AUTO_START_DELAY = 1.2f;
+    /// <summary>During play, what the game has reached is written to the progress store at least this often (game seconds of play)...</summary>
+    public const float BANK_INTERVAL = 30f;
+    /// <summary>... and at a section change, but not more often than this (a rail ride crosses many sections in a few seconds).</summary>
+    public const float BANK_MIN_INTERVAL = 1f;
 
     public static GameOverSequence? instance { get; private set; }
 
@@ -56,11 +60,17 @@ public sealed class GameOverSequence : Component
     private bool _isContinueSequence;
     private bool _skipping;
     private int _goldBanked;
+    private readonly PlayLedger _ledger = new();
+    private float _sinceBank;
+    private bool _bankDue;
     private float _carry;
     private float _sinceGameOver = -1f;
     private long _enteredPhaseFrame;
 
     public GameOverView View { get; } = new();
+
+    /// <summary>What the play in progress has already written to the progress store.</summary>
+    public PlayLedger Ledger => _ledger;
     public GameOverPhase Phase { get; private set; }
 
     /// <summary>True from a continue until the continues are reset.</summary>
@@ -147,6 +157,39 @@ public sealed class GameOverSequence : Component
         PreviousHighestLevel = new int[MAX_CONTINUES + 1];
         Scores = new int[MAX_CONTINUES + 1];
         _goldBanked = 0;
+        _ledger.Clear();
+    }
+
+    /// <summary>
+    /// Writes what the play in progress has reached so far (bests, coins found, the experience they bring)
+    /// to the progress store in the background, so a crash or a power cut loses at most the last stretch
+    /// of play. The game over then adds only what was not banked yet.
+    /// </summary>
+    /// <param name="waitForDisk">Write the file before returning (the process is about to end).</param>
+    public void BankProgress(bool waitForDisk = false)
+    {
+        _sinceBank = 0f;
+        _bankDue = false;
+        var state = _events?.CurrentState ?? GameState.Play;
+        if (Phase != GameOverPhase.Idle || state is not (GameState.Play or GameState.Quit)) return;
+        var record = PlayerData.instance;
+        var store = Prefs.Encrypted;
+        var theme = BoardTheme;
+        var n = Math.Clamp(ContinuePlays, 0, MAX_CONTINUES);
+        var level = LevelReached(record);
+        var score = ScoreReached(record);
+        var coins = Managers.Score is { } keeper ? Math.Max(0, keeper.Gold - _goldBanked) : Math.Max(0, record?.m_Coins ?? 0);
+        var xp = (int)Math.Min(int.MaxValue, (long)LevelXp(n, level) + PointsXp(n, score) + CoinXp(coins));
+
+        _ledger.NoteBestsBefore(store.GetInt(KEY_BEST_SCORE + theme), store.GetInt(KEY_BEST_LEVEL + theme));
+        var (newCoins, newXp) = _ledger.Bank(coins, xp);
+        if (newCoins > 0) store.SetInt(KEY_COIN_TOTAL, (int)Math.Min(int.MaxValue, (long)Math.Max(0, store.GetInt(KEY_COIN_TOTAL)) + newCoins));
+        if (score > store.GetInt(KEY_BEST_SCORE + theme)) store.SetInt(KEY_BEST_SCORE + theme, score);
+        if (level > store.GetInt(KEY_BEST_LEVEL + theme)) store.SetInt(KEY_BEST_LEVEL + theme, level);
+        record?.WriteProgress();
+        Experience?.AddXP(newXp, save: false);
+        if (waitForDisk) store.Save();
+        else _ = store.SaveInBackground();
     }
 
     public void EndContinueSequence()
@@ -174,13 +217,17 @@ public sealed class GameOverSequence : Component
         var record = PlayerData.instance;
         var coins = CoinsOfThisPlay(record);
         var store = Prefs.Encrypted;
-        var total = (int)Math.Min(int.MaxValue, (long)Math.Max(0, store.GetInt(KEY_COIN_TOTAL)) + coins);
+        // What play already banked is in the store; the bests compare with what they were before it.
+        _ledger.BeginSettling();
+        var total = (int)Math.Min(int.MaxValue, (long)Math.Max(0, store.GetInt(KEY_COIN_TOTAL)) + _ledger.TakeCoins(coins));
         store.SetInt(KEY_COIN_TOTAL, total);
         store.Save();
-        var shown = total - coins;
+        var shown = Math.Max(0, total - coins);
+        var bestScoreBefore = _ledger.BestScoreBefore ?? store.GetInt(KEY_BEST_SCORE + theme);
+        var bestLevelBefore = _ledger.BestLevelBefore ?? store.GetInt(KEY_BEST_LEVEL + theme);
         View.CoinReadout = shown;
-        View.BestScore = store.GetInt(KEY_BEST_SCORE + theme);
-        View.BestLevel = store.GetInt(KEY_BEST_LEVEL + theme);
+        View.BestScore = bestScoreBefore;
+        View.BestLevel = bestLevelBefore;
         View.LevelTitleAlpha = 0f;
         View.LevelTitleShown = true;
 
@@ -193,21 +240,21 @@ public sealed class GameOverSequence : Component
 
         // The level: sections are counted from 0, the player counts from 1.
         View.LevelText = "0";
-        var level = Math.Max(0, record?.m_BestLevel ?? _events?.CurrentBestLevel ?? 0) + 1;
+        var level = LevelReached(record);
         Sounds?.StartTally();
         foreach (var _ in Count(0, level, 1, (_, i) => View.LevelText = Number(i))) yield return null;
         Sounds?.StopTally();
-        var levelXp = Math.Max(0, n == 0 ? level : level - PreviousHighestLevel[n - 1]);
+        var levelXp = LevelXp(n, level);
         View.LevelXpText = XpText(levelXp);
         PreviousHighestLevel[n] = level;
-        Experience?.AddXP(levelXp);
+        Experience?.AddXP(_ledger.TakeXp(levelXp));
         foreach (var _ in Pause(XP_PAUSE)) yield return null;
 
         var board = Leaderboard.instance;
         if (board != null) board.playerName = GetString.Lookup(store.GetInt(XPManager.KEY_PLAYER_LEVEL).ToString(CultureInfo.InvariantCulture), XPManager.TITLE_PAGE);
-        if (level > store.GetInt(KEY_BEST_LEVEL + theme))
+        if (level > bestLevelBefore)
         {
-            store.SetInt(KEY_BEST_LEVEL + theme, level);
+            store.SetInt(KEY_BEST_LEVEL + theme, Math.Max(level, store.GetInt(KEY_BEST_LEVEL + theme)));
             store.Save();
             View.NewBestLevel = true;
             _newBest.Invoke(true, level);
@@ -217,7 +264,7 @@ public sealed class GameOverSequence : Component
         View.BestLevel = store.GetInt(KEY_BEST_LEVEL + theme);
 
         // The score: counted in thousands to the rounded score, from the previous play's score after a continue.
-        var score = Math.Max(0, Managers.Score?.Score ?? record?.m_Score ?? 0);
+        var score = ScoreReached(record);
         var rounded = GameOverTally.RoundScore(score);
         Scores[n] = score;
         View.ScoreText = Number(score);
@@ -237,14 +284,14 @@ public sealed class GameOverSequence : Component
         store.Save();
         Sounds?.StopTally();
         View.ScoreText = Number(score);
-        var pointsXp = Math.Max(0, (n == 0 ? score : score - Scores[n - 1]) / 100);
+        var pointsXp = PointsXp(n, score);
         View.PointsXpText = XpText(pointsXp);
-        Experience?.AddXP(pointsXp);
+        Experience?.AddXP(_ledger.TakeXp(pointsXp));
         foreach (var _ in Pause(XP_PAUSE)) yield return null;
 
-        if (score > store.GetInt(KEY_BEST_SCORE + theme))
+        if (score > bestScoreBefore)
         {
-            store.SetInt(KEY_BEST_SCORE + theme, score);
+            store.SetInt(KEY_BEST_SCORE + theme, Math.Max(score, store.GetInt(KEY_BEST_SCORE + theme)));
             store.Save();
             View.NewBestScore = true;
             _newBest.Invoke(false, score);
@@ -257,8 +304,10 @@ public sealed class GameOverSequence : Component
         // The coins of the play, counted into the purse readout.
         View.CoinShown = true;
         View.CoinsText = Number(coins);
-        View.CoinsXpText = XpText((int)Math.Min(int.MaxValue, 10L * coins));
-        Experience?.AddXP((int)Math.Min(int.MaxValue, 10L * coins));
+        View.CoinsXpText = XpText(CoinXp(coins));
+        Experience?.AddXP(_ledger.TakeXp(CoinXp(coins)));
+        // The play is settled; the next one (after a continue) banks afresh.
+        _ledger.Clear();
         foreach (var _ in Pause(XP_PAUSE)) yield return null;
         var pace = GameOverTally.Pace(last);
         var purseStart = shown;
@@ -382,7 +431,13 @@ public sealed class GameOverSequence : Component
         if (_events == null) return;
         _events.GameStateChanged += OnGameStateChanged;
         _events.ContinueRewinding += OnContinueRewinding;
+        _events.TableIdChanged += OnSectionChanged;
     }
+
+    private void OnSectionChanged(int section) => _bankDue = true;
+
+    // A window closed or a signal in the middle of a game: what it reached is kept.
+    protected override void OnApplicationQuit() => BankProgress(waitForDisk: true);
 
     protected override void OnDestroy()
     {
@@ -390,6 +445,7 @@ public sealed class GameOverSequence : Component
         {
             _events.GameStateChanged -= OnGameStateChanged;
             _events.ContinueRewinding -= OnContinueRewinding;
+            _events.TableIdChanged -= OnSectionChanged;
         }
         _events = null;
         OM.Get?.Unregister(this);
@@ -398,6 +454,11 @@ public sealed class GameOverSequence : Component
 
     protected override void Update()
     {
+        if (_events?.CurrentState == GameState.Play && Phase == GameOverPhase.Idle)
+        {
+            _sinceBank += World.Time.DeltaTime;
+            if (_sinceBank >= BANK_INTERVAL || (_bankDue && _sinceBank >= BANK_MIN_INTERVAL)) BankProgress();
+        }
         if (_sinceGameOver >= 0f)
         {
             _sinceGameOver += World.Time.UnscaledDeltaTime;
@@ -426,7 +487,11 @@ public sealed class GameOverSequence : Component
             case GameState.GameOver:
                 if (AutoStart && Phase == GameOverPhase.Idle) _sinceGameOver = 0f;
                 break;
-            case GameState.Start or GameState.Quit:
+            case GameState.Quit:
+                // Leaving for the menus keeps what the game reached, like a game over does.
+                BankProgress();
+                goto case GameState.Start;
+            case GameState.Start:
                 // A new game (or leaving for the menus) ends whatever was on screen; its continues start afresh.
                 _sinceGameOver = -1f;
                 if (Phase != GameOverPhase.Idle && !_isContinueSequence) EndContinueSequence();
@@ -470,6 +535,15 @@ public sealed class GameOverSequence : Component
         _goldBanked += coins;
         return coins;
     }
+
+    // The level reached (sections count from 0, the player from 1) and the score of the game so far.
+    private int LevelReached(PlayerData? record) => Math.Max(0, record?.m_BestLevel ?? _events?.CurrentBestLevel ?? 0) + 1;
+    private static int ScoreReached(PlayerData? record) => Math.Max(0, Managers.Score?.Score ?? record?.m_Score ?? 0);
+
+    // The experience of a play: a point per level and per 100 points beyond the previous play's, ten per coin.
+    private int LevelXp(int play, int level) => Math.Max(0, play == 0 ? level : level - PreviousHighestLevel[play - 1]);
+    private int PointsXp(int play, int score) => Math.Max(0, (play == 0 ? score : score - Scores[play - 1]) / 100);
+    private static int CoinXp(int coins) => (int)Math.Min(int.MaxValue, 10L * coins);
 
     private static SoundEffectManager? Sounds => Managers.Sound;
 

@@ -71,8 +71,8 @@ public sealed class UIAudio : Component
     /// <summary>The state the music is fading (or has faded) to.</summary>
     public MUSICSTATE State { get; private set; } = MUSICSTATE.uiheavy;
 
-    public bool MusicOff => Prefs.Plain.GetInt(KEY_MUSIC_OFF) == 1;
-    public bool EffectsOff => Prefs.Plain.GetInt(KEY_SE_OFF) == 1;
+    public bool MusicOff => Zolvane.Settings.PersistentStorage.ReadFlag(Prefs.Plain, KEY_MUSIC_OFF, false);
+    public bool EffectsOff => Zolvane.Settings.PersistentStorage.ReadFlag(Prefs.Plain, KEY_SE_OFF, false);
     public bool IsCrossfading => currentCrossfade is { IsRunning: true };
 
     // ---- operations ---------------------------------------------------------------------------------

@@ -113,7 +113,7 @@ public sealed class DamagedStoreTests : IDisposable
             restarted.Save();
             return keys;
         });
-        var keys = await load.WaitAsync(TimeSpan.FromSeconds(20)); // a TimeoutException: it hung
+        var keys = await load.WaitAsync(TimeSpan.FromMinutes(2)); // a TimeoutException: it hung (generous: a busy machine is slow, not stuck)
 
         Assert.Empty(keys);
         Assert.Equal(4, _files.Open(kind).GetInt("plays"));

@@ -35,4 +35,8 @@ public sealed class CommandLineOptions
     /// <summary>Play this day's column, with its own board.</summary>
     public DateOnly? Daily { get; set; }
     public bool ShowHelp { get; set; }
+    /// <summary>Write the run's recording to this file at exit.</summary>
+    public string? RecordPath { get; set; }
+    /// <summary>Play this recording back (with --headless: check it).</summary>
+    public string? ReplayPath { get; set; }
 }

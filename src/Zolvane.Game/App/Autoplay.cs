@@ -45,6 +45,10 @@ public sealed class Autoplay : Component
     /// <summary>How long a ball rides a spinner pole before the press that throws it off.</summary>
     private const float SPINNER_RIDE = 1.5f;
 
+    // Its own draws, so that a replay, which runs without it, takes the same numbers from the world's source.
+    private RandomSource? _random;
+    private RandomSource OwnRandom => _random ??= new RandomSource((World.Random.Seed ?? 0) ^ (0x5EED + PlayerIndex));
+
     /// <summary>Where the balls come from; by default every <see cref="Ball"/> with a dynamic body.</summary>
     public Func<IEnumerable<Rigidbody2D>>? BallSource { get; set; }
 
@@ -199,11 +203,11 @@ public sealed class Autoplay : Component
             // Already on the bat: strike once it has rolled into the sweet part (or is about to leave the tip).
             if (gap < 0.2f && along > -0.2f && along < bat.Length + 0.3f && v.Y < 2f)
             {
-                if (along < (_aim.StrikeAlong(bat.Flipper, bat.Length, p, World.Random) ?? SWEET_FROM * bat.Length + 0.3f)) continue;
+                if (along < (_aim.StrikeAlong(bat.Flipper, bat.Length, p, OwnRandom) ?? SWEET_FROM * bat.Length + 0.3f)) continue;
                 _aim.StruckRolling(bat.Flipper, ball);
                 return true;
             }
-            if (PredictContact(bat, p, v, out var t, out var at) && t <= (_aim.StrikeLead(bat.Flipper, p, World.Random) ?? LEAD)
+            if (PredictContact(bat, p, v, out var t, out var at) && t <= (_aim.StrikeLead(bat.Flipper, p, OwnRandom) ?? LEAD)
                 && at >= SWEET_FROM * bat.Length - 0.2f && at <= bat.Length + 0.2f)
             {
                 _aim.StruckComing(bat.Flipper, ball);

@@ -123,6 +123,7 @@ public static class GameScene
         layout.Hud = hud;
         managers.AddComponent<RunRecorder>().Statistics = statistics;
         managers.AddComponent<PlayRecorder>().Statistics = statistics;
+        if (settings.Replay != null) managers.AddComponent<Zolvane.Replays.ReplayKeeper>().Session = settings.Replay;
         ProgressScene.Build(managers, settings, statistics);
         BuildFrontEnd(world, settings, statistics, vhs, layout);
         if (!string.IsNullOrEmpty(settings.InputScript)) InputScript.Attach(managers, settings.InputScript);

@@ -1,0 +1,60 @@
+using System.Text.Json.Serialization;
+
+namespace Zolvane.Replays;
+
+/// <summary>
+/// What a replay starts from and how it ended: the file format, the build that made it, the seed, the
+/// table, ball and skin, the day, how the run was launched, the stores as they stood when the run began
+/// (settings that change play, the selection, the progress), and the result the replay must reach.
+/// </summary>
+public sealed class ReplayHeader
+{
+    [JsonPropertyName("format")] public int Format { get; set; } = ReplayFile.FORMAT_VERSION;
+    [JsonPropertyName("build")] public string Build { get; set; } = "";
+    [JsonPropertyName("seed")] public int Seed { get; set; }
+    [JsonPropertyName("table")] public string Table { get; set; } = "";
+    [JsonPropertyName("ball")] public string Ball { get; set; } = "";
+    [JsonPropertyName("skin")] public string Skin { get; set; } = "";
+    /// <summary>The day the run was played, "yyyy-MM-dd" (a Daily Run's column follows it).</summary>
+    [JsonPropertyName("date")] public string Date { get; set; } = "";
+    [JsonPropertyName("launch")] public ReplayLaunch Launch { get; set; } = new();
+    /// <summary>The plain store's entries when the run began (options, bindings, selection, boards).</summary>
+    [JsonPropertyName("plain")] public List<string[]> Plain { get; set; } = new();
+    /// <summary>The progress store's entries when the run began (collections and levels).</summary>
+    [JsonPropertyName("progress")] public List<string[]> Progress { get; set; } = new();
+    /// <summary>Bits of one frame's input; a recording with another layout is from another build.</summary>
+    [JsonPropertyName("inputBits")] public int InputBits { get; set; }
+    [JsonPropertyName("frames")] public long Frames { get; set; }
+    /// <summary>The frame (counted from 1) on which the game of this replay began; 0 for a whole run.</summary>
+    [JsonPropertyName("gameStartFrame")] public long GameStartFrame { get; set; }
+    /// <summary>The board the game reported to ("" for a whole run).</summary>
+    [JsonPropertyName("board")] public string Board { get; set; } = "";
+    [JsonPropertyName("daily")] public bool Daily { get; set; }
+    [JsonPropertyName("result")] public ReplayResult Result { get; set; } = new();
+}
+
+/// <summary>How the recorded run was started: a replay starts the same way.</summary>
+public sealed class ReplayLaunch
+{
+    [JsonPropertyName("play")] public bool Play { get; set; }
+    /// <summary>The first column's seed when the command line fixed it (--seed).</summary>
+    [JsonPropertyName("columnSeed")] public int? ColumnSeed { get; set; }
+    [JsonPropertyName("debug")] public bool Debug { get; set; }
+    [JsonPropertyName("daily")] public string? Daily { get; set; }
+    [JsonPropertyName("startSection")] public int? StartSection { get; set; }
+    [JsonPropertyName("language")] public string? Language { get; set; }
+    [JsonPropertyName("mobileUi")] public bool MobileUi { get; set; }
+    /// <summary>The unattended player made the inputs (they are in the recording as inputs).</summary>
+    [JsonPropertyName("autoplay")] public bool Autoplay { get; set; }
+    [JsonPropertyName("headless")] public bool Headless { get; set; }
+}
+
+/// <summary>The end a replay must reach: the game's score and highest section, and the state of its last frame.</summary>
+public sealed class ReplayResult
+{
+    [JsonPropertyName("score")] public long Score { get; set; }
+    [JsonPropertyName("highestSection")] public int HighestSection { get; set; }
+    [JsonPropertyName("continues")] public int Continues { get; set; }
+    /// <summary>The digest of the last frame's balls and score, in hex.</summary>
+    [JsonPropertyName("digest")] public string Digest { get; set; } = "";
+}

@@ -36,6 +36,9 @@ public sealed class GameHost
     private static TableData? WarmupTheme() => AssetDB.LoadDefault().Tables.FirstOrDefault();
 
     public RunStatistics Statistics { get; } = new();
+
+    /// <summary>Called after every frame of the run (tests look at the balls and the score frame by frame).</summary>
+    public Action<World>? AfterEachFrame { get; set; }
     public RunReport? Report { get; private set; }
 
     /// <summary>
@@ -150,6 +153,7 @@ public sealed class GameHost
                     }
                 }
                 replay.Session.AfterFrame(world);
+                AfterEachFrame?.Invoke(world);
                 frameStats.Add(FrameStats.ElapsedMs(start));
                 frames++;
                 if (pace) _platform.AfterFrame();

@@ -119,7 +119,7 @@ public sealed class Autoplay : Component
     public const float MENU_PRESS_INTERVAL = 0.6f;
 
     private float _menuWait = MENU_PRESS_INTERVAL;
-    private bool _menuPressed;
+    private string? _menuPressed;
 
     /// <summary>Menu presses made so far.</summary>
     public int MenuPresses { get; private set; }
@@ -127,10 +127,10 @@ public sealed class Autoplay : Component
     private void WorkMenus()
     {
         var player = World.Input.Player(0);
-        if (_menuPressed)
+        if (_menuPressed != null)
         {
-            player.SetInjected(InputActions.SUBMIT, false);
-            _menuPressed = false;
+            player.SetInjected(_menuPressed, false);
+            _menuPressed = null;
             return;
         }
         var ui = UImain.instance;
@@ -141,12 +141,18 @@ public sealed class Autoplay : Component
         _menuWait -= World.Time.UnscaledDeltaTime;
         if (_menuWait > 0f) return;
         _menuWait = MENU_PRESS_INTERVAL;
-        if (panel is MainMenuScreen menu) menu.Focus(MainMenuScreen.PLAY_BUTTON);
         // Game over: the first offer of a game is taken (the rewind gets exercised), later ones declined.
-        if (panel is GameOverResultsScreen results && results.OfferShown)
-            results.Focus(results.TokensLeft >= GameOverSequence.MAX_CONTINUES ? GameOverResultsScreen.CONTINUE_BUTTON : GameOverResultsScreen.DECLINE_BUTTON);
-        player.SetInjected(InputActions.SUBMIT, true);
-        _menuPressed = true;
+        var wanted = panel switch
+        {
+            MainMenuScreen => MainMenuScreen.PLAY_BUTTON,
+            GameOverResultsScreen { OfferShown: true } results => results.TokensLeft >= GameOverSequence.MAX_CONTINUES
+                ? GameOverResultsScreen.CONTINUE_BUTTON : GameOverResultsScreen.DECLINE_BUTTON,
+            _ => null,
+        };
+        // The focus moves by the menu's own key, as a player's does: a recording then holds every choice as input.
+        var move = wanted != null && panel.Focused?.Id != wanted && panel.Buttons.Exists(b => b.Id == wanted && b.Visible);
+        _menuPressed = move ? InputActions.MENU_DOWN : InputActions.SUBMIT;
+        player.SetInjected(_menuPressed, true);
         MenuPresses++;
     }
 

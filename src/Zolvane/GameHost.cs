@@ -118,7 +118,7 @@ public sealed class GameHost
             allocatedStart = GC.GetTotalAllocatedBytes(precise: false);
             var failedInARow = 0;
             if (_options.DumpColumnPath != null) exitCode = DumpColumn(world, _options.DumpColumnPath, ref frames);
-            while (_options.DumpColumnPath == null && !Done(world, frames) && !replay.Session.Finished)
+            while (_options.DumpColumnPath == null && !Done(world, frames) && !replay.Ended)
             {
                 _platform.BeforeFrame();
                 if (_platform.CloseRequested)

@@ -18,6 +18,7 @@ public sealed class ReplayHost
 
     private readonly CommandLineOptions _options;
     private string? _tempStores;
+    private readonly Dictionary<string, string?> _cuesBefore = new();
     private readonly bool[] _keysBefore = new bool[5];
     private long _skipUntil;
     private int _skipFromSection;
@@ -50,6 +51,8 @@ public sealed class ReplayHost
                 Debug = options.Debug,
                 Autoplay = options.Autoplay,
                 Headless = options.Headless,
+                Cues = Zolvane.Replays.ReplayLaunch.CUE_VARIABLES.Where(v => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable(v)))
+                    .ToDictionary(v => v, v => Environment.GetEnvironmentVariable(v)!),
             }));
         }
         try
@@ -83,6 +86,11 @@ public sealed class ReplayHost
         _tempStores = Path.Combine(Path.GetTempPath(), $"zolvane-replay-{Environment.ProcessId}-{System.Random.Shared.Next():x8}");
         Directory.CreateDirectory(_tempStores);
         DailyColumn.Replayed = DailyColumn.TryParse(h.Date, out var day) ? day : null;
+        foreach (var v in Zolvane.Replays.ReplayLaunch.CUE_VARIABLES)
+        {
+            _cuesBefore[v] = Environment.GetEnvironmentVariable(v);
+            Environment.SetEnvironmentVariable(v, h.Launch.Cues.GetValueOrDefault(v));
+        }
         DateOnly? daily = DailyColumn.TryParse(h.Launch.Daily, out var d) ? d : null;
         return new LaunchSettings
         {
@@ -103,6 +111,62 @@ public sealed class ReplayHost
     {
         Session.Attach(world);
         if (IsReplay && !_options.Headless) platform.FollowWindowState(false);
+        if (!IsReplay && !_options.Headless)
+        {
+            ReplayWatch.Launcher = StartWatching;
+            ReplayWatch.Running = () => _watcher is { HasExited: false };
+        }
+    }
+
+    /// <summary>Frames the last one of a watched replay stays on screen before the window closes.</summary>
+    public const int HOLD_FRAMES = 150;
+    private int _held;
+    private System.Diagnostics.Process? _watcher;
+    private bool _mutedForWatcher;
+
+    private static string WatcherFolder => Path.Combine(Path.GetTempPath(), $"zolvane-watch-{Environment.ProcessId}");
+
+    private static void RemoveWatcherFolder()
+    {
+        try
+        {
+            if (Directory.Exists(WatcherFolder)) Directory.Delete(WatcherFolder, recursive: true);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"[Replay] Could not remove {WatcherFolder}: {ex.Message}");
+        }
+    }
+
+    /// <summary>Whether the run is over because its replay is: at once headless, after a moment on the last frame in the window.</summary>
+    public bool Ended => IsReplay && Session.Finished && (_options.Headless || _held >= HOLD_FRAMES);
+
+    /// <summary>A kept replay watched from the menus: the game itself in a window of its own, on throwaway stores.</summary>
+    private bool StartWatching(string path)
+    {
+        try
+        {
+            var info = new System.Diagnostics.ProcessStartInfo(Environment.ProcessPath ?? "dotnet") { UseShellExecute = false };
+            if (Path.GetFileNameWithoutExtension(info.FileName) == "dotnet") info.ArgumentList.Add(System.Reflection.Assembly.GetEntryAssembly()!.Location);
+            foreach (var a in new[] { "--replay", path, "--window", $"{_options.WindowWidth}x{_options.WindowHeight}",
+                         "--data-dir", WatcherFolder })
+                info.ArgumentList.Add(a);
+            if (_options.Fullscreen) info.ArgumentList.Add("--fullscreen");
+            // Its log is in its own folder; what it prints would only mix into this run's.
+            info.RedirectStandardOutput = info.RedirectStandardError = true;
+            _watcher = System.Diagnostics.Process.Start(info);
+            if (_watcher == null) return false;
+            _watcher.OutputDataReceived += static (_, _) => { };
+            _watcher.ErrorDataReceived += static (_, _) => { };
+            _watcher.BeginOutputReadLine();
+            _watcher.BeginErrorReadLine();
+            return true;
+        }
+        catch (Exception ex) when (ex is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
+        {
+            Log.Warning($"[Replay] The replay could not be shown: {ex.Message}");
+            return false;
+        }
     }
 
     /// <summary>
@@ -111,8 +175,25 @@ public sealed class ReplayHost
     /// </summary>
     public (bool Run, bool Pace) Watch(World world, IHostPlatform platform, long frames)
     {
-        if (!IsReplay || _options.Headless) return (true, true);
+        if (!IsReplay)
+        {
+            // The game stays quiet underneath while a replay plays in front of it.
+            var watching = _watcher is { HasExited: false };
+            if (watching != _mutedForWatcher)
+            {
+                world.Audio.Muted = _mutedForWatcher = watching;
+                if (!watching) RemoveWatcherFolder();
+            }
+            return (true, true);
+        }
+        if (_options.Headless) return (true, true);
         var keys = platform.PlayerDevice;
+        keys?.Poll();
+        if (Session.Finished)
+        {
+            if (++_held >= HOLD_FRAMES || keys != null && Pressed(keys, 0, Key.Escape)) _held = HOLD_FRAMES;
+            return (false, true);
+        }
         if (keys != null)
         {
             if (Pressed(keys, 0, Key.Escape))
@@ -183,6 +264,7 @@ public sealed class ReplayHost
             Log.Warning($"[Replay] Could not remove the replay's own stores {_tempStores}: {ex.Message}");
         }
         DailyColumn.Replayed = null;
+        foreach (var (v, value) in _cuesBefore) Environment.SetEnvironmentVariable(v, value);
         if (!_options.Headless) return 0;
         Matched = Session.Matches(score, highest);
         var r = Session.Header.Result;

@@ -30,7 +30,7 @@ public sealed class ReplayBanner : Component
         banner.Session = session;
         banner.Layout = layout;
         banner._title = Text(go, "title", Vector2.Zero, 0.9f, TEXT);
-        banner._hint = Text(go, "keys", new Vector2(0f, -1.3f), 0.36f, HINT);
+        banner._hint = Text(go, "keys", new Vector2(0f, -1.3f), 0.46f, HINT);
         return banner;
     }
 

@@ -47,6 +47,11 @@ public sealed class ReplayLaunch
     /// <summary>The unattended player made the inputs (they are in the recording as inputs).</summary>
     [JsonPropertyName("autoplay")] public bool Autoplay { get; set; }
     [JsonPropertyName("headless")] public bool Headless { get; set; }
+    /// <summary>The debug cues set in the environment (they act on the game: a trip, a bonus stage, a game over).</summary>
+    [JsonPropertyName("cues")] public Dictionary<string, string> Cues { get; set; } = new();
+
+    /// <summary>The environment variables that cue a debug showcase in play.</summary>
+    public static readonly string[] CUE_VARIABLES = ["ZOLVANE_DEBUG_TRIP", "ZOLVANE_DEBUG_BONUS", "ZOLVANE_DEBUG_GAMEOVER"];
 }
 
 /// <summary>The end a replay must reach: the game's score and highest section, and the state of its last frame.</summary>

@@ -208,6 +208,7 @@ public sealed class ReplaySession
             if (path == null) return;
             if (_gamePath == null) Written++;
             _gamePath = path;
+            ReplayWatch.LastGame = path;
         }
         catch (Exception ex) when (ex is IOException or OutOfMemoryException or InvalidOperationException)
         {

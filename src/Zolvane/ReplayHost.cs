@@ -74,7 +74,8 @@ public sealed class ReplayHost
         Seed = platform.Seed,
         FixedDeltaTime = platform.FixedDeltaTime,
         Device = platform.Device,
-        GraphicsDevice = platform.GraphicsDevice,
+        // Headless, something must lay the menus out as the window did, so that recorded clicks land.
+        GraphicsDevice = platform.GraphicsDevice ?? new RecordingGraphicsDevice(),
         AudioDevice = platform.AudioDevice,
         InputDevice = Session.InputDevice,
     };
@@ -219,7 +220,11 @@ public sealed class ReplayHost
         }
         var ahead = _skipUntil != 0 || frames + 1 < Session.GameStartFrame;
         world.Time.RenderFrameInterval = ahead ? 1000 : Session.Speed;
-        if (Session.Held && !ahead) return (false, true);
+        if (Session.Held && !ahead)
+        {
+            world.Redraw();
+            return (false, true);
+        }
         return (true, !ahead && (frames + 1) % Session.Speed == 0);
     }
 

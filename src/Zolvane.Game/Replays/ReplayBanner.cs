@@ -48,10 +48,25 @@ public sealed class ReplayBanner : Component
         return t;
     }
 
+    protected override void Start()
+    {
+        if (Session != null) Session.WatchChanged += Show;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (Session != null) Session.WatchChanged -= Show;
+    }
+
     protected override void LateUpdate()
     {
-        if (Session == null || _title == null || _hint == null) return;
         Transform.LocalPosition = Layout is { IsPortrait: true } ? new Vector2(0f, -15.6f) : new Vector2(14.8f, -4.2f);
+        Show();
+    }
+
+    private void Show()
+    {
+        if (Session == null || _title == null || _hint == null) return;
         var title = Session.Held
             ? $"{GetString.Lookup("REPLAY", "UI")}  {GetString.Lookup("PAUSED", "UI")}"
             : $"{GetString.Lookup("REPLAY", "UI")}  ×{Session.Speed}";

@@ -11,6 +11,9 @@ public sealed class ReplayFrame
     public long DeltaMicros { get; set; }
     public bool Paused { get; set; }
     public bool Focused { get; set; } = true;
+    /// <summary>The window's drawable size the frame was laid out for (the menus' mouse hits follow it).</summary>
+    public int WindowWidth { get; set; }
+    public int WindowHeight { get; set; }
     public InputSample Input { get; }
     /// <summary>The low bits of the frame's <see cref="ReplayDigest"/>, to find the first frame that differs.</summary>
     public ushort Digest { get; set; }

@@ -23,6 +23,11 @@ public sealed class ReplayFrameReader
         if (AtEnd) return false;
         var f = Current;
         var flags = ReadByte();
+        if ((flags & ReplayFrameWriter.WINDOW) != 0)
+        {
+            f.WindowWidth = (int)Math.Min(ReadUnsigned(), 65536);
+            f.WindowHeight = (int)Math.Min(ReadUnsigned(), 65536);
+        }
         if ((flags & ReplayFrameWriter.STEP) != 0) f.DeltaMicros += ReadSigned();
         if ((flags & ReplayFrameWriter.BITS) != 0)
         {

@@ -7,7 +7,7 @@ namespace Zolvane.Replays;
 /// </summary>
 public sealed class ReplayFrameWriter
 {
-    internal const byte STEP = 1, BITS = 2, MOUSE = 4, WHEEL = 8, PAUSED = 16, UNFOCUSED = 32;
+    internal const byte STEP = 1, BITS = 2, MOUSE = 4, WHEEL = 8, PAUSED = 16, UNFOCUSED = 32, WINDOW = 64;
 
     private readonly MemoryStream _out = new();
     private readonly ReplayFrame _previous;
@@ -38,7 +38,13 @@ public sealed class ReplayFrameWriter
         if (frame.Input.MouseWheel != 0f) flags |= WHEEL;
         if (frame.Paused) flags |= PAUSED;
         if (!frame.Focused) flags |= UNFOCUSED;
+        if (frame.WindowWidth != _previous.WindowWidth || frame.WindowHeight != _previous.WindowHeight) flags |= WINDOW;
         _out.WriteByte(flags);
+        if ((flags & WINDOW) != 0)
+        {
+            WriteUnsigned((ulong)Math.Max(0, frame.WindowWidth));
+            WriteUnsigned((ulong)Math.Max(0, frame.WindowHeight));
+        }
         if ((flags & STEP) != 0) WriteSigned(frame.DeltaMicros - _previous.DeltaMicros);
         if ((flags & BITS) != 0)
         {
@@ -60,6 +66,7 @@ public sealed class ReplayFrameWriter
         _out.WriteByte((byte)(frame.Digest >> 8));
 
         _previous.DeltaMicros = frame.DeltaMicros;
+        (_previous.WindowWidth, _previous.WindowHeight) = (frame.WindowWidth, frame.WindowHeight);
         _previous.Input.CopyFrom(frame.Input);
         Frames++;
     }

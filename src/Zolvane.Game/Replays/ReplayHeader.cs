@@ -24,6 +24,9 @@ public sealed class ReplayHeader
     [JsonPropertyName("progress")] public List<string[]> Progress { get; set; } = new();
     /// <summary>Bits of one frame's input; a recording with another layout is from another build.</summary>
     [JsonPropertyName("inputBits")] public int InputBits { get; set; }
+    /// <summary>The window's size on the first frame (a watched replay opens its window so).</summary>
+    [JsonPropertyName("windowWidth")] public int WindowWidth { get; set; }
+    [JsonPropertyName("windowHeight")] public int WindowHeight { get; set; }
     [JsonPropertyName("frames")] public long Frames { get; set; }
     /// <summary>The frame (counted from 1) on which the game of this replay began; 0 for a whole run.</summary>
     [JsonPropertyName("gameStartFrame")] public long GameStartFrame { get; set; }

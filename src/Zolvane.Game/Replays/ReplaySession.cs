@@ -84,8 +84,22 @@ public sealed class ReplaySession
     // ---- playback speed, as the watching player sets it ------------------------------------------
 
     /// <summary>Frames run per shown frame while watching (1, 2 or 4).</summary>
-    public int Speed { get; set; } = 1;
-    public bool Held { get; set; }
+    public int Speed
+    {
+        get => _speed;
+        set { _speed = value; WatchChanged?.Invoke(); }
+    }
+
+    public bool Held
+    {
+        get => _held;
+        set { _held = value; WatchChanged?.Invoke(); }
+    }
+
+    /// <summary>The speed or the pause changed (the banner shows it at once, even while nothing runs).</summary>
+    public event Action? WatchChanged;
+    private int _speed = 1;
+    private bool _held;
 
     // ---- the run ---------------------------------------------------------------------------------
 
@@ -122,6 +136,8 @@ public sealed class ReplaySession
             _frame.DeltaMicros = Math.Clamp((long)Math.Round(delta * 1_000_000.0), 0, 1_000_000);
             _frame.Paused = world.Application.IsPaused;
             _frame.Focused = world.Application.IsFocused;
+            (_frame.WindowWidth, _frame.WindowHeight) = (world.Graphics.WindowWidth, world.Graphics.WindowHeight);
+            if (Frames == 0) (Header.WindowWidth, Header.WindowHeight) = (_frame.WindowWidth, _frame.WindowHeight);
             return _frame.DeltaSeconds;
         }
         if (!_reader.Next()) return 0;
@@ -129,6 +145,9 @@ public sealed class ReplaySession
         ((ReplayInputDevice)InputDevice!).Sample.CopyFrom(f.Input);
         if (world.Application.IsPaused != f.Paused) world.Application.SetPaused(f.Paused);
         if (world.Application.IsFocused != f.Focused) world.Application.SetFocused(f.Focused);
+        // Headless, the menus are laid out (and their buttons hit) in the recorded window.
+        if (world.Options.GraphicsDevice is RecordingGraphicsDevice drawn && f.WindowWidth > 0 && f.WindowHeight > 0)
+            (drawn.WindowWidth, drawn.WindowHeight) = (f.WindowWidth, f.WindowHeight);
         return f.DeltaSeconds;
     }
 
@@ -237,6 +256,8 @@ public sealed class ReplaySession
         Plain = Header.Plain,
         Progress = Header.Progress,
         InputBits = Header.InputBits,
+        WindowWidth = Header.WindowWidth,
+        WindowHeight = Header.WindowHeight,
         Frames = Frames,
         GameStartFrame = gameStart,
         Board = board,

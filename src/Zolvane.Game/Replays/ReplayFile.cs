@@ -59,6 +59,24 @@ public static class ReplayFile
         return Decode(data, path);
     }
 
+    /// <summary>Only the header, read from the start of the file (listing kept replays needs no more). Throws <see cref="ReplayFileException"/>.</summary>
+    public static ReplayHeader ReadHeader(string path)
+    {
+        try
+        {
+            using var r = new BinaryReader(File.OpenRead(path));
+            if (!r.ReadBytes(s_magic.Length).AsSpan().SequenceEqual(s_magic)) throw new ReplayFileException($"'{path}' is not a Zolvane replay");
+            if (r.ReadUInt16() != FORMAT_VERSION) throw new ReplayFileException($"'{path}' is a replay of another format");
+            var length = r.ReadInt32();
+            if (length < 2 || length > r.BaseStream.Length) throw new ReplayFileException($"'{path}' is damaged (its header)");
+            return JsonSerializer.Deserialize<ReplayHeader>(r.ReadBytes(length)) ?? throw new ReplayFileException($"'{path}' is damaged (an empty header)");
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or JsonException or EndOfStreamException)
+        {
+            throw new ReplayFileException($"cannot read the replay '{path}': {ex.Message}");
+        }
+    }
+
     public static (ReplayHeader Header, byte[] Frames) Decode(byte[] data, string name = "replay")
     {
         if (data.Length < s_magic.Length + 2 || !data.AsSpan(0, s_magic.Length).SequenceEqual(s_magic))

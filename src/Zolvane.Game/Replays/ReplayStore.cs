@@ -51,7 +51,7 @@ public sealed class ReplayStore
             if (Number(file) is not { } n) continue;
             try
             {
-                var (header, _) = ReplayFile.Read(file);
+                var header = ReplayFile.ReadHeader(file);
                 entries.Add(new Entry(file, n, header.Board, header.Result.Score, header.Result.HighestSection));
             }
             catch (ReplayFileException ex)

@@ -246,7 +246,14 @@ public sealed class ReplayHost
         var highest = Session.GameStartFrame > 0 ? Session.LastGame.HighestSection : statistics.HighestSection;
         if (!IsReplay)
         {
+            ReplayWatch.Launcher = null;
+            ReplayWatch.Running = null;
             if (_options.RecordPath == null) return 0;
+            if (Session.Truncated)
+            {
+                Log.Error($"[Replay] The run outgrew its recording; {_options.RecordPath} is not written.");
+                return 1;
+            }
             try
             {
                 var bytes = Session.EncodeRun(statistics.ScoreTotal + statistics.ScoreInProgress, statistics.HighestSection);

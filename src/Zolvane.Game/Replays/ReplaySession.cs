@@ -57,6 +57,12 @@ public sealed class ReplaySession
         return new ReplaySession(header, frames);
     }
 
+    /// <summary>A recording stops growing here (months of play); the run goes on unrecorded.</summary>
+    public const long MAX_RECORDING_BYTES = 512L << 20;
+
+    /// <summary>The run outgrew its recording: what follows is not recorded.</summary>
+    public bool Truncated { get; private set; }
+
     public ReplayHeader Header { get; }
     public bool IsReplay => _reader != null;
 
@@ -161,8 +167,15 @@ public sealed class ReplaySession
             if (FirstDifference == null && _reader.Current.Digest != ReplayDigest.Short(_lastDigest)) FirstDifference = Frames;
             return;
         }
+        if (Truncated) return;
+        if (_writer!.Length >= MAX_RECORDING_BYTES)
+        {
+            Truncated = true;
+            Log.Warning($"[Replay] The run has outgrown its recording ({MAX_RECORDING_BYTES >> 20} MB) after {Frames - 1} frames; later games are not kept.");
+            return;
+        }
         _frame.Digest = ReplayDigest.Short(_lastDigest);
-        _writer!.Add(_frame);
+        _writer.Add(_frame);
         if (_writePending) KeepGame();
     }
 

@@ -246,8 +246,7 @@ public sealed class ReplayHost
         var highest = Session.GameStartFrame > 0 ? Session.LastGame.HighestSection : statistics.HighestSection;
         if (!IsReplay)
         {
-            ReplayWatch.Launcher = null;
-            ReplayWatch.Running = null;
+            if (!_options.Headless) (ReplayWatch.Launcher, ReplayWatch.Running) = (null, null);
             if (_options.RecordPath == null) return 0;
             if (Session.Truncated)
             {

@@ -88,7 +88,8 @@ public static class ReplayFile
             var version = r.ReadUInt16();
             if (version != FORMAT_VERSION) throw new ReplayFileException($"'{name}' is a replay of format {version}; this build reads format {FORMAT_VERSION}");
             var jsonLength = r.ReadInt32();
-            if (jsonLength < 2 || jsonLength > data.Length) throw new ReplayFileException($"'{name}' is damaged (its header)");
+            if (jsonLength < 2 || jsonLength > ReplayFile.MAX_BYTES) throw new ReplayFileException($"'{name}' is damaged (its header)");
+            if (r.BaseStream.Position + jsonLength + 4 > data.Length) throw new ReplayFileException($"'{name}' is cut short");
             var json = r.ReadBytes(jsonLength);
             var packedLength = r.ReadInt32();
             var end = r.BaseStream.Position + packedLength;

@@ -15,6 +15,8 @@ public sealed class ReplayHost
 {
     /// <summary>How far N runs ahead at most when no section change comes.</summary>
     public const long SKIP_MAX_FRAMES = 60 * 120;
+    /// <summary>While running ahead, one frame in this many is drawn.</summary>
+    public const int AHEAD_DRAW_INTERVAL = 120;
 
     private readonly CommandLineOptions _options;
     private string? _tempStores;
@@ -149,7 +151,15 @@ public sealed class ReplayHost
         {
             var info = new System.Diagnostics.ProcessStartInfo(Environment.ProcessPath ?? "dotnet") { UseShellExecute = false };
             if (Path.GetFileNameWithoutExtension(info.FileName) == "dotnet") info.ArgumentList.Add(System.Reflection.Assembly.GetEntryAssembly()!.Location);
-            foreach (var a in new[] { "--replay", path, "--window", $"{_options.WindowWidth}x{_options.WindowHeight}",
+            // The window the game was recorded in, so that the menus lie where its clicks went.
+            var (w, h) = (_options.WindowWidth, _options.WindowHeight);
+            try
+            {
+                var header = ReplayFile.ReadHeader(path);
+                if (header.WindowWidth >= 320 && header.WindowHeight >= 240) (w, h) = (header.WindowWidth, header.WindowHeight);
+            }
+            catch (ReplayFileException) { }
+            foreach (var a in new[] { "--replay", path, "--window", $"{w}x{h}",
                          "--data-dir", WatcherFolder })
                 info.ArgumentList.Add(a);
             if (_options.Fullscreen) info.ArgumentList.Add("--fullscreen");
@@ -219,7 +229,8 @@ public sealed class ReplayHost
             if (section != _skipFromSection || frames >= _skipUntil) _skipUntil = 0;
         }
         var ahead = _skipUntil != 0 || frames + 1 < Session.GameStartFrame;
-        world.Time.RenderFrameInterval = ahead ? 1000 : Session.Speed;
+        // Running ahead draws now and then, so the window shows the run going by and stays responsive.
+        world.Time.RenderFrameInterval = ahead ? AHEAD_DRAW_INTERVAL : Session.Speed;
         if (Session.Held && !ahead)
         {
             world.Redraw();

@@ -4,9 +4,6 @@ using System.Text.Json;
 
 namespace Zolvane.Replays;
 
-/// <summary>A replay that cannot be used: missing, damaged, cut short or from another build. The message is one line.</summary>
-public sealed class ReplayFileException(string message) : Exception(message);
-
 /// <summary>
 /// The replay file: "ZOLVREPL", the format version, the header as JSON, the frames compressed, and a
 /// check of everything before it, so a damaged or cut file is told apart from a good one.

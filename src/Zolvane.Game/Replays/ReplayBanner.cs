@@ -60,7 +60,8 @@ public sealed class ReplayBanner : Component
 
     protected override void LateUpdate()
     {
-        Transform.LocalPosition = Layout is { IsPortrait: true } ? new Vector2(0f, -15.6f) : new Vector2(14.8f, -4.2f);
+        // Portrait: in the bottom band beside the controls; landscape: under the score.
+        Transform.LocalPosition = Layout is { IsPortrait: true } ? new Vector2(6.4f, -14.2f) : new Vector2(14.8f, -4.2f);
         Show();
     }
 

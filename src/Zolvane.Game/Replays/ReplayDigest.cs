@@ -36,7 +36,12 @@ public sealed class ReplayDigest
         return balls.Select(b => b.Transform.Position).ToArray();
     }
 
-    public static ushort Short(ulong digest) => (ushort)(digest ^ (digest >> 16) ^ (digest >> 32) ^ (digest >> 48));
+    public static byte Short(ulong digest)
+    {
+        digest ^= digest >> 32;
+        digest ^= digest >> 16;
+        return (byte)(digest ^ (digest >> 8));
+    }
 
     private static ulong Mix(ulong h, ulong v)
     {

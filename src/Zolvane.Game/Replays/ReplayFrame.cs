@@ -15,8 +15,9 @@ public sealed class ReplayFrame
     public int WindowWidth { get; set; }
     public int WindowHeight { get; set; }
     public InputSample Input { get; }
-    /// <summary>The low bits of the frame's <see cref="ReplayDigest"/>, to find the first frame that differs.</summary>
-    public ushort Digest { get; set; }
+    /// <summary>The frame's <see cref="ReplayDigest"/> folded to a byte: enough to find the first frame that differs
+    /// (a change slips by one frame in 256, and only for that frame; the end is checked in full).</summary>
+    public byte Digest { get; set; }
 
     public double DeltaSeconds => DeltaMicros / 1_000_000.0;
 }

@@ -46,7 +46,7 @@ public sealed class ReplayFrameReader
         f.Input.MouseWheel = (flags & ReplayFrameWriter.WHEEL) != 0 ? ReadFloat() : 0f;
         f.Paused = (flags & ReplayFrameWriter.PAUSED) != 0;
         f.Focused = (flags & ReplayFrameWriter.UNFOCUSED) == 0;
-        f.Digest = (ushort)(ReadByte() | (ReadByte() << 8));
+        f.Digest = ReadByte();
         if (f.DeltaMicros < 0 || f.DeltaMicros > 10_000_000) throw new InvalidDataException($"frame {FramesRead + 1} lasts {f.DeltaMicros} µs");
         FramesRead++;
         return true;

@@ -3,7 +3,7 @@ namespace Zolvane.Replays;
 /// <summary>
 /// Frames written as changes from the frame before: a flags byte, the step's change when it changed,
 /// the input bits that flipped, the mouse when it moved, the wheel when it turned, and the digest.
-/// A frame of steady play with nothing pressed costs three bytes (before compression).
+/// A frame of steady play with nothing pressed costs two bytes (before compression).
 /// </summary>
 public sealed class ReplayFrameWriter
 {
@@ -62,8 +62,7 @@ public sealed class ReplayFrameWriter
             WriteFloat(frame.Input.MousePosition.Y);
         }
         if ((flags & WHEEL) != 0) WriteFloat(frame.Input.MouseWheel);
-        _out.WriteByte((byte)frame.Digest);
-        _out.WriteByte((byte)(frame.Digest >> 8));
+        _out.WriteByte(frame.Digest);
 
         _previous.DeltaMicros = frame.DeltaMicros;
         (_previous.WindowWidth, _previous.WindowHeight) = (frame.WindowWidth, frame.WindowHeight);

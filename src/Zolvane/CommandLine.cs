@@ -33,6 +33,9 @@ public static class CommandLine
           --dump-sections N        with --dump-column: build at least N sections (default: the first batch)
           --export-audio DIR       write every effect clip and music loop as WAV (and levels.csv), exit
           --daily YYYY-MM-DD       play that day's column (the same for everyone), with its own board
+          --record FILE            write the run's recording (every frame's step and input) to FILE
+          --replay FILE            play a recording back (windowed); with --headless check that it reaches
+                                   the recorded end: exit 0 when it does, 1 with the first frame that differs
           --help                   this text
         """;
 
@@ -86,6 +89,8 @@ public static class CommandLine
                     case "--dump-sections": o.DumpSections = (int)Math.Min(PositiveLong(Next(), arg), MAX_DUMP_SECTIONS); break;
                     case "--export-audio": o.ExportAudioPath = NonEmpty(Next(), arg); break;
                     case "--daily": o.Daily = Date(Next(), arg); break;
+                    case "--record": o.RecordPath = NonEmpty(Next(), arg); break;
+                    case "--replay": o.ReplayPath = NonEmpty(Next(), arg); break;
                     case "--window":
                         (o.WindowWidth, o.WindowHeight) = WindowSize(Next(), arg);
                         break;
@@ -108,6 +113,11 @@ public static class CommandLine
         if (o.ScreenshotFrame != null && o.ScreenshotPath == null)
         {
             error = "--screenshot-frame needs --screenshot FILE";
+            return null;
+        }
+        if (o.ReplayPath != null && (o.RecordPath != null || o.Autoplay || o.InputScript != null || o.Play || o.Daily != null || o.StartSection != null || o.Seed != null))
+        {
+            error = "--replay plays what was recorded; leave out --record, --autoplay, --input-script, --play, --daily, --start-section and --seed";
             return null;
         }
         if (o.DumpSections != null && o.DumpColumnPath == null)

@@ -35,6 +35,10 @@ public sealed class CommandLineOptions
     /// <summary>Play this day's column, with its own board.</summary>
     public DateOnly? Daily { get; set; }
     public bool ShowHelp { get; set; }
+    /// <summary>Write the run's recording to this file at exit.</summary>
+    public string? RecordPath { get; set; }
+    /// <summary>Play this recording back (with --headless: check it).</summary>
+    public string? ReplayPath { get; set; }
 
     /// <summary>Whether the run opens a window (and so needs a display): not headless, and not a command that only writes files.</summary>
     public bool OpensWindow => !Headless && !ShowHelp && DumpColumnPath == null && ExportAudioPath == null;

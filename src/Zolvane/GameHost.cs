@@ -36,6 +36,9 @@ public sealed class GameHost
     private static TableData? WarmupTheme() => AssetDB.LoadDefault().Tables.FirstOrDefault();
 
     public RunStatistics Statistics { get; } = new();
+
+    /// <summary>Called after every frame of the run (tests look at the balls and the score frame by frame).</summary>
+    public Action<World>? AfterEachFrame { get; set; }
     public RunReport? Report { get; private set; }
 
     /// <summary>
@@ -47,6 +50,12 @@ public sealed class GameHost
     /// <summary>Runs the game; returns the process exit code.</summary>
     public int Run()
     {
+        var replay = ReplayHost.Create(_options, out var replayError);
+        if (replay == null)
+        {
+            Console.Error.WriteLine($"Zolvane: {replayError}.");
+            return 2;
+        }
         var dataDir = DataPaths.Resolve(_options.DataDirectory);
         try
         {
@@ -78,16 +87,18 @@ public sealed class GameHost
         DisplayLoss.Lost += OnDisplayLost;
         try
         {
-            world = new World(_platform.CreateWorldOptions(_options.Seed));
+            world = new World(replay.WorldOptions(_platform.CreateWorldOptions(replay.WorldSeed)));
             world.Application.DataPath = dataDir;
             version = world.Application.Version;
             _platform.Attach(world);
+            replay.Attach(world, _platform);
+            if (!replay.IsReplay) replay.Session.Store = new Replays.ReplayStore(dataDir);
             Log.Info($"[Host] Zolvane {version} on {world.Application.Platform}; data in {dataDir}; seed {(_options.Seed?.ToString() ?? "none")}.");
 
             // Before the scene exists, so nothing of the throwaway column meets the game's managers.
             if (_warmup != null) _warmup.Wait();
             else SectionWarmup.Run(WarmupTheme());
-            ZolvaneGame.Install(world, new LaunchSettings
+            ZolvaneGame.Install(world, replay.IsReplay ? replay.ReplayLaunch() : new LaunchSettings
             {
                 Headless = _options.Headless,
                 Autoplay = _options.Autoplay,
@@ -101,12 +112,13 @@ public sealed class GameHost
                 InputScript = _options.InputScript,
                 Daily = _options.Daily,
                 StartSection = _options.StartSection,
+                Replay = replay.Session,
             }, Statistics);
 
             allocatedStart = GC.GetTotalAllocatedBytes(precise: false);
             var failedInARow = 0;
             if (_options.DumpColumnPath != null) exitCode = DumpColumn(world, _options.DumpColumnPath, ref frames);
-            while (_options.DumpColumnPath == null && !Done(world, frames))
+            while (_options.DumpColumnPath == null && !Done(world, frames) && !replay.Ended)
             {
                 _platform.BeforeFrame();
                 if (_platform.CloseRequested)
@@ -114,9 +126,16 @@ public sealed class GameHost
                     RequestStop("the window's close");
                     break;
                 }
+                var (run, pace) = replay.Watch(world, _platform, frames);
+                if (!run)
+                {
+                    _platform.NextFrameDelta();
+                    if (pace) _platform.AfterFrame();
+                    continue;
+                }
                 if (ScreenshotDue(screenshotFrame, frames + 1) is { } shot) world.Graphics.RequestScreenshot(shot);
 
-                var delta = _platform.NextFrameDelta();
+                var delta = replay.Session.BeforeFrame(world, _platform.NextFrameDelta());
                 var start = Stopwatch.GetTimestamp();
                 try
                 {
@@ -133,9 +152,11 @@ public sealed class GameHost
                         break;
                     }
                 }
+                replay.Session.AfterFrame(world);
+                AfterEachFrame?.Invoke(world);
                 frameStats.Add(FrameStats.ElapsedMs(start));
                 frames++;
-                _platform.AfterFrame();
+                if (pace) _platform.AfterFrame();
                 if (frames == 1) launchToFirstFrameMs = MsSinceLaunch();
                 gcRun.Sample();
                 gcAfterFirstSecond?.Sample();
@@ -177,9 +198,12 @@ public sealed class GameHost
                 code = code == 0 ? 1 : code;
             }
 
+            var replayCode = replay.Finish(Statistics, _stopReason != null);
+            if (code == 0) code = replayCode;
             Report = BuildReport(frames, gameSeconds, wall.Elapsed.TotalSeconds, frameStats, gcRun,
                 GC.GetTotalAllocatedBytes(precise: false) - allocatedStart, errorsBefore, exceptionsBefore, version);
             Report.BodiesInWorld = bodiesInWorld;
+            (Report.ReplaysWritten, Report.ReplayFrames, Report.ReplayMatched) = (replay.Session.Written, replay.Session.Frames, replay.Matched);
             Report.LaunchToFirstFrameMs = launchToFirstFrameMs;
             Report.GcAfterFirstSecond = gcAfterFirstSecond?.Summary() ?? new GcCounts();
             if (_options.ReportPath != null && !Report.TryWrite(_options.ReportPath) && code == 0) code = 1;

@@ -21,4 +21,10 @@ public interface IHostPlatform : IDisposable
     void AfterFrame();
 
     bool CloseRequested { get; }
+
+    /// <summary>The player's own keyboard and pads, read apart from the world's input (a replay's controls); null when there are none.</summary>
+    IInputDevice? PlayerDevice => null;
+
+    /// <summary>Whether the window's minimised and focused state goes to the game (a replay brings the recorded one).</summary>
+    void FollowWindowState(bool follow) { }
 }

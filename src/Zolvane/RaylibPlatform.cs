@@ -19,6 +19,7 @@ public sealed class RaylibPlatform : IHostPlatform
     private double _lastFrameStart;
     private double _frameStart;
     private long _framesDrawnBefore;
+    private bool _followWindowState = true;
 
     public RaylibPlatform(RaylibGraphicsDevice graphics)
     {
@@ -31,6 +32,10 @@ public sealed class RaylibPlatform : IHostPlatform
     }
 
     public bool CloseRequested => _graphics.IsCloseRequested || _services.QuitRequested;
+
+    public IInputDevice? PlayerDevice => _input;
+
+    public void FollowWindowState(bool follow) => _followWindowState = follow;
 
     public WorldOptions CreateWorldOptions(int? seed) => new()
     {
@@ -61,6 +66,7 @@ public sealed class RaylibPlatform : IHostPlatform
     {
         if (_world == null) return;
         _framesDrawnBefore = _world.Graphics.FramesDrawn;
+        if (!_followWindowState) return;
         // A minimised window is the desktop's "sent to the background".
         _world.Application.SetPaused(_graphics.IsMinimized);
         _world.Application.SetFocused(_graphics.IsFocused);

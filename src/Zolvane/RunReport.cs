@@ -55,6 +55,12 @@ public sealed class RunReport
     [JsonPropertyName("seed")] public int? Seed { get; set; }
     [JsonPropertyName("screens")] public string[] Screens { get; set; } = [];
     [JsonPropertyName("states")] public string[] States { get; set; } = [];
+    /// <summary>Game replays kept in the data folder by this run.</summary>
+    [JsonPropertyName("replaysWritten")] public int ReplaysWritten { get; set; }
+    /// <summary>Frames recorded (or, replaying, fed back).</summary>
+    [JsonPropertyName("replayFrames")] public long ReplayFrames { get; set; }
+    /// <summary>Replaying: whether the replay reached the recorded end; null otherwise.</summary>
+    [JsonPropertyName("replayMatched")] public bool? ReplayMatched { get; set; }
     [JsonPropertyName("headless")] public bool Headless { get; set; }
     [JsonPropertyName("version")] public string Version { get; set; } = "";
 

@@ -88,6 +88,14 @@ public sealed class World : IDisposable
         }
     }
 
+    /// <summary>Draws the world as it stands again without running a frame (a paused replay keeps its picture and banner).</summary>
+    public void Redraw()
+    {
+        if (IsDisposed) return;
+        s_current = this;
+        Graphics.Render();
+    }
+
     /// <summary>Creation inside a batch defers Awake/OnEnable until the batch ends (templates, scene builds).</summary>
     public void BeginBatch() => Lifecycle.BeginBatch();
 

@@ -20,6 +20,18 @@ public sealed class InputSystem
     private static readonly int MOUSE_SLOTS = (int)s_mouseButtons.Max() + 1;
     private static readonly int PAD_BUTTON_SLOTS = (int)s_padButtons.Max() + 1;
 
+    /// <summary>Player 0's actions a sample can hold (the first ones, in definition order).</summary>
+    public const int SAMPLE_ACTIONS = 64;
+    public static int KeySlots => KEY_SLOTS;
+    public static int MouseSlots => MOUSE_SLOTS;
+    public static int PadButtonSlots => PAD_BUTTON_SLOTS;
+    /// <summary>Where the pads' connected bits start in an <see cref="InputSample"/>.</summary>
+    public static int ConnectedBitOffset => KEY_SLOTS + MOUSE_SLOTS + MAX_GAMEPADS * PAD_BUTTON_SLOTS;
+    /// <summary>Where player 0's held actions start in an <see cref="InputSample"/>.</summary>
+    public static int ActionBitOffset => ConnectedBitOffset + MAX_GAMEPADS;
+    /// <summary>Keys, mouse buttons, pad buttons, connected pads and player 0's actions held by code.</summary>
+    public static int SampleBitCount => ActionBitOffset + SAMPLE_ACTIONS;
+
     private readonly Dictionary<int, PlayerInput> _players = new();
     private readonly HashSet<int> _warnedPlayers = new();
     private readonly List<int> _connected = new();
@@ -62,6 +74,9 @@ public sealed class InputSystem
 
     /// <summary>True when any key, mouse button, gamepad button or injected action was pressed this frame ("press any key").</summary>
     public bool AnyButtonPressed { get; private set; }
+
+    /// <summary>Called after every update with the input just read (a recorder takes its <see cref="Sample"/>).</summary>
+    public Action<InputSystem>? Sampled { get; set; }
 
     /// <summary>Player 0 plays the game. Other players have the same actions, unbound until the game binds them.</summary>
     public PlayerInput Player(int index)
@@ -151,9 +166,36 @@ public sealed class InputSystem
 
     // ---- frame update ----------------------------------------------------------------------
 
+    /// <summary>Writes what this frame's update read from the device (and code) into <paramref name="into"/>.</summary>
+    public void Sample(InputSample into)
+    {
+        var bits = into.Bits;
+        Array.Clear(bits);
+        Array.Copy(_keys, 0, bits, 0, KEY_SLOTS);
+        Array.Copy(_mouse, 0, bits, KEY_SLOTS, MOUSE_SLOTS);
+        Array.Copy(_pads, 0, bits, KEY_SLOTS + MOUSE_SLOTS, _pads.Length);
+        for (var p = 0; p < MAX_GAMEPADS; p++) bits[ConnectedBitOffset + p] = _padConnectedNow[p];
+        var i = 0;
+        foreach (var a in _players[0].Actions)
+        {
+            if (i >= SAMPLE_ACTIONS) break;
+            bits[ActionBitOffset + i++] = a.Injected;
+        }
+        into.MousePosition = MousePosition;
+        into.MouseWheel = MouseWheel;
+    }
+
     internal void Update()
     {
         Device.Poll();
+        if (Device is ReplayInputDevice replay)
+        {
+            // A replay's held actions are the recorded ones; nothing of the running code presses any.
+            _injectedControls.Clear();
+            var i = 0;
+            foreach (var a in _players[0].Actions)
+                a.Injected = i < SAMPLE_ACTIONS && replay.Sample.Bits[ActionBitOffset + i++];
+        }
         (_keys, _keysBefore) = (_keysBefore, _keys);
         (_mouse, _mouseBefore) = (_mouseBefore, _mouse);
         (_pads, _padsBefore) = (_padsBefore, _pads);
@@ -199,6 +241,7 @@ public sealed class InputSystem
         AnyButtonPressed = any;
 
         if (changed) RaiseConnectionEvents();
+        Sampled?.Invoke(this);
     }
 
     private int PadCount => Math.Min(MAX_GAMEPADS, Math.Max(0, Device.GamepadSlots));

@@ -129,6 +129,42 @@ public abstract class PreferenceStore : IPreferenceStore
         }
     }
 
+    /// <summary>
+    /// Every entry as its key, type ("int", "float", "string", "bool") and value as text (a float as its
+    /// bits, so it comes back exactly), in ordinal order: what a replay carries to start from the same store.
+    /// </summary>
+    public IReadOnlyList<(string Key, string Type, string Value)> Export()
+    {
+        lock (_gate)
+        {
+            EnsureLoaded();
+            return _values.OrderBy(p => p.Key, StringComparer.Ordinal).Select(p => (p.Key, PreferenceValue.TypeName(p.Value.Type), p.Value.Type switch
+            {
+                PreferenceType.String => p.Value.AsString,
+                PreferenceType.Bool => p.Value.AsBool ? "1" : "0",
+                _ => p.Value.AsInt.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            })).ToArray();
+        }
+    }
+
+    /// <summary>Sets one entry written by <see cref="Export"/>; false (and nothing set) when it cannot be read.</summary>
+    public bool Import(string key, string type, string value)
+    {
+        var bits = 0;
+        var numeric = type != "string" && int.TryParse(value, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out bits);
+        PreferenceValue? v = type switch
+        {
+            "string" => PreferenceValue.FromString(value ?? string.Empty),
+            "int" when numeric => PreferenceValue.FromInt(bits),
+            "float" when numeric => PreferenceValue.FromFloat(BitConverter.Int32BitsToSingle(bits)),
+            "bool" when numeric => PreferenceValue.FromBool(bits != 0),
+            _ => null,
+        };
+        if (v == null || !IsUsableKey(key)) return false;
+        Put(key, v.Value);
+        return true;
+    }
+
     public void DeleteAll()
     {
         lock (_gate)

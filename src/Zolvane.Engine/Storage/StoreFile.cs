@@ -16,6 +16,9 @@ public static class StoreFile
     private const int O_RDONLY = 0;
 
     /// <summary>What is at <paramref name="path"/>, found without blocking.</summary>
+    /// <summary>Writes a whole file atomically (temporary file, flush, rename), as the stores do.</summary>
+    public static void WriteAtomic(string path, ReadOnlySpan<byte> data) => AtomicFile.Write(path, data);
+
     public static PathKind Kind(string path)
     {
         if (Directory.Exists(path)) return PathKind.Directory;

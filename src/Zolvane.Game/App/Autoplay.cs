@@ -45,6 +45,10 @@ public sealed class Autoplay : Component
     /// <summary>How long a ball rides a spinner pole before the press that throws it off.</summary>
     private const float SPINNER_RIDE = 1.5f;
 
+    // Its own draws, so that a replay, which runs without it, takes the same numbers from the world's source.
+    private RandomSource? _random;
+    private RandomSource OwnRandom => _random ??= new RandomSource((World.Random.Seed ?? 0) ^ (0x5EED + PlayerIndex));
+
     /// <summary>Where the balls come from; by default every <see cref="Ball"/> with a dynamic body.</summary>
     public Func<IEnumerable<Rigidbody2D>>? BallSource { get; set; }
 
@@ -115,7 +119,7 @@ public sealed class Autoplay : Component
     public const float MENU_PRESS_INTERVAL = 0.6f;
 
     private float _menuWait = MENU_PRESS_INTERVAL;
-    private bool _menuPressed;
+    private string? _menuPressed;
 
     /// <summary>Menu presses made so far.</summary>
     public int MenuPresses { get; private set; }
@@ -123,10 +127,10 @@ public sealed class Autoplay : Component
     private void WorkMenus()
     {
         var player = World.Input.Player(0);
-        if (_menuPressed)
+        if (_menuPressed != null)
         {
-            player.SetInjected(InputActions.SUBMIT, false);
-            _menuPressed = false;
+            player.SetInjected(_menuPressed, false);
+            _menuPressed = null;
             return;
         }
         var ui = UImain.instance;
@@ -137,12 +141,18 @@ public sealed class Autoplay : Component
         _menuWait -= World.Time.UnscaledDeltaTime;
         if (_menuWait > 0f) return;
         _menuWait = MENU_PRESS_INTERVAL;
-        if (panel is MainMenuScreen menu) menu.Focus(MainMenuScreen.PLAY_BUTTON);
         // Game over: the first offer of a game is taken (the rewind gets exercised), later ones declined.
-        if (panel is GameOverResultsScreen results && results.OfferShown)
-            results.Focus(results.TokensLeft >= GameOverSequence.MAX_CONTINUES ? GameOverResultsScreen.CONTINUE_BUTTON : GameOverResultsScreen.DECLINE_BUTTON);
-        player.SetInjected(InputActions.SUBMIT, true);
-        _menuPressed = true;
+        var wanted = panel switch
+        {
+            MainMenuScreen => MainMenuScreen.PLAY_BUTTON,
+            GameOverResultsScreen { OfferShown: true } results => results.TokensLeft >= GameOverSequence.MAX_CONTINUES
+                ? GameOverResultsScreen.CONTINUE_BUTTON : GameOverResultsScreen.DECLINE_BUTTON,
+            _ => null,
+        };
+        // The focus moves by the menu's own key, as a player's does: a recording then holds every choice as input.
+        var move = wanted != null && panel.Focused?.Id != wanted && panel.Buttons.Exists(b => b.Id == wanted && b.Visible);
+        _menuPressed = move ? InputActions.MENU_DOWN : InputActions.SUBMIT;
+        player.SetInjected(_menuPressed, true);
         MenuPresses++;
     }
 
@@ -199,11 +209,11 @@ public sealed class Autoplay : Component
             // Already on the bat: strike once it has rolled into the sweet part (or is about to leave the tip).
             if (gap < 0.2f && along > -0.2f && along < bat.Length + 0.3f && v.Y < 2f)
             {
-                if (along < (_aim.StrikeAlong(bat.Flipper, bat.Length, p, World.Random) ?? SWEET_FROM * bat.Length + 0.3f)) continue;
+                if (along < (_aim.StrikeAlong(bat.Flipper, bat.Length, p, OwnRandom) ?? SWEET_FROM * bat.Length + 0.3f)) continue;
                 _aim.StruckRolling(bat.Flipper, ball);
                 return true;
             }
-            if (PredictContact(bat, p, v, out var t, out var at) && t <= (_aim.StrikeLead(bat.Flipper, p, World.Random) ?? LEAD)
+            if (PredictContact(bat, p, v, out var t, out var at) && t <= (_aim.StrikeLead(bat.Flipper, p, OwnRandom) ?? LEAD)
                 && at >= SWEET_FROM * bat.Length - 0.2f && at <= bat.Length + 0.2f)
             {
                 _aim.StruckComing(bat.Flipper, ball);

@@ -121,8 +121,10 @@ public static class GameScene
         var layout = hud.Root.AddComponent<ViewLayout>();
         layout.TableCamera = camera;
         layout.Hud = hud;
+        if (settings.Replay is { IsReplay: true } watched && !settings.Headless) Zolvane.Replays.ReplayBanner.Build(hud.Root, watched, layout);
         managers.AddComponent<RunRecorder>().Statistics = statistics;
         managers.AddComponent<PlayRecorder>().Statistics = statistics;
+        if (settings.Replay != null) managers.AddComponent<Zolvane.Replays.ReplayKeeper>().Session = settings.Replay;
         ProgressScene.Build(managers, settings, statistics);
         BuildFrontEnd(world, settings, statistics, vhs, layout);
         if (!string.IsNullOrEmpty(settings.InputScript)) InputScript.Attach(managers, settings.InputScript);

@@ -10,6 +10,7 @@ public static class ZolvaneGame
     {
         Global.Launch = settings;
         if (!string.IsNullOrEmpty(settings.DataDirectory)) Prefs.Open(settings.DataDirectory);
+        settings.Replay?.StoresOpened();
         world.Input.LoadBindings(Prefs.Plain);
         GameScene.Register(world, settings, statistics);
         EngineStartup.Boot(world, GameScene.MAIN, typeof(ZolvaneGame).Assembly);

@@ -23,4 +23,7 @@ public sealed class LaunchSettings
 
     /// <summary>Each new game starts on this section instead of the first (the command line's --start-section).</summary>
     public int? StartSection { get; init; }
+
+    /// <summary>The run's recording, or the replay it plays (--replay); null in tests that need neither.</summary>
+    public Zolvane.Replays.ReplaySession? Replay { get; init; }
 }

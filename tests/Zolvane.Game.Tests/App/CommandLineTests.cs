@@ -58,6 +58,9 @@ public class CommandLineTests
     [InlineData("--screenshot-frame needs --screenshot FILE", "--screenshot-frame", "3")]
     [InlineData("--screenshot-every needs --screenshot FILE", "--screenshot-every", "3")]
     [InlineData("--screenshot needs a window; leave out --headless", "--headless", "--screenshot", "a.png")]
+    [InlineData("option --replay needs a value", "--replay")]
+    [InlineData("--replay plays what was recorded; leave out --record, --autoplay, --input-script, --play, --daily, --start-section and --seed", "--replay", "a.zrp", "--autoplay")]
+    [InlineData("--replay plays what was recorded; leave out --record, --autoplay, --input-script, --play, --daily, --start-section and --seed", "--replay", "a.zrp", "--seed", "3")]
     public void RejectsMistakesWithAMessage(string message, params string[] args)
     {
         Assert.Null(CommandLine.Parse(args, out var error));

@@ -13,7 +13,10 @@ public static class DailyColumn
     public const string BOARD_PREFIX = "DAILY ";
 
     /// <summary>Today by the player's own calendar.</summary>
-    public static DateOnly Today => Clock.Today;
+    public static DateOnly Today => Replayed ?? Clock.Today;
+
+    /// <summary>The day of the recording a replay plays (its Daily Run is that day's), or null.</summary>
+    public static DateOnly? Replayed { get; set; }
 
     /// <summary>The column seed of <paramref name="date"/>: a fixed scramble of the date, the same on every machine.</summary>
     public static int Seed(DateOnly date)

@@ -16,6 +16,8 @@ public sealed class GameOverResultsScreen : UIPanel
 {
     public const string CONTINUE_BUTTON = "continue";
     public const string DECLINE_BUTTON = "no thanks";
+    /// <summary>Watches the game just played; the countdown stands still meanwhile.</summary>
+    public const string WATCH_BUTTON = "watch";
     /// <summary>A press in the first moment of the results belongs to the drain, not to a skip.</summary>
     public const float SKIP_DELAY = 0.3f;
 
@@ -26,6 +28,7 @@ public sealed class GameOverResultsScreen : UIPanel
 
     private readonly InputSystem _input;
     private float _offerFor = -1f;
+    private bool _watched;
     private string? _lastCountdown;
     private float _countdownFor;
     private int _lastPurse = int.MinValue;
@@ -36,6 +39,7 @@ public sealed class GameOverResultsScreen : UIPanel
         _input = input;
         Buttons.Add(new UIButton(CONTINUE_BUTTON, "CONTINUE", Continue) { Visible = false });
         Buttons.Add(new UIButton(DECLINE_BUTTON, "NO_THANKS", Decline) { Visible = false });
+        Buttons.Add(new UIButton(WATCH_BUTTON, "WATCH", Watch) { Visible = false });
     }
 
     public override float EntryDuration => 0.35f;
@@ -66,6 +70,9 @@ public sealed class GameOverResultsScreen : UIPanel
         if (sequence == null) return;
         var view = sequence.View;
         FollowOffer(dt);
+        // The countdown goes on once the watched replay is closed.
+        if (sequence.IsPaused && OfferShown && !Zolvane.Replays.ReplayWatch.Watching && _watched) sequence.IsPaused = false;
+        _watched = Zolvane.Replays.ReplayWatch.Watching;
         if (sequence.Phase == GameOverPhase.Tally && ShownFor >= SKIP_DELAY && UI?.ClicksAllowed == true
             && (_input.Player(0).GetButtonDown(InputActions.SUBMIT) || _input.GetMouseButtonDown(MouseButton.Left)))
             sequence.Skip();
@@ -109,7 +116,12 @@ public sealed class GameOverResultsScreen : UIPanel
 
     private void SetButtons(bool visible)
     {
-        foreach (var b in Buttons) b.Visible = visible;
+        foreach (var b in Buttons) b.Visible = visible && (b.Id != WATCH_BUTTON || Zolvane.Replays.ReplayWatch.CanWatch && Zolvane.Replays.ReplayWatch.LastGame != null);
+    }
+
+    private void Watch()
+    {
+        if (Sequence is { } sequence && Zolvane.Replays.ReplayWatch.Watch(Zolvane.Replays.ReplayWatch.LastGame)) sequence.IsPaused = true;
     }
 
     /// <summary>Escape or B on the offer declines it.</summary>

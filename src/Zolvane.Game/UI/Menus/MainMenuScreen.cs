@@ -20,6 +20,9 @@ public sealed class MainMenuScreen : UIPanel
     public const string SETTINGS_BUTTON = "settings";
     public const string HOW_TO_PLAY_BUTTON = "how to play";
     public const string QUIT_BUTTON = "quit";
+    /// <summary>Watches the best kept game of the board shown (when there is one, in a window).</summary>
+    public const string WATCH_BUTTON = "watch";
+    private string? _watch;
 
     private readonly Func<World> _world;
 
@@ -33,6 +36,7 @@ public sealed class MainMenuScreen : UIPanel
         Buttons.Add(new UIButton(CONSOLE_BUTTON, "CHANGE_CONSOLE", () => UI?.OnShowModal(ChangePocketGame.NAME)) { ShowsNew = () => ZolvaneSettings.instance?.HasNewUnusedSkin() == true });
         Buttons.Add(new UIButton(SETTINGS_BUTTON, "SETTINGS", () => UI?.OnShowModal(UImain.SETTINGS)));
         Buttons.Add(new UIButton(HOW_TO_PLAY_BUTTON, "HOW_TO_PLAY", () => UI?.OnShowModal(UImain.HOW_TO_PLAY)));
+        Buttons.Add(new UIButton(WATCH_BUTTON, "WATCH", () => Zolvane.Replays.ReplayWatch.Watch(_watch)) { Visible = false });
         Buttons.Add(new UIButton(QUIT_BUTTON, "QUIT_GAME", () => _world().Application.Quit()));
     }
 
@@ -43,6 +47,8 @@ public sealed class MainMenuScreen : UIPanel
 
     public override void OnShown()
     {
+        _watch = Zolvane.Replays.ReplayWatch.BestOfBoard();
+        Buttons.Find(b => b.Id == WATCH_BUTTON)!.Visible = _watch != null;
         Refresh();
         LeaderboardPanel.Show();
     }

@@ -47,6 +47,22 @@ public sealed class GlyphRasterizer : IGlyphOutlineSink
         return (min, max);
     }
 
+    /// <summary>Top and bottom pixel bounds (y down) of the outline collected so far (empty when there is none).</summary>
+    public (float Min, float Max) VerticalExtent()
+    {
+        if (_hasContour) ClosePath();
+        if (_edgeCount == 0) return (0, 0);
+        float min = float.MaxValue, max = float.MinValue;
+        for (var i = 0; i < _edgeCount; i++)
+        {
+            var y0 = _edges[4 * i + 1];
+            var y1 = _edges[4 * i + 3];
+            min = MathF.Min(min, MathF.Min(y0, y1));
+            max = MathF.Max(max, MathF.Max(y0, y1));
+        }
+        return (min, max);
+    }
+
     public void MoveTo(float x, float y)
     {
         if (_hasContour) ClosePath();

@@ -24,6 +24,7 @@ public static class AudioExport
         yield return (SoundData.BombFuse, nameof(SoundFamily.Loop), true);
         foreach (var track in MusicLibrary.Tracks)
             yield return (MusicLibrary.Render(track), "Music", true);
+        yield return (MusicLibrary.Render(MusicLibrary.GLIDE), "Music", false);
     }
 
     /// <summary>Writes the files; returns what was written, or null (logged) when the folder cannot be used.</summary>

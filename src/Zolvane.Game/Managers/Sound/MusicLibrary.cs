@@ -20,6 +20,8 @@ public static class MusicLibrary
     /// </summary>
     public const float TARGET_DB = -11f - SoundMix.MUSIC_UNDER_EFFECTS_DB;
     public const float PEAK_CEILING = SoundMix.PEAK_CEILING;
+    /// <summary>The glide cue's loudest 50 ms (the loops' loudest moments are about -8 to -12 dBFS).</summary>
+    public const float GLIDE_LOUDNESS_DB = -10f;
 
     private static readonly Dictionary<string, Task<AudioClip>> s_renders = new(StringComparer.Ordinal);
     private static readonly object s_lock = new();
@@ -68,7 +70,8 @@ public static class MusicLibrary
         {
             var cue = MusicRecipes.Glide();
             var once = cue.RenderSamples();
-            SoundMix.LevelMedian(once, cue.SampleRate, TARGET_DB, PEAK_CEILING);
+            // A swell into a hit has no steady bed to take a median of: its loudest moment meets the loops' loud end.
+            SoundMix.Level(once, cue.SampleRate, GLIDE_LOUDNESS_DB, PEAK_CEILING);
             return AudioClip.FromSamples("music_" + name, once, cue.SampleRate);
         }
         var style = MusicRecipes.StyleOf(name);

@@ -90,7 +90,8 @@ public static class MusicRecipes
             var progression = partB ? progressionB : style.Progression;
             var degree = progression[bar % progression.Length];
             var arp = partB ? !style.Arp : style.Arp;
-            // The last bar of each part ends on a snare fill; a crash opens the B part (none at the loop's join, where it would click).
+            // The last bar of each part ends on a snare fill that has died away by the bar's end; a crash opens the B part
+            // (neither rings across the loop's join, where its noise would read as a tick).
             var fill = style.HasBPart && bar % half == half - 1;
             var chord = new[] { Note(style, degree, 0), Note(style, degree + 2, 0), Note(style, degree + 4, 0) };
             var barStart = bar * 16 * sixteenth;
@@ -106,7 +107,7 @@ public static class MusicRecipes
                     synth.Add(new SynthNote { Frequency = 150, FrequencyEnd = 42, Start = t, Duration = 0.02f, Envelope = Envelope.Hit(0.22f), Drive = 1.2f, Volume = 0.9f * style.DrumVolume });
                 if (style.HasBPart && bar == half && step == 0)
                     synth.Add(new SynthNote { Wave = Waveform.Noise, Frequency = 12000, Start = t, Duration = 0.02f, Envelope = Envelope.Hit(0.9f), HighPass = 4000, LowPass = 11000, Volume = 0.22f * style.DrumVolume });
-                if (Hit(style.Snare, step) || (fill && step is 12 or 14 or 15))
+                if (Hit(style.Snare, step) || (fill && step is 12 or 13 or 14))
                 {
                     synth.Add(new SynthNote { Wave = Waveform.Noise, Frequency = 9000, Start = t, Duration = 0.01f, Envelope = Envelope.Hit(0.16f), HighPass = 1200, LowPass = 7000, Volume = 0.38f * style.DrumVolume });
                     synth.Add(new SynthNote { Wave = Waveform.Triangle, Frequency = 190, FrequencyEnd = 150, Start = t, Duration = 0.01f, Envelope = Envelope.Hit(0.09f), Volume = 0.3f * style.DrumVolume });

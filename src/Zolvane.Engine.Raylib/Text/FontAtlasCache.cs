@@ -54,7 +54,7 @@ public sealed class FontAtlasCache : IDisposable
         foreach (var cp in codepoints)
         {
             if (FontCoverage.IsInvisible(cp) || (atlas?.Codepoints.Contains(cp) ?? false)) continue;
-            if (coverage.HasGlyph(cp)) fresh.Add(cp);
+            if (coverage.HasGlyph(cp) || GlyphBitmap.SpaceShare(cp) != null) fresh.Add(cp);
             else if (_reported.Add((face, lang, cp))) missing.Add(cp);
         }
         if (missing.Count > 0)

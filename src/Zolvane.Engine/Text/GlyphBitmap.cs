@@ -19,6 +19,8 @@ public sealed record GlyphBitmap(int Codepoint, int OffsetX, int OffsetY, int Ad
     public static GlyphBitmap Rasterize(OutlineFont font, int codepoint, int pixelSize)
     {
         var scale = ScaleFor(font, pixelSize);
+        if (!font.HasGlyph(codepoint) && SpaceShare(codepoint) is { } share)
+            return new GlyphBitmap(codepoint, 0, 0, (int)(font.Advance(font.GlyphIndex(' ')) * share * scale), 0, 0, []);
         var glyph = font.GlyphIndex(codepoint);
         var advance = (int)(font.Advance(glyph) * scale);
         var ascent = (int)(font.LineAscender * scale);
@@ -44,6 +46,17 @@ public sealed record GlyphBitmap(int Codepoint, int OffsetX, int OffsetY, int Ad
             return new GlyphBitmap(codepoint, left, top + ascent, advance, width, height, pixels);
         }
     }
+
+    /// <summary>
+    /// The share of a space's width a no-break or thin space takes when a font has no glyph of its own for
+    /// it (French puts one before "!" and ":"); null for every other character.
+    /// </summary>
+    public static float? SpaceShare(int codepoint) => codepoint switch
+    {
+        0x00A0 or 0x2007 => 1f,
+        0x202F or 0x2009 => 0.5f,
+        _ => null,
+    };
 
     /// <summary>Pixels per font unit for a line of <paramref name="pixelSize"/> pixels.</summary>
     public static float ScaleFor(OutlineFont font, int pixelSize)

@@ -159,7 +159,7 @@ public sealed class GameOverResultsScreen : UIPanel
         else if (sequence.Phase == GameOverPhase.Tally)
         {
             var keys = ControlsHint.Describe(_input.Player(0).GetBindings(InputActions.SUBMIT), _input.ConnectedControllers.Count > 0);
-            c.Text($"{keys}: {GetString.Lookup("SKIP", "UI")}", new Vector2(center.X, top + size.Y - 26f * u), 16f * u, UIStyle.LABEL, EFontType.LCD, maxWidth: size.X - 40f * u);
+            c.Text(GetString.Labelled(keys, GetString.Lookup("SKIP", "UI")), new Vector2(center.X, top + size.Y - 26f * u), 16f * u, UIStyle.LABEL, EFontType.LCD, maxWidth: size.X - 40f * u);
         }
     }
 

@@ -100,7 +100,7 @@ public sealed class ControlsModal : UIPanel
         // Controller presence.
         var names = _world.Input.ConnectedControllers;
         var presence = names.Count > 0
-            ? $"{GetString.Lookup("CONTROLLER_CONNECTED", "UI")}: {_world.Input.GetControllerName(names[0])}"
+            ? GetString.Labelled(GetString.Lookup("CONTROLLER_CONNECTED", "UI"), _world.Input.GetControllerName(names[0]))
             : GetString.Lookup("NO_CONTROLLER", "CONTROLS");
         c.Text(presence, new Vector2(center.X, top + 80f * c.Unit), 16f * c.Unit, names.Count > 0 ? UIStyle.TEXT : UIStyle.LABEL, EFontType.LCD, maxWidth: 680f * c.Unit);
 

@@ -73,7 +73,7 @@ public sealed class FontAtlasCache : IDisposable
             ? FontCharsets.AtlasSet(face, lang).Where(coverage.HasGlyph).ToHashSet()
             : new HashSet<int>(atlas.Codepoints);
         wanted.UnionWith(fresh);
-        var loaded = Load(FontCatalog.PathFor(face, lang), key.Item3, wanted);
+        var loaded = Load(FontCatalog.PathFor(face, lang), key.Item3, wanted, keepGlyphs: FontCatalog.IsCjk(lang));
         if (loaded is null)
             return atlas?.Font ?? Remember(key, new Atlas(Rl.GetFontDefault(), [], true));
 
@@ -92,7 +92,8 @@ public sealed class FontAtlasCache : IDisposable
     // The glyphs are rasterised here rather than by raylib's loader, whose atlas rows are as tall as the pixel
     // size while accented capitals and CJK punctuation reach above or below it, and which gives outline-less
     // glyphs (no-break spaces) no advance. Each atlas row is as tall as its tallest glyph.
-    private unsafe Font? Load(string path, int size, HashSet<int> codepoints)
+    /// <param name="keepGlyphs">Keep the rasterised glyphs for the next rebuild (CJK atlases, which grow with the texts).</param>
+    private unsafe Font? Load(string path, int size, HashSet<int> codepoints, bool keepGlyphs)
     {
         var outline = OutlineFor(path);
         if (outline is null)
@@ -106,7 +107,7 @@ public sealed class FontAtlasCache : IDisposable
         var tallest = size;
         for (var i = 0; i < list.Length; i++)
         {
-            var bitmap = BitmapFor(path, outline, list[i], size);
+            var bitmap = keepGlyphs ? BitmapFor(path, outline, list[i], size) : GlyphBitmap.Rasterize(outline, list[i], size);
             // An empty glyph still needs an image for the packer; raylib's own space is one of its advance.
             var w = Math.Max(1, bitmap.Width);
             var h = Math.Max(1, bitmap.Height);

@@ -36,9 +36,8 @@ public sealed record GlyphBitmap(int Codepoint, int OffsetX, int OffsetY, int Ad
             var top = (int)MathF.Floor(minY);
             var width = Math.Max(1, (int)MathF.Ceiling(maxX) - left);
             var height = Math.Max(1, (int)MathF.Ceiling(maxY) - top);
-            // Again with the top row at y = 0.
-            r.Begin(scale, 0f, -top);
-            font.Outline(glyph, r);
+            // The top row at y = 0.
+            r.Offset(-top);
             if (s_coverage.Length < width * height) s_coverage = new float[width * height];
             r.Rasterize(left, width, height, s_coverage);
             var pixels = new byte[width * height];

@@ -63,6 +63,7 @@ public static class ControlsHint
             Key.Up => "KEY_UP",
             Key.Down => "KEY_DOWN",
             Key.Enter => "KEY_ENTER",
+            Key.KpEnter => "KEY_KP_ENTER",
             Key.Backspace => "KEY_BACKSPACE",
             Key.Tab => "KEY_TAB",
             Key.LeftControl => "KEY_LEFT_CONTROL",

@@ -22,7 +22,7 @@ public sealed class RaylibAudioDevice : IAudioDevice
     {
         // The sound back-end probes its drivers noisily when there is no card: what it says goes to the log
         // file, and the game says in one line what came of it.
-        var alsa = AlsaErrors.Install();
+        var quietLibraries = SoundBackendErrors.Install();
         RaylibLog.BeginQuiet();
         if (!RL.IsAudioDeviceReady())
         {
@@ -31,7 +31,7 @@ public sealed class RaylibAudioDevice : IAudioDevice
         }
         var said = RaylibLog.EndQuiet();
         RaylibLog.EndSetup();
-        if (alsa && AlsaErrors.Summary() is { } alsaErrors) Log.Info("[Audio] While the sound device was opened, " + alsaErrors + ".");
+        if (quietLibraries && SoundBackendErrors.Summary() is { } reported) Log.Info("[Audio] While the sound device was opened, " + reported + ".");
         if (RL.IsAudioDeviceReady())
         {
             Log.Info($"[Audio] Sound device ready: {Describe(said)}.");

@@ -25,6 +25,7 @@ public static class CommandLine
           --fullscreen             start in fullscreen
           --mobile-ui              keep the mobile-only interface paths (for checking them on the desktop)
           --debug                  draw the debug overlays
+          --verbose                echo the log's information lines to the terminal (they always go to the log file)
           --language CODE          play in a language: EN FR DE IT ES_LA PT_BR JA ZH_CN ZH_TW KO RU
           --play                   go straight into a game, skipping the menus
           --input-script FILE      press and release actions at given frames ("120 submit press" a line)
@@ -72,6 +73,7 @@ public static class CommandLine
                     case "--fullscreen": Flag(value, arg); o.Fullscreen = true; break;
                     case "--mobile-ui": Flag(value, arg); o.MobileUi = true; break;
                     case "--debug": Flag(value, arg); o.Debug = true; break;
+                    case "--verbose": Flag(value, arg); o.Verbose = true; break;
                     case "--play": Flag(value, arg); o.Play = true; break;
                     case "--input-script": o.InputScript = NonEmpty(Next(), arg); break;
                     case "--help" or "-h" or "-?": o.ShowHelp = true; break;

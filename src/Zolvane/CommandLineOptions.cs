@@ -19,6 +19,7 @@ public sealed class CommandLineOptions
     public bool Fullscreen { get; set; }
     public bool MobileUi { get; set; }
     public bool Debug { get; set; }
+    public bool Verbose { get; set; }
     public string? Language { get; set; }
     public bool Play { get; set; }
     public string? InputScript { get; set; }

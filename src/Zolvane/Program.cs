@@ -11,6 +11,8 @@ if (options == null)
     Console.Error.WriteLine("Run with --help to see the options.");
     return 2;
 }
+if (options.Verbose) Zolvane.Engine.Log.ConsoleLevel = Zolvane.Engine.LogLevel.Info;
+Zolvane.Engine.Log.HoldEarlyLines();
 if (options.ShowHelp)
 {
     Console.WriteLine(CommandLine.USAGE);

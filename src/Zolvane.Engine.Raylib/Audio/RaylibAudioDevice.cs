@@ -20,20 +20,42 @@ public sealed class RaylibAudioDevice : IAudioDevice
 
     public RaylibAudioDevice()
     {
+        // The sound back-end probes its drivers noisily when there is no card: what it says goes to the log
+        // file, and the game says in one line what came of it.
+        var quietLibraries = SoundBackendErrors.Install();
+        RaylibLog.BeginQuiet();
         if (!RL.IsAudioDeviceReady())
         {
             RL.InitAudioDevice();
             _openedDevice = true;
         }
+        var said = RaylibLog.EndQuiet();
+        RaylibLog.EndSetup();
+        if (quietLibraries && SoundBackendErrors.Summary() is { } reported) Log.Info("[Audio] While the sound device was opened, " + reported + ".");
         if (RL.IsAudioDeviceReady())
         {
-            Log.Info("[Audio] Sound device ready.");
+            Log.Info($"[Audio] Sound device ready: {Describe(said)}.");
             return;
         }
         Log.Warning("[Audio] No sound device could be opened; the game plays silently.");
         _silent = new NullAudioDevice();
         // A device that failed to open is not open: closing it would only make raylib complain.
         _openedDevice = false;
+    }
+
+    /// <summary>The back-end, sample rate and channels raylib reported as it opened the device ("? Hz" for what it did not say).</summary>
+    public static string Describe(IReadOnlyList<string> raylibLines)
+    {
+        string Value(string label)
+        {
+            foreach (var line in raylibLines)
+            {
+                var at = line.IndexOf(label, StringComparison.Ordinal);
+                if (at >= 0) return line[(at + label.Length)..].Trim();
+            }
+            return "?";
+        }
+        return $"{Value("Backend:")}, {Value("Sample rate:")} Hz, {Value("Channels:")} channels, period {Value("Periods size:")} frames";
     }
 
     public bool IsAvailable => _silent == null && !IsDisposed;

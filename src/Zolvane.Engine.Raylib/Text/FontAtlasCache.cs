@@ -17,9 +17,13 @@ public sealed class FontAtlasCache : IDisposable
 {
     private const int MIN_SIZE = 4;
     private const int MAX_SIZE = 512;
+    // Empty pixels around each glyph in the atlas, as raylib's own loader leaves.
+    private const int PADDING = 4;
 
     private readonly Dictionary<(FontFace Face, string Language, int Size), Atlas> _atlases = new();
     private readonly HashSet<(FontFace Face, string Language, int Codepoint)> _reported = new();
+    private readonly Dictionary<string, OutlineFont?> _outlines = new(StringComparer.Ordinal);
+    private readonly Dictionary<(string Path, int Size, int Codepoint), GlyphBitmap> _bitmaps = new();
 
     private sealed record Atlas(Font Font, HashSet<int> Codepoints, bool IsFallback);
 
@@ -50,7 +54,7 @@ public sealed class FontAtlasCache : IDisposable
         foreach (var cp in codepoints)
         {
             if (FontCoverage.IsInvisible(cp) || (atlas?.Codepoints.Contains(cp) ?? false)) continue;
-            if (coverage.HasGlyph(cp)) fresh.Add(cp);
+            if (coverage.HasGlyph(cp) || GlyphBitmap.SpaceShare(cp) != null) fresh.Add(cp);
             else if (_reported.Add((face, lang, cp))) missing.Add(cp);
         }
         if (missing.Count > 0)
@@ -69,7 +73,7 @@ public sealed class FontAtlasCache : IDisposable
             ? FontCharsets.AtlasSet(face, lang).Where(coverage.HasGlyph).ToHashSet()
             : new HashSet<int>(atlas.Codepoints);
         wanted.UnionWith(fresh);
-        var loaded = Load(FontCatalog.PathFor(face, lang), key.Item3, wanted);
+        var loaded = Load(FontCatalog.PathFor(face, lang), key.Item3, wanted, keepGlyphs: FontCatalog.IsCjk(lang));
         if (loaded is null)
             return atlas?.Font ?? Remember(key, new Atlas(Rl.GetFontDefault(), [], true));
 
@@ -82,21 +86,77 @@ public sealed class FontAtlasCache : IDisposable
         foreach (var atlas in _atlases.Values)
             if (!atlas.IsFallback) Rl.UnloadFont(atlas.Font);
         _atlases.Clear();
+        _bitmaps.Clear();
     }
 
-    private static Font? Load(string path, int size, HashSet<int> codepoints)
+    // The glyphs are rasterised here rather than by raylib's loader, whose atlas rows are as tall as the pixel
+    // size while accented capitals and CJK punctuation reach above or below it, and which gives outline-less
+    // glyphs (no-break spaces) no advance. Each atlas row is as tall as its tallest glyph.
+    /// <param name="keepGlyphs">Keep the rasterised glyphs for the next rebuild (CJK atlases, which grow with the texts).</param>
+    private unsafe Font? Load(string path, int size, HashSet<int> codepoints, bool keepGlyphs)
     {
-        var list = codepoints.Order().ToArray();
-        var font = Rl.LoadFontEx(path, size, list, list.Length);
-        if (!Rl.IsFontValid(font) || font.GlyphCount == 0)
+        var outline = OutlineFor(path);
+        if (outline is null)
         {
-            Log.Error($"[Fonts] raylib could not load {path} at {size}px; drawing with raylib's default font.");
+            Log.Error($"[Fonts] Could not read {path}; drawing with raylib's default font.");
+            return null;
+        }
+        var list = codepoints.Order().ToArray();
+        if (list.Length == 0) list = [' '];
+        var glyphs = (GlyphInfo*)Rl.MemAlloc((uint)(list.Length * sizeof(GlyphInfo)));
+        var tallest = size;
+        for (var i = 0; i < list.Length; i++)
+        {
+            var bitmap = keepGlyphs ? BitmapFor(path, outline, list[i], size) : GlyphBitmap.Rasterize(outline, list[i], size);
+            // An empty glyph still needs an image for the packer; raylib's own space is one of its advance.
+            var w = Math.Max(1, bitmap.Width);
+            var h = Math.Max(1, bitmap.Height);
+            var data = (byte*)Rl.MemAlloc((uint)(w * h));
+            if (bitmap.Pixels.Length > 0) bitmap.Pixels.AsSpan().CopyTo(new Span<byte>(data, w * h));
+            glyphs[i] = new GlyphInfo
+            {
+                Value = list[i],
+                OffsetX = bitmap.OffsetX,
+                OffsetY = bitmap.OffsetY,
+                AdvanceX = bitmap.AdvanceX,
+                Image = new Image { Data = data, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale },
+            };
+            tallest = Math.Max(tallest, h);
+        }
+        var font = new Font { BaseSize = size, GlyphCount = list.Length, GlyphPadding = PADDING, Glyphs = glyphs };
+        Rectangle* recs = null;
+        var atlas = Rl.GenImageFontAtlas(glyphs, &recs, list.Length, tallest, PADDING, 0);
+        font.Recs = recs;
+        font.Texture = Rl.LoadTextureFromImage(atlas);
+        Rl.UnloadImage(atlas);
+        if (!Rl.IsFontValid(font))
+        {
+            Rl.UnloadFont(font);
+            Log.Error($"[Fonts] No atlas could be made of {path} at {size}px; drawing with raylib's default font.");
             return null;
         }
         // Text is often drawn scaled; mipmaps keep it smooth when shrunk.
         Rl.GenTextureMipmaps(ref font.Texture);
         Rl.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
         return font;
+    }
+
+    private OutlineFont? OutlineFor(string path)
+    {
+        if (_outlines.TryGetValue(path, out var known)) return known;
+        var outline = OutlineFont.Load(path);
+        _outlines[path] = outline;
+        return outline;
+    }
+
+    // A CJK atlas is rebuilt when new characters come; the glyphs it had are not rasterised again.
+    private GlyphBitmap BitmapFor(string path, OutlineFont outline, int codepoint, int size)
+    {
+        var key = (path, size, codepoint);
+        if (_bitmaps.TryGetValue(key, out var known)) return known;
+        var bitmap = GlyphBitmap.Rasterize(outline, codepoint, size);
+        _bitmaps[key] = bitmap;
+        return bitmap;
     }
 
     private Font Remember((FontFace, string, int) key, Atlas atlas)

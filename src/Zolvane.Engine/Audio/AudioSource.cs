@@ -12,6 +12,7 @@ public sealed class AudioSource : Component
     private AudioVoice? _main;
     private AudioClip? _clip;
     private float _volume = 1f;
+    private float _gain = 1f;
     private float _pitch = 1f;
     private float _pan;
     private bool _loop;
@@ -42,6 +43,22 @@ public sealed class AudioSource : Component
     {
         get => _volume;
         set { _volume = float.IsNaN(value) ? 1f : Math.Clamp(value, 0f, 1f); Refresh(); }
+    }
+
+    /// <summary>
+    /// A second volume 0..1 on top of <see cref="Volume"/>, for a mix that moves on its own (music ducked
+    /// under a big event) without disturbing fades that drive <see cref="Volume"/>.
+    /// </summary>
+    public float Gain
+    {
+        get => _gain;
+        set
+        {
+            var gain = float.IsNaN(value) ? 1f : Math.Clamp(value, 0f, 1f);
+            if (gain == _gain) return;
+            _gain = gain;
+            Refresh();
+        }
     }
 
     /// <summary>Playback speed; 2 is an octave up and twice as fast.</summary>
@@ -175,7 +192,7 @@ public sealed class AudioSource : Component
     }
 
     private AudioVoiceSettings SettingsFor(float volumeScale, bool loop) =>
-        new(_mute ? 0f : Math.Min(1f, _volume * volumeScale), _pitch, _pan, loop);
+        new(_mute ? 0f : Math.Min(1f, _volume * _gain * volumeScale), _pitch, _pan, loop);
 
     private void Refresh()
     {

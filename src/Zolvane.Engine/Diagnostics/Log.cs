@@ -6,8 +6,9 @@ namespace Zolvane.Engine;
 
 /// <summary>
 /// The game's log. Messages carry their own bracketed subsystem prefix ("[Options] ...").
-/// Lines go to the console (unless muted), to the log file once one is opened, and to any
-/// open <see cref="LogCapture"/> of the calling flow. Logging never throws, and never floods:
+/// Every line goes to the log file (lines written before it opens are held and written first once it
+/// does) and to any open <see cref="LogCapture"/> of the calling flow; the console shows warnings and
+/// errors only, unless <see cref="ConsoleLevel"/> is lowered (--verbose). Logging never throws, and never floods:
 /// a line is cut at <see cref="MAX_LINE_CHARS"/>, and a line written <see cref="MAX_REPEATS"/>
 /// times is counted from then on rather than written (captures and counts still see every one).
 /// </summary>
@@ -26,6 +27,10 @@ public static class Log
     private static readonly object s_fileLock = new();
     private static readonly Stopwatch s_clock = Stopwatch.StartNew();
     private static StreamWriter? s_file;
+    // Lines written before the log file opens (the window's and the sound device's set-up), kept for it.
+    private const int MAX_EARLY_LINES = 512;
+    private static readonly List<string> s_early = new();
+    private static bool s_holdEarly;
     private static int s_errors;
     private static int s_warnings;
 
@@ -33,7 +38,16 @@ public static class Log
     public static bool ConsoleEnabled { get; set; } = true;
 
     /// <summary>Lowest level written to the console; the file gets everything.</summary>
-    public static LogLevel ConsoleLevel { get; set; } = LogLevel.Info;
+    public static LogLevel ConsoleLevel { get; set; } = LogLevel.Warning;
+
+    /// <summary>
+    /// Keeps the lines written from now until <see cref="OpenFile"/> and writes them at the top of the
+    /// file (the game's start calls it; tests, which open no file, do not).
+    /// </summary>
+    public static void HoldEarlyLines()
+    {
+        lock (s_fileLock) s_holdEarly = s_file == null;
+    }
 
     public static int ErrorCount => Volatile.Read(ref s_errors);
 
@@ -94,6 +108,9 @@ public static class Log
             {
                 s_file?.Dispose();
                 s_file = new StreamWriter(stream, new UTF8Encoding(false)) { AutoFlush = true };
+                foreach (var early in s_early) s_file.WriteLine(early);
+                s_early.Clear();
+                s_holdEarly = false;
             }
         }
         catch (Exception ex)
@@ -170,7 +187,8 @@ public static class Log
         }
         lock (s_fileLock)
         {
-            s_file?.WriteLine(line);
+            if (s_file != null) s_file.WriteLine(line);
+            else if (s_holdEarly && s_early.Count < MAX_EARLY_LINES) s_early.Add(line);
         }
     }
 

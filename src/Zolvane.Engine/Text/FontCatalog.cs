@@ -123,6 +123,8 @@ public static class FontCatalog
         Path.Combine(AssetsRoot, FileFor(face, language).Replace('/', Path.DirectorySeparatorChar));
 
     /// <summary>The coverage of the font a face and language use, read once per file.</summary>
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<(FontFace, string), float> s_visualScale = new();
+
     public static FontCoverage CoverageFor(FontFace face, string? language)
     {
         var path = PathFor(face, language);
@@ -130,6 +132,56 @@ public static class FontCatalog
         var coverage = FontCoverage.Load(path);
         // A missing file is not remembered, so one that appears later is still found.
         return coverage.IsValid ? s_coverage.GetOrAdd(path, coverage) : coverage;
+    }
+
+    /// <summary>
+    /// How much larger than its nominal size a face is drawn in a CJK language so that its characters look
+    /// as big as the other CJK languages' (the median of their ink heights in the line, each measured on a
+    /// plain square character of its script);
+    /// 1 for every other language, and when a font cannot be read. Kept within 0.9 … 1.4.
+    /// </summary>
+    public static float VisualScale(FontFace face, string? language)
+    {
+        var lang = NormalizeLanguage(language);
+        if (face == FontFace.Digits || !IsCjk(lang)) return 1f;
+        return s_visualScale.GetOrAdd((face, lang), static key =>
+        {
+            var own = InkShare(key.Item1, key.Item2);
+            var all = s_cjk.Select(l => InkShare(key.Item1, l)).Where(v => v > 0f).Order().ToArray();
+            if (own <= 0f || all.Length < 2) return 1f;
+            // The middle of the four, so one face that sits small (or large) does not pull the others along.
+            var median = all.Length % 2 == 1 ? all[all.Length / 2] : (all[all.Length / 2 - 1] + all[all.Length / 2]) / 2f;
+            return Math.Clamp(median / own, 0.9f, 1.4f);
+        });
+    }
+
+    // The sample each CJK language is measured on: a square, plain character of its own script.
+    private static int SampleFor(string language) => language switch
+    {
+        "KO" => '국',
+        "ZH_TW" => '國',
+        _ => '国',
+    };
+
+    /// <summary>The height of a language's sample character as a share of its face's line (0 when it cannot be read).</summary>
+    public static float InkShare(FontFace face, string language) =>
+        s_inkShare.GetOrAdd((face, NormalizeLanguage(language)), static key => MeasureInkShare(key.Item1, key.Item2));
+
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<(FontFace, string), float> s_inkShare = new();
+
+    private static float MeasureInkShare(FontFace face, string language)
+    {
+        var font = OutlineFont.Load(PathFor(face, language));
+        if (font == null) return 0f;
+        var sample = SampleFor(language);
+        if (!font.HasGlyph(sample)) return 0f;
+        var line = font.LineAscender - font.LineDescender;
+        if (line <= 0) return 0f;
+        var r = new GlyphRasterizer();
+        r.Begin(1f, 0f, 0f);
+        font.Outline(font.GlyphIndex(sample), r);
+        var (top, bottom) = r.VerticalExtent();
+        return (bottom - top) / line;
     }
 
     private static string Canonical(string language) => language.Trim().Replace('-', '_').ToUpperInvariant();

@@ -35,6 +35,10 @@ public sealed class OutlineFont
     /// <summary>Typographic ascender and descender (descender negative), in font units.</summary>
     public int Ascender { get; }
     public int Descender { get; }
+
+    /// <summary>The horizontal header's ascender and descender, which set the pixel size of a line (as stb_truetype reads it).</summary>
+    public int LineAscender { get; private init; }
+    public int LineDescender { get; private init; }
     public int GlyphCount { get; }
     public int MappedCodepoints => _cmap.Count;
 
@@ -126,6 +130,7 @@ public sealed class OutlineFont
 
         var hhea = Table(tables, "hhea");
         int ascender = S16(data, hhea + 4), descender = S16(data, hhea + 6);
+        int lineAscender = ascender, lineDescender = descender;
         if (tables.TryGetValue("OS/2", out var os2) && os2.Length >= 72)
         {
             ascender = S16(data, os2.Offset + 68);
@@ -155,7 +160,11 @@ public sealed class OutlineFont
         else
             throw new FormatException("no glyf or CFF outlines");
 
-        return new OutlineFont(source, unitsPerEm, ascender, descender, glyphCount, cmap, advances, glyf, cff);
+        return new OutlineFont(source, unitsPerEm, ascender, descender, glyphCount, cmap, advances, glyf, cff)
+        {
+            LineAscender = lineAscender,
+            LineDescender = lineDescender,
+        };
     }
 
     private static int Table(Dictionary<string, (int Offset, int Length)> tables, string name) =>

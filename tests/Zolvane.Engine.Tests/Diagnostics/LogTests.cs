@@ -1,6 +1,7 @@
 namespace Zolvane.Engine.Tests.Diagnostics;
 
 /// <summary>The log file is the one record of a run: it must survive odd files and never flood.</summary>
+[Collection("Log file")]
 public sealed class LogTests : IDisposable
 {
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "zolvane-log-" + Guid.NewGuid().ToString("N"));

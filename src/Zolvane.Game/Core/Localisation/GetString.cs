@@ -69,6 +69,18 @@ public static class GetString
         return string.Empty;
     }
 
+    /// <summary>
+    /// "Label: value" with the current language's own separator (the UI page's "SEPARATOR": ": " in English,
+    /// a no-break space before the colon in French, a full-width colon in Japanese and Chinese).
+    /// </summary>
+    public static string Labelled(string label, string value) => label + Separator + value;
+
+    /// <summary>The current language's separator between a label and its value; ": " when the document has none.</summary>
+    public static string Separator => TryFind("SEPARATOR", "UI", CurrentLanguage.ToString(), out var text) ? text : ": ";
+
+    /// <summary>The text of a key when there is one in the current language, else null; nothing is logged.</summary>
+    public static string? Find(string ID, string page) => TryFind(ID, page, CurrentLanguage.ToString(), out var text) ? text : null;
+
     /// <summary>Whether the key has a text in the current language; nothing is logged.</summary>
     public static bool Has(string ID, string page) => TryFind(ID, page, CurrentLanguage.ToString(), out _);
 

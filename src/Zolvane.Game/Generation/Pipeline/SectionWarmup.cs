@@ -43,7 +43,8 @@ public static class SectionWarmup
         var started = Stopwatch.GetTimestamp();
         try
         {
-            using var world = new World(new WorldOptions { Seed = SEED });
+            // A device of its own that plays nothing: the throwaway world has no sound to speak of in the log.
+            using var world = new World(new WorldOptions { Seed = SEED, AudioDevice = new NullAudioDevice() });
             var generator = new GameObject(world, "Warm-up generator").AddComponent<SectionRandomizer>();
             generator.TableElements = theme;
             generator.FixedSeed = SEED;

@@ -12,9 +12,16 @@ public static class MusicLibrary
     public const string MENU_HEAVY = "menu_heavy";
     public const string MENU_LIGHT = "menu_light";
     public const string GAME_OVER = "gameover";
-    /// <summary>Loudness of the music: it sits under the effects.</summary>
-    public const float TARGET_DB = -21f;
-    public const float PEAK_CEILING = 0.6f;
+    /// <summary>The cue under the glide into a new game (played once, not looped; not one of <see cref="Tracks"/>).</summary>
+    public const string GLIDE = "glide";
+    /// <summary>
+    /// The music's median loudness (100 ms windows, dBFS): in play the effects' loud end (their 99th percentile)
+    /// is about -11 dBFS, and the bed sits <see cref="SoundMix.MUSIC_UNDER_EFFECTS_DB"/> under it.
+    /// </summary>
+    public const float TARGET_DB = -11f - SoundMix.MUSIC_UNDER_EFFECTS_DB;
+    public const float PEAK_CEILING = SoundMix.PEAK_CEILING;
+    /// <summary>The glide cue's loudest 50 ms (the loops' loudest moments are about -8 to -12 dBFS).</summary>
+    public const float GLIDE_LOUDNESS_DB = -10f;
 
     private static readonly Dictionary<string, Task<AudioClip>> s_renders = new(StringComparer.Ordinal);
     private static readonly object s_lock = new();
@@ -59,10 +66,18 @@ public static class MusicLibrary
     /// <summary>Renders a loop and levels it under the effects, its peak held at the ceiling.</summary>
     public static AudioClip Synthesise(string name)
     {
+        if (name == GLIDE)
+        {
+            var cue = MusicRecipes.Glide();
+            var once = cue.RenderSamples();
+            // A swell into a hit has no steady bed to take a median of: its loudest moment meets the loops' loud end.
+            SoundMix.Level(once, cue.SampleRate, GLIDE_LOUDNESS_DB, PEAK_CEILING);
+            return AudioClip.FromSamples("music_" + name, once, cue.SampleRate);
+        }
         var style = MusicRecipes.StyleOf(name);
         var synth = MusicRecipes.Compose(style);
         var samples = synth.RenderLoopSamples(MusicRecipes.LoopSeconds(style));
-        SoundMix.Level(samples, synth.SampleRate, TARGET_DB, PEAK_CEILING);
+        SoundMix.LevelMedian(samples, synth.SampleRate, TARGET_DB, PEAK_CEILING);
         return AudioClip.FromSamples("music_" + name, samples, synth.SampleRate);
     }
 
@@ -71,7 +86,7 @@ public static class MusicLibrary
         lock (s_lock)
         {
             if (s_renders.TryGetValue(name, out var task)) return task;
-            if (!Tracks.Any(t => t.Name == name)) Log.Warning($"[Music] No track named '{name}'; a default loop is made.");
+            if (name != GLIDE && !Tracks.Any(t => t.Name == name)) Log.Warning($"[Music] No track named '{name}'; a default loop is made.");
             task = Task.Run(() => Synthesise(name));
             s_renders[name] = task;
             return task;

@@ -33,4 +33,16 @@ public sealed record MusicStyle
     /// <summary>Delay of every second sixteenth, as a share of a sixteenth (0 straight, 0.33 swung).</summary>
     public float Swing { get; init; }
     public int Seed { get; init; } = 1;
+
+    /// <summary>
+    /// The chords of the second half (the B part) of a loop of <see cref="B_PART_BARS"/> bars or more; by
+    /// default the A part's chords started two bars later. The B part also has a melody of its own, the
+    /// arpeggio where A has none (or none where A has one) and a crash and a fill at its edges.
+    /// </summary>
+    public int[]? ProgressionB { get; init; }
+
+    /// <summary>Loops this long have an A and a B part.</summary>
+    public const int B_PART_BARS = 16;
+
+    public bool HasBPart => Bars >= B_PART_BARS;
 }

@@ -41,6 +41,7 @@ public sealed class SoundEffectManager : Component, IGameSounds
         if (!_startedThisFrame.Add(clip.Id)) return;
         soundName = clip.Name;
         m_SfxPlayer.PlayOneShot(clip);
+        if (SoundMix.DucksMusic(type) && m_SfxPlayer.Volume > 0f) UIAudio.instance?.Duck(clip.Length);
     }
 
     /// <summary>Starts the looping effect (replacing another), or stops it when it is that clip.</summary>

@@ -42,7 +42,7 @@ internal static class SoundRecipes
         SoundType.UI_playGame => Fanfare(72, 0.08f, 0, 7, 12, 16),
         SoundType.UI_levelAndPointsTally => Ticks(8, 0.06f, 2800),
         SoundType.UI_spendCoins => Arp(Waveform.Square, 0.04f, 0.04f, 0.3f, 91, 86, 81),
-        SoundType.UI_getCoins => Sparkle(SynthPresets.Coin(), 100, 103),
+        SoundType.UI_getCoins => Purse(),
         SoundType.UI_buttonRelease => Click(1400),
         SoundType.bumper_bellLow => Bell(72, 0.7f),
         SoundType.bumper_bellHigh => Bell(84, 0.55f),
@@ -187,6 +187,23 @@ internal static class SoundRecipes
         var end = intervals.Length * step;
         s.Add(new SynthNote { Wave = Waveform.Square, Duty = 0.25f, Frequency = top, Start = end, Duration = 0.25f, Envelope = new Envelope(0.004f, 0.3f, 0.35f, 0.15f), LowPass = 6000, VibratoDepth = 0.25f, VibratoRate = 6f, Volume = 0.5f });
         s.Add(new SynthNote { Wave = Waveform.Triangle, Frequency = M(rootMidi - 12), Start = end, Duration = 0.25f, Envelope = new Envelope(0.004f, 0.3f, 0.5f, 0.15f), Volume = 0.4f });
+        return s;
+    }
+
+    /// <summary>Coins poured into the purse: a run of small clinks settling, then a low two-note "ka-ching".</summary>
+    private static Synth Purse()
+    {
+        var s = new Synth(9) { NormalizeTo = 0.7f };
+        float[] clinks = [2350, 2900, 2600, 3100, 2750];
+        for (var i = 0; i < clinks.Length; i++)
+        {
+            var t = i * 0.038f;
+            s.Add(new SynthNote { Wave = Waveform.Triangle, Frequency = clinks[i], Start = t, Duration = 0.004f, Envelope = Envelope.Hit(0.07f), Volume = 0.3f });
+            s.Add(new SynthNote { Frequency = clinks[i] * 2.41f, Start = t, Duration = 0.003f, Envelope = Envelope.Hit(0.04f), Volume = 0.12f });
+            s.Add(new SynthNote { Wave = Waveform.Noise, Frequency = 12000, Start = t, Duration = 0.002f, Envelope = Envelope.Hit(0.012f), HighPass = 4000, Volume = 0.15f });
+        }
+        s.Add(new SynthNote { Wave = Waveform.Square, Duty = 0.3f, Frequency = M(79), Start = 0.22f, Duration = 0.05f, Envelope = Envelope.Hit(0.2f), LowPass = 4500, Volume = 0.3f });
+        s.Add(new SynthNote { Wave = Waveform.Square, Duty = 0.3f, Frequency = M(86), Start = 0.29f, Duration = 0.08f, Envelope = Envelope.Hit(0.35f), LowPass = 4500, Volume = 0.3f });
         return s;
     }
 

@@ -28,6 +28,12 @@ public sealed class UIAudio : Component
     /// <summary>Volume a second of the cross-fade moves each source by.</summary>
     public const float FADE_SPEED = 0.5f;
     public const float PAUSED_VOLUME = 0.5f;
+    /// <summary>How far the music dips under a big event (a jackpot, a multiball, an explosion), as a volume.</summary>
+    public const float DUCK_GAIN = 0.5f;
+    /// <summary>Seconds the dip takes to go down, and to come back once the event has rung out.</summary>
+    public const float DUCK_ATTACK = 0.06f;
+    public const float DUCK_RELEASE = 0.6f;
+    public const float MAX_DUCK_SECONDS = 2f;
 
     public static UIAudio? instance { get; private set; }
 
@@ -42,6 +48,8 @@ public sealed class UIAudio : Component
     public bool paused;
     public Routine? currentCrossfade;
     public AudioSource? newSource;
+    /// <summary>The cue under the camera's glide into a new game.</summary>
+    public AudioSource? glideMusic;
 
     /// <summary>Synthesise the loops even when nothing can be heard (tests of the sources; off for headless runs and machines without sound).</summary>
     public static bool PrepareWhenSilent;
@@ -60,6 +68,8 @@ public sealed class UIAudio : Component
     private string _gameTrack = "";
     private string _lightTrack = MusicLibrary.MENU_LIGHT;
     private bool _onBoss;
+    private float _duckHold;
+    private float _duck = 1f;
 
     /// <summary>The key shown on the music toggle buttons ("MUSIC_ON" or "MUSIC_OFF").</summary>
     public string musicToggleButtonLabels { get; private set; } = MUSIC_ON;
@@ -135,6 +145,16 @@ public sealed class UIAudio : Component
         if (gameMusic == null || MusicOff || currentSource != gameMusic || IsCrossfading) return;
         gameMusic.Volume = paused ? PAUSED_VOLUME : 1f;
     }
+
+    /// <summary>The music dips for <paramref name="seconds"/> (at most <see cref="MAX_DUCK_SECONDS"/>), then comes back.</summary>
+    public void Duck(float seconds)
+    {
+        if (float.IsNaN(seconds) || seconds <= 0f) return;
+        _duckHold = Math.Max(_duckHold, Math.Min(seconds, MAX_DUCK_SECONDS));
+    }
+
+    /// <summary>The share of its volume the music keeps now (1 when nothing ducks it).</summary>
+    public float DuckLevel => _duck;
 
     public void ReplaceMusicToggleButtons(bool mute)
     {
@@ -219,6 +239,7 @@ public sealed class UIAudio : Component
         Prefs.Plain.Save();
         SyncOption(r => r.Music = !off, r => r.Music == !off);
         if (currentSource != null) currentSource.Volume = off ? 0f : 1f;
+        if (off) glideMusic?.Stop();
         if (off && IsCrossfading)
         {
             StopRoutine(currentCrossfade);
@@ -285,6 +306,11 @@ public sealed class UIAudio : Component
             // The table's loop starts over with each game and stops when it ends.
             gameMusic.GameObject.AddComponent<BgmEventListener>().source = gameMusic;
         }
+        if (glideMusic == null)
+        {
+            glideMusic = GameObject.CreateChild("Glide music").AddComponent<AudioSource>();
+            if (!World.Audio.IsSilent || PrepareWhenSilent) MusicLibrary.Prepare(MusicLibrary.GLIDE);
+        }
         if (soundEffects == null)
         {
             soundEffects = GameObject.CreateChild("Interface sounds").AddComponent<AudioSource>();
@@ -326,6 +352,7 @@ public sealed class UIAudio : Component
     protected override void Update()
     {
         FollowOptions();
+        UpdateDuck(World.Time.UnscaledDeltaTime);
         if (_pending.Count == 0) return;
         foreach (var (source, track) in _pending.ToArray())
         {
@@ -353,6 +380,29 @@ public sealed class UIAudio : Component
         if (instance == this) instance = null;
     }
 
+    private void UpdateDuck(float dt)
+    {
+        if (_duckHold <= 0f && _duck >= 1f) return;
+        var target = _duckHold > 0f ? DUCK_GAIN : 1f;
+        _duckHold = Math.Max(0f, _duckHold - dt);
+        var range = 1f - DUCK_GAIN;
+        _duck = _duck > target
+            ? Math.Max(target, _duck - range * dt / DUCK_ATTACK)
+            : Math.Min(target, _duck + range * dt / DUCK_RELEASE);
+        foreach (var source in new[] { uiMusic1, uiMusic2, gameMusic, glideMusic })
+            if (source != null) source.Gain = _duck;
+    }
+
+    /// <summary>The glide into a new game has its own cue, so the fade from the menu does not end in silence.</summary>
+    private void PlayGlide()
+    {
+        if (glideMusic == null || MusicOff || MusicLibrary.TryGet(MusicLibrary.GLIDE) is not { } clip) return;
+        glideMusic.Clip = clip;
+        glideMusic.Loop = false;
+        glideMusic.Volume = 1f;
+        glideMusic.Play();
+    }
+
     private AudioSource MusicSource(string name, string track)
     {
         var source = GameObject.CreateChild(name).AddComponent<AudioSource>();
@@ -377,6 +427,7 @@ public sealed class UIAudio : Component
         {
             _onBoss = false;
             SetGameTrack(MusicLibrary.PlayTrack(ZolvaneSettings.instance?.CurrentTable));
+            PlayGlide();
         }
         if (!FollowGameState) return;
         switch (state)
@@ -390,11 +441,13 @@ public sealed class UIAudio : Component
                 ChangeMusic(MUSICSTATE.game);
                 break;
             case GameState.GameOver:
+                glideMusic?.Stop();
                 // The light loop becomes the game-over tune for the tally and the continue offer.
                 SetLightTrack(MusicLibrary.GAME_OVER);
                 ChangeMusic(MUSICSTATE.uilight);
                 break;
             case GameState.Quit:
+                glideMusic?.Stop();
                 ChangeMusic(MUSICSTATE.uilight);
                 break;
         }

@@ -134,9 +134,9 @@ public sealed class ChangePocketGame : UIPanel
             if (focused) c.Context.RoundedBoxOutline(at, tile, 12f * c.Unit, 3f * c.Unit, c.Fade(UIStyle.FOCUS));
             var owned = Collection.OwnsSkin(skin);
             CollectionArt.Console(c, skin, at - new Vector2(0f, 18f * c.Unit), tile.X * 0.82f, !owned);
-            c.Text(b.Text, at + new Vector2(0f, 26f * c.Unit), 14f * c.Unit, focused ? UIStyle.FOCUS : UIStyle.TEXT, EFontType.Brush, maxWidth: tile.X - 8f * c.Unit);
+            c.Text(b.Text, at + new Vector2(0f, 26f * c.Unit), 14f * c.Unit, focused ? UIStyle.FOCUS : UIStyle.TEXT, EFontType.Brush, maxWidth: tile.X - 8f * c.Unit, fitGroup: "Consoles names");
             var level = owned ? (ZolvaneSettings.instance?.CurrentPocketGame == skin ? GetString.Lookup("IN_USE", "UI") : "") : Collection.LevelText(ZolvaneSettings.instance?.GetHandsetXP(i) ?? "0");
-            c.Text(level, at + new Vector2(0f, 46f * c.Unit), 12f * c.Unit, owned ? UIStyle.LABEL : UIStyle.TITLE, EFontType.LCD, maxWidth: tile.X - 8f * c.Unit);
+            c.Text(level, at + new Vector2(0f, 46f * c.Unit), 12f * c.Unit, owned ? UIStyle.LABEL : UIStyle.TITLE, EFontType.LCD, maxWidth: tile.X - 8f * c.Unit, fitGroup: "Consoles levels");
             if (Collection.IsNewSkin(skin)) CollectionArt.NewTag(c, at + new Vector2(tile.X * 0.3f, -tile.Y * 0.48f), c.Unit * 0.8f);
         }
         var selected = n > 0 ? Collection.Skins[Math.Clamp(_currentlySelected, 0, n - 1)] : null;

@@ -155,9 +155,9 @@ public sealed class ChangeTable : UIPanel
             if (focused || table == ActivelySelected) c.Context.RoundedBoxOutline(at, size, 14f * c.Unit, 3f * c.Unit, c.Fade(UIStyle.FOCUS));
             var owned = Collection.OwnsTable(table);
             CollectionArt.Tile(c, table.TableSelctionImage, at - new Vector2(size.X * 0.5f - 50f * c.Unit, 0f), c.U(80f, 60f), !owned);
-            c.Text(b.Text, at + new Vector2(-size.X * 0.5f + 104f * c.Unit, -10f * c.Unit), 24f * c.Unit, focused ? UIStyle.FOCUS : UIStyle.TEXT, EFontType.Brush, TextAlign.Left, maxWidth: size.X - 120f * c.Unit);
+            c.Text(b.Text, at + new Vector2(-size.X * 0.5f + 104f * c.Unit, -10f * c.Unit), 24f * c.Unit, focused ? UIStyle.FOCUS : UIStyle.TEXT, EFontType.Brush, TextAlign.Left, maxWidth: size.X - 120f * c.Unit, fitGroup: "Tables names");
             var note = table == ZolvaneSettings.instance?.CurrentTable ? GetString.Lookup("IN_USE", "UI") : owned ? "" : GetString.Lookup("LOCKED", "UI");
-            c.Text(note, at + new Vector2(-size.X * 0.5f + 104f * c.Unit, 18f * c.Unit), 14f * c.Unit, owned ? UIStyle.LABEL : UIStyle.TITLE, EFontType.LCD, TextAlign.Left, maxWidth: size.X - 120f * c.Unit);
+            c.Text(note, at + new Vector2(-size.X * 0.5f + 104f * c.Unit, 18f * c.Unit), 14f * c.Unit, owned ? UIStyle.LABEL : UIStyle.TITLE, EFontType.LCD, TextAlign.Left, maxWidth: size.X - 120f * c.Unit, fitGroup: "Tables notes");
             if (Collection.IsNewTable(table)) CollectionArt.NewTag(c, at + new Vector2(size.X * 0.5f - 30f * c.Unit, -size.Y * 0.42f), c.Unit);
         }
 

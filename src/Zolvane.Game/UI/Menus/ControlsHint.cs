@@ -49,14 +49,38 @@ public static class ControlsHint
         _ => b.ToString(),
     };
 
-    private static string KeyName(Key key) => key switch
+    /// <summary>A key's name in the current language (the CONTROLS page's "KEY_..." texts); letters and signs as they are printed on the key.</summary>
+    private static string KeyName(Key key)
     {
-        Key.LeftShift => "L-Shift",
-        Key.RightShift => "R-Shift",
-        Key.Slash => "/",
-        Key.Escape => "Esc",
-        _ => SplitWords(key.ToString()),
-    };
+        var localised = key switch
+        {
+            Key.Escape => "KEY_ESCAPE",
+            Key.Space => "KEY_SPACE",
+            Key.LeftShift => "KEY_LEFT_SHIFT",
+            Key.RightShift => "KEY_RIGHT_SHIFT",
+            Key.Left => "KEY_LEFT",
+            Key.Right => "KEY_RIGHT",
+            Key.Up => "KEY_UP",
+            Key.Down => "KEY_DOWN",
+            Key.Enter => "KEY_ENTER",
+            Key.KpEnter => "KEY_KP_ENTER",
+            Key.Backspace => "KEY_BACKSPACE",
+            Key.Tab => "KEY_TAB",
+            Key.LeftControl => "KEY_LEFT_CONTROL",
+            Key.RightControl => "KEY_RIGHT_CONTROL",
+            Key.Delete => "KEY_DELETE",
+            _ => null,
+        };
+        if (localised != null && GetString.Find(localised, "CONTROLS") is { } name) return name;
+        return key switch
+        {
+            Key.LeftShift => "L-Shift",
+            Key.RightShift => "R-Shift",
+            Key.Slash => "/",
+            Key.Escape => "Esc",
+            _ => SplitWords(key.ToString()),
+        };
+    }
 
     private static string PadName(GamepadButton button) => button switch
     {

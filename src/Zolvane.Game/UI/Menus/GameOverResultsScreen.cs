@@ -171,7 +171,7 @@ public sealed class GameOverResultsScreen : UIPanel
         else if (sequence.Phase == GameOverPhase.Tally)
         {
             var keys = ControlsHint.Describe(_input.Player(0).GetBindings(InputActions.SUBMIT), _input.ConnectedControllers.Count > 0);
-            c.Text($"{keys}: {GetString.Lookup("SKIP", "UI")}", new Vector2(center.X, top + size.Y - 26f * u), 16f * u, UIStyle.LABEL, EFontType.LCD, maxWidth: size.X - 40f * u);
+            c.Text(GetString.Labelled(keys, GetString.Lookup("SKIP", "UI")), new Vector2(center.X, top + size.Y - 26f * u), 16f * u, UIStyle.LABEL, EFontType.LCD, maxWidth: size.X - 40f * u);
         }
     }
 
@@ -202,14 +202,14 @@ public sealed class GameOverResultsScreen : UIPanel
     /// <summary>A label, the counting value under it, and on the right the experience it brought and a new best.</summary>
     private static void Row(UICanvas c, string labelKey, string value, string? xp, bool newBest, float left, float right, float y, float u, bool coin)
     {
-        c.Text(GetString.Lookup(labelKey, "UI"), new Vector2(left, y - 26f * u), 19f * u, UIStyle.LABEL, EFontType.LCD, TextAlign.Left, maxWidth: 260f * u);
+        c.Text(GetString.Lookup(labelKey, "UI"), new Vector2(left, y - 26f * u), 19f * u, UIStyle.LABEL, EFontType.LCD, TextAlign.Left, maxWidth: 260f * u, fitGroup: "Results labels");
         var valueLeft = left;
         if (coin)
         {
             Coin(c, new Vector2(left + 15f * u, y + 14f * u), 15f * u);
             valueLeft += 40f * u;
         }
-        c.Text(value, new Vector2(valueLeft, y + 14f * u), 50f * u, UIStyle.VALUE, EFontType.Brush, TextAlign.Left, maxWidth: 290f * u);
+        c.Text(value, new Vector2(valueLeft, y + 14f * u), 50f * u, UIStyle.VALUE, EFontType.Brush, TextAlign.Left, maxWidth: 290f * u, fitGroup: "Results values");
         if (xp != null) XpChip(c, xp, right, y + 14f * u, u);
         if (newBest) NewBest(c, new Vector2(right - BadgeWidth(c, u) * 0.5f, y - 26f * u), u);
     }
@@ -228,8 +228,8 @@ public sealed class GameOverResultsScreen : UIPanel
         {
             var (label, value, best, isNew) = columns[i];
             var x = center.X + (i == 0 ? -1f : 1f) * (width * 0.5f + 6f * u);
-            c.Text(GetString.Lookup(label, "UI"), new Vector2(x, y), 18f * u, UIStyle.LABEL, EFontType.LCD, maxWidth: width - 20f * u);
-            c.Text(value, new Vector2(x, y + 40f * u), 40f * u, UIStyle.VALUE, EFontType.Brush, maxWidth: width - 20f * u);
+            c.Text(GetString.Lookup(label, "UI"), new Vector2(x, y), 18f * u, UIStyle.LABEL, EFontType.LCD, maxWidth: width - 20f * u, fitGroup: "Results column labels");
+            c.Text(value, new Vector2(x, y + 40f * u), 40f * u, UIStyle.VALUE, EFontType.Brush, maxWidth: width - 20f * u, fitGroup: "Results column values");
             if (isNew) NewBest(c, new Vector2(x, y + 80f * u), u);
             else c.Text($"{GetString.Lookup("BEST", "UI")} {best}", new Vector2(x, y + 80f * u), 17f * u, UIStyle.LABEL, EFontType.LCD, maxWidth: width - 20f * u);
         }

@@ -76,7 +76,7 @@ public sealed class HowToPlayModal : UIPanel
             var lines = GetString.Lookup(key, "UI").Split('\n');
             foreach (var line in lines)
             {
-                c.Text(line, new Vector2(center.X, y), 26f * c.Unit, UIStyle.TEXT, EFontType.Brush, maxWidth: 580f * c.Unit);
+                c.Text(line, new Vector2(center.X, y), 26f * c.Unit, UIStyle.TEXT, EFontType.Brush, maxWidth: 580f * c.Unit, fitGroup: "HowToPlay lines " + Page);
                 y += 36f * c.Unit;
             }
             y += 18f * c.Unit;
@@ -86,8 +86,8 @@ public sealed class HowToPlayModal : UIPanel
             y += 6f * c.Unit;
             foreach (var (label, controls) in ControlsHint.Rows(_input))
             {
-                c.Text(label, new Vector2(center.X - 20f * c.Unit, y), 20f * c.Unit, UIStyle.LABEL, EFontType.LCD, TextAlign.Right, maxWidth: 260f * c.Unit);
-                c.Text(controls, new Vector2(center.X + 10f * c.Unit, y), 20f * c.Unit, UIStyle.VALUE, EFontType.LCD, TextAlign.Left, maxWidth: 290f * c.Unit);
+                c.Text(label, new Vector2(center.X - 20f * c.Unit, y), 20f * c.Unit, UIStyle.LABEL, EFontType.LCD, TextAlign.Right, maxWidth: 260f * c.Unit, fitGroup: "HowToPlay controls");
+                c.Text(controls, new Vector2(center.X + 10f * c.Unit, y), 20f * c.Unit, UIStyle.VALUE, EFontType.LCD, TextAlign.Left, maxWidth: 290f * c.Unit, fitGroup: "HowToPlay controls");
                 y += 32f * c.Unit;
             }
         }

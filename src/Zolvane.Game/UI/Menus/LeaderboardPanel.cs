@@ -66,8 +66,8 @@ public static class LeaderboardPanel
                 var first = row.Rank == 1;
                 if (first) c.Context?.RoundedBox(new Vector2(center.X, y), new Vector2(size.X - 32f * u, rowHeight - 4f * u), 8f * u, c.Fade(UIStyle.BUTTON));
                 c.Text($"{row.Rank}.", new Vector2(left + 8f * u, y), 18f * u, first ? UIStyle.FOCUS : UIStyle.LABEL, EFontType.LCD, TextAlign.Left);
-                c.Text(row.Name, new Vector2(left + 40f * u, y), 18f * u, UIStyle.TEXT, EFontType.LCD, TextAlign.Left, maxWidth: size.X * 0.5f);
-                c.Text(row.ValueText, new Vector2(right - 6f * u, y), 20f * u, UIStyle.VALUE, EFontType.Brush, TextAlign.Right, maxWidth: size.X * 0.35f);
+                c.Text(row.Name, new Vector2(left + 40f * u, y), 18f * u, UIStyle.TEXT, EFontType.LCD, TextAlign.Left, maxWidth: size.X * 0.5f, fitGroup: "Leaderboard names");
+                c.Text(row.ValueText, new Vector2(right - 6f * u, y), 20f * u, UIStyle.VALUE, EFontType.Brush, TextAlign.Right, maxWidth: size.X * 0.35f, fitGroup: "Leaderboard values");
                 y += rowHeight;
             }
         }

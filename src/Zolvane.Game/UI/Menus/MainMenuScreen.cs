@@ -125,8 +125,8 @@ public sealed class MainMenuScreen : UIPanel
         for (var k = 0; k < keys.Length; k++)
         {
             var x = center.X - size.X * 0.5f + column * (k + 0.5f);
-            c.Text(GetString.Lookup(keys[k].Item1, "UI"), new Vector2(x, center.Y - 14f * c.Unit), 17f * c.Unit, UIStyle.LABEL, EFontType.LCD, maxWidth: column - 14f * c.Unit);
-            c.Text(keys[k].Item2, new Vector2(x, center.Y + 16f * c.Unit), 26f * c.Unit, UIStyle.VALUE, EFontType.Brush, maxWidth: column - 14f * c.Unit);
+            c.Text(GetString.Lookup(keys[k].Item1, "UI"), new Vector2(x, center.Y - 14f * c.Unit), 17f * c.Unit, UIStyle.LABEL, EFontType.LCD, maxWidth: column - 14f * c.Unit, fitGroup: "MainMenu stat labels");
+            c.Text(keys[k].Item2, new Vector2(x, center.Y + 16f * c.Unit), 26f * c.Unit, UIStyle.VALUE, EFontType.Brush, maxWidth: column - 14f * c.Unit, fitGroup: "MainMenu stat values");
         }
     }
 
@@ -150,8 +150,8 @@ public sealed class MainMenuScreen : UIPanel
     {
         var left = x - half;
         var right = x + half;
-        c.Text(GetString.Lookup(key, "UI"), new Vector2(left, y), 20f * c.Unit, UIStyle.LABEL, EFontType.LCD, TextAlign.Left, maxWidth: half * 1.1f);
-        c.Text(value, new Vector2(right, y), 28f * c.Unit, UIStyle.VALUE, EFontType.Brush, TextAlign.Right, maxWidth: half * 0.75f);
+        c.Text(GetString.Lookup(key, "UI"), new Vector2(left, y), 20f * c.Unit, UIStyle.LABEL, EFontType.LCD, TextAlign.Left, maxWidth: half * 1.1f, fitGroup: "MainMenu record labels");
+        c.Text(value, new Vector2(right, y), 28f * c.Unit, UIStyle.VALUE, EFontType.Brush, TextAlign.Right, maxWidth: half * 0.75f, fitGroup: "MainMenu record values");
         if (coin && c.Context != null)
         {
             var at = new Vector2(right - c.MeasureWidth(value, 28f * c.Unit, EFontType.Brush) - 18f * c.Unit, y);

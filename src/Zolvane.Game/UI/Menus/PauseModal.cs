@@ -46,6 +46,6 @@ public sealed class PauseModal : UIPanel
         DrawButtonColumn(c, center + new Vector2(0f, 35f * c.Unit), 320f * c.Unit, 60f * c.Unit, 16f * c.Unit);
         // The keys that resume, as bound now.
         var keys = ControlsHint.Describe(_input.Player(0).GetBindings(InputActions.PAUSE), _input.ConnectedControllers.Count > 0);
-        c.Text($"{keys}: {GetString.Lookup("RESUME", "UI")}", center + new Vector2(0f, 160f * c.Unit), 17f * c.Unit, UIStyle.LABEL, EFontType.LCD, maxWidth: 380f * c.Unit);
+        c.Text(GetString.Labelled(keys, GetString.Lookup("RESUME", "UI")), center + new Vector2(0f, 160f * c.Unit), 17f * c.Unit, UIStyle.LABEL, EFontType.LCD, maxWidth: 380f * c.Unit);
     }
 }

@@ -29,7 +29,7 @@ public sealed class SettingsModal : UIPanel
         _world = world;
         var language = new UIButton(LANGUAGE_BUTTON, "LANGUAGE", () => StepLanguage(1))
         {
-            Label = () => $"{GetString.Lookup("LANGUAGE", "UI")}: {GetString.Lookup("LANG_" + Settings.Language, "UI")}",
+            Label = () => GetString.Labelled(GetString.Lookup("LANGUAGE", "UI"), GetString.Lookup("LANG_" + Settings.Language, "UI")),
             OnStep = StepLanguage,
         };
         Buttons.Add(language);

@@ -69,7 +69,8 @@ public sealed class TitleScreen : UIPanel
     {
         var size = 92f * c.Unit * scale;
         c.Panel(at + new Vector2(0f, 10f * c.Unit * scale), c.U(560f, 150f) * scale, UIStyle.PANEL.WithAlpha((byte)190));
-        c.Text("ZOLVANE", at - new Vector2(0f, 8f * c.Unit * scale), size, UIStyle.TITLE, EFontType.Brush, shadow: UIStyle.TITLE_SHADOW, maxWidth: 520f * c.Unit * scale);
+        // The name is a mark, not a word of the language: it keeps its rounded face in every language.
+        c.Text("ZOLVANE", at - new Vector2(0f, 8f * c.Unit * scale), size, UIStyle.TITLE, EFontType.Brush, shadow: UIStyle.TITLE_SHADOW, maxWidth: 520f * c.Unit * scale, fontLanguage: Zolvane.Settings.EGameLanguage.EN);
         c.Text(GetString.Lookup("TAGLINE", "UI"), at + new Vector2(0f, 54f * c.Unit * scale), 28f * c.Unit * scale, UIStyle.VALUE, EFontType.Brush, maxWidth: 520f * c.Unit * scale);
     }
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Zolvane.Core;
 using Zolvane.Database;
 using Zolvane.Engine;
+using Zolvane.Engine.Text;
 using Zolvane.Settings;
 
 namespace Zolvane.UI;
@@ -34,6 +35,23 @@ public sealed class UICanvas
     public bool IsPortrait => Height > Width;
     public Vector2 Center => new(Width * 0.5f, Height * 0.5f);
 
+    /// <summary>
+    /// The fit group of the buttons being drawn (the panel drawing them): their labels share the smallest
+    /// size any of them needs. Null: each label fits on its own.
+    /// </summary>
+    public string? ButtonGroup { get; set; }
+
+    // What each fit group needed: the smallest shrink of the canvas before (applied now, so the first
+    // text of a group already knows its last member) and the smallest of this canvas so far.
+    private sealed class FitMemo
+    {
+        public UICanvas? Canvas;
+        public float Previous = 1f;
+        public float Current = 1f;
+    }
+
+    private static readonly Dictionary<string, FitMemo> s_groups = new(StringComparer.Ordinal);
+
     /// <summary>How visible the panel being drawn is (0 gone … 1 fully shown), applied to every colour.</summary>
     public float Alpha { get; set; } = 1f;
 
@@ -60,7 +78,7 @@ public sealed class UICanvas
         Context.RoundedBoxOutline(center, size, r, 2f * Unit, Fade(focused ? UIStyle.FOCUS.Scale(1.1f) : UIStyle.BUTTON_EDGE));
         var text = button.Text;
         if (button.OnStep != null) text = $"<  {text}  >";
-        Text(text, center, size.Y * 0.5f, focused ? UIStyle.FOCUS_TEXT : UIStyle.TEXT, EFontType.Brush, TextAlign.Center, maxWidth: size.X - size.Y * 0.6f);
+        Text(text, center, size.Y * 0.5f, focused ? UIStyle.FOCUS_TEXT : UIStyle.TEXT, EFontType.Brush, TextAlign.Center, maxWidth: size.X - size.Y * 0.6f, fitGroup: ButtonGroup);
         if (focused) Ball(center - new Vector2(size.X * 0.5f + size.Y * 0.45f, 0f), size.Y * 0.2f);
         if (button.ShowsNew?.Invoke() == true) CollectionArt.NewTag(this, center + new Vector2(size.X * 0.5f - 14f * Unit, -size.Y * 0.5f), Unit);
     }
@@ -77,17 +95,21 @@ public sealed class UICanvas
 
     /// <summary>
     /// Text in the language's font, centred vertically on <paramref name="at"/>; shrunk to fit
-    /// <paramref name="maxWidth"/> when given (long translations never run out of their box).
+    /// <paramref name="maxWidth"/> when given (long translations never run out of their box). Texts of
+    /// one <paramref name="fitGroup"/> (the lines of a page, the labels of a row) shrink together, to the
+    /// smallest size any of them needs, so neighbours never differ in size.
     /// </summary>
     public void Text(string text, Vector2 at, float size, Color color, EFontType font = EFontType.LCD,
-        TextAlign align = TextAlign.Center, float maxWidth = 0f, Color? shadow = null)
+        TextAlign align = TextAlign.Center, float maxWidth = 0f, Color? shadow = null, string? fitGroup = null, EGameLanguage? fontLanguage = null)
     {
         if (Context == null || string.IsNullOrEmpty(text) || size <= 0f) return;
-        var style = Style(size, color, font, align);
+        var style = Style(size, color, font, align, fontLanguage);
         if (maxWidth > 0f)
         {
             var w = Context.MeasureText(text, style).X;
-            if (w > maxWidth) style.Size = size * maxWidth / w;
+            var shrink = w > maxWidth ? maxWidth / w : 1f;
+            if (fitGroup != null) shrink = GroupShrink(fitGroup, shrink);
+            if (shrink < 1f) style.Size *= shrink;
         }
         if (shadow is { } s)
         {
@@ -97,12 +119,33 @@ public sealed class UICanvas
         Context.Text(text, at, style);
     }
 
+    private float GroupShrink(string group, float shrink)
+    {
+        if (!s_groups.TryGetValue(group, out var memo))
+        {
+            memo = new FitMemo();
+            s_groups[group] = memo;
+        }
+        if (!ReferenceEquals(memo.Canvas, this))
+        {
+            // A new frame: what the last one needed is known in full.
+            memo.Previous = memo.Canvas == null ? shrink : memo.Current;
+            memo.Current = 1f;
+            memo.Canvas = this;
+        }
+        memo.Current = MathF.Min(memo.Current, shrink);
+        return MathF.Min(memo.Previous, memo.Current);
+    }
+
     public float MeasureWidth(string text, float size, EFontType font = EFontType.LCD) =>
         Context == null ? RenderSystem.EstimateText(text, size).X : Context.MeasureText(text, Style(size, Color.White, font, TextAlign.Left)).X;
 
-    public TextStyle Style(float size, Color color, EFontType font, TextAlign align)
+    /// <param name="fontLanguage">The language whose face draws the text (the logo keeps its own in every language); the canvas's when null.</param>
+    public TextStyle Style(float size, Color color, EFontType font, TextAlign align, EGameLanguage? fontLanguage = null)
     {
-        var f = AssetDB.FontFor(font, Language);
+        var f = AssetDB.FontFor(font, fontLanguage ?? Language);
+        // Faces whose characters sit small in their line are drawn larger, so every language looks the same size.
+        size *= FontCatalog.VisualScale(f.Face, f.Language);
         return new TextStyle(f.Face, f.Language, size, Fade(color)) { Align = align, VerticalAlign = TextVerticalAlign.Middle };
     }
 

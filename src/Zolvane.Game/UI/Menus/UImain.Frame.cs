@@ -136,12 +136,15 @@ public sealed partial class UImain
     {
         if (panel == null || !panel.IsShown) return;
         canvas.Alpha = EaseOut(panel.Appear);
+        // Every button of a panel shares one label size: the smallest any of them needs to fit.
+        canvas.ButtonGroup = panel.GetType().Name;
         try
         {
             panel.Draw(canvas);
         }
         finally
         {
+            canvas.ButtonGroup = null;
             canvas.Alpha = 1f;
         }
     }

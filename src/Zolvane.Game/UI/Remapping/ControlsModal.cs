@@ -100,7 +100,7 @@ public sealed class ControlsModal : UIPanel
         // Controller presence.
         var names = _world.Input.ConnectedControllers;
         var presence = names.Count > 0
-            ? $"{GetString.Lookup("CONTROLLER_CONNECTED", "UI")}: {_world.Input.GetControllerName(names[0])}"
+            ? GetString.Labelled(GetString.Lookup("CONTROLLER_CONNECTED", "UI"), _world.Input.GetControllerName(names[0]))
             : GetString.Lookup("NO_CONTROLLER", "CONTROLS");
         c.Text(presence, new Vector2(center.X, top + 80f * c.Unit), 16f * c.Unit, names.Count > 0 ? UIStyle.TEXT : UIStyle.LABEL, EFontType.LCD, maxWidth: 680f * c.Unit);
 
@@ -109,9 +109,9 @@ public sealed class ControlsModal : UIPanel
         var keyX = center.X - 40f * c.Unit;
         var padX = center.X + 200f * c.Unit;
         var y = top + 118f * c.Unit;
-        c.Text(GetString.Lookup("ACTION", "CONTROLS"), new Vector2(left, y), 15f * c.Unit, UIStyle.LABEL, EFontType.LCD, TextAlign.Left, maxWidth: 240f * c.Unit);
-        c.Text(GetString.Lookup("KEYBOARD", "CONTROLS"), new Vector2(keyX, y), 15f * c.Unit, UIStyle.LABEL, EFontType.LCD, TextAlign.Left, maxWidth: 220f * c.Unit);
-        c.Text(GetString.Lookup("CONTROLLER", "CONTROLS"), new Vector2(padX, y), 15f * c.Unit, UIStyle.LABEL, EFontType.LCD, TextAlign.Left, maxWidth: 150f * c.Unit);
+        c.Text(GetString.Lookup("ACTION", "CONTROLS"), new Vector2(left, y), 15f * c.Unit, UIStyle.LABEL, EFontType.LCD, TextAlign.Left, maxWidth: 240f * c.Unit, fitGroup: "Controls headers");
+        c.Text(GetString.Lookup("KEYBOARD", "CONTROLS"), new Vector2(keyX, y), 15f * c.Unit, UIStyle.LABEL, EFontType.LCD, TextAlign.Left, maxWidth: 220f * c.Unit, fitGroup: "Controls headers");
+        c.Text(GetString.Lookup("CONTROLLER", "CONTROLS"), new Vector2(padX, y), 15f * c.Unit, UIStyle.LABEL, EFontType.LCD, TextAlign.Left, maxWidth: 150f * c.Unit, fitGroup: "Controls headers");
         y += 28f * c.Unit;
         var rows = ConfigureController.Rows(_world.Input);
         for (var i = 0; i < rows.Count; i++)
@@ -120,9 +120,9 @@ public sealed class ControlsModal : UIPanel
             if (asked && c.Context != null)
                 c.Context.RoundedBox(new Vector2(center.X, y), new Vector2(size.X - 40f * c.Unit, 27f * c.Unit), 8f * c.Unit, c.Fade(UIStyle.FOCUS.WithAlpha((byte)60)));
             var colour = asked ? UIStyle.FOCUS : UIStyle.TEXT;
-            c.Text(rows[i].Label, new Vector2(left, y), 18f * c.Unit, colour, EFontType.LCD, TextAlign.Left, maxWidth: 240f * c.Unit);
-            c.Text(rows[i].KeyboardValue, new Vector2(keyX, y), 18f * c.Unit, Remapping.isKeyboard && asked ? UIStyle.FOCUS : UIStyle.VALUE, EFontType.LCD, TextAlign.Left, maxWidth: 230f * c.Unit);
-            c.Text(rows[i].JoystickValue, new Vector2(padX, y), 18f * c.Unit, !Remapping.isKeyboard && asked ? UIStyle.FOCUS : UIStyle.VALUE, EFontType.LCD, TextAlign.Left, maxWidth: 150f * c.Unit);
+            c.Text(rows[i].Label, new Vector2(left, y), 18f * c.Unit, colour, EFontType.LCD, TextAlign.Left, maxWidth: 240f * c.Unit, fitGroup: "Controls actions");
+            c.Text(rows[i].KeyboardValue, new Vector2(keyX, y), 18f * c.Unit, Remapping.isKeyboard && asked ? UIStyle.FOCUS : UIStyle.VALUE, EFontType.LCD, TextAlign.Left, maxWidth: 230f * c.Unit, fitGroup: "Controls bindings");
+            c.Text(rows[i].JoystickValue, new Vector2(padX, y), 18f * c.Unit, !Remapping.isKeyboard && asked ? UIStyle.FOCUS : UIStyle.VALUE, EFontType.LCD, TextAlign.Left, maxWidth: 150f * c.Unit, fitGroup: "Controls bindings");
             y += 29f * c.Unit;
         }
 

@@ -138,7 +138,7 @@ public sealed class ControlsRemapping
         var clash = Clash(input, control);
         if (clash != null)
         {
-            result = $"{ControlsHint.Name(control)}: {GetString.Lookup("ALREADY_IN_USE", "CONTROLS")} ({GetString.Lookup(clash.Value.LabelKey, "CONTROLS")})";
+            result = GetString.Labelled(ControlsHint.Name(control), $"{GetString.Lookup("ALREADY_IN_USE", "CONTROLS")} ({GetString.Lookup(clash.Value.LabelKey, "CONTROLS")})");
             _capture.Begin(isKeyboard ? InputSource.Keyboard : InputSource.Gamepad, WAIT_SECONDS);
             return;
         }

@@ -15,7 +15,8 @@ public class MusicAndMixTests
             Assert.True(AudioMeasure.PeakDb(clip) <= -1f, $"{clip.Name} peaks at {AudioMeasure.PeakDb(clip):F2} dBFS");
         foreach (var family in clips.GroupBy(c => c.family))
         {
-            var levels = family.Select(c => AudioMeasure.LoudnessDb(c.clip)).ToList();
+            // The effects are matched by their loudest moment, the music by its median (the bed it lays under the play).
+            var levels = family.Where(c => c.family != "Music" || c.loop).Select(c => family.Key == "Music" ? SoundMix.MedianDb(c.clip.Samples, c.clip.SampleRate) : AudioMeasure.LoudnessDb(c.clip)).ToList();
             Assert.True(levels.Max() - levels.Min() <= 3f, $"{family.Key} spans {levels.Min():F1} to {levels.Max():F1} dB");
         }
         foreach (var (clip, family, loop) in clips.Where(c => c.loop))
@@ -24,10 +25,82 @@ public class MusicAndMixTests
             Assert.True(AudioMeasure.JoinStepRatio(clip) <= 1f, $"{clip.Name} jumps at its join");
             if (family == "Music") Assert.True(AudioMeasure.JoinStep(clip) < 0.01f, $"{clip.Name} steps {AudioMeasure.JoinStep(clip):F4} at its join");
         }
-        var music = clips.Where(c => c.family == "Music").Select(c => c.clip).ToList();
-        Assert.Equal(MusicLibrary.Tracks.Count, music.Select(c => c.Name).Distinct().Count());
-        Assert.All(music, m => Assert.InRange(m.Length, 4f, 24f));
+        var loops = clips.Where(c => c.family == "Music" && c.loop).Select(c => c.clip).ToList();
+        Assert.Equal(MusicLibrary.Tracks.Count, loops.Select(c => c.Name).Distinct().Count());
+        // No loop comes round in under 16 s; the bonus and boss loops, heard for minutes on end, run 20 s or more.
+        Assert.All(loops, m => Assert.InRange(m.Length, 16f, Synth.MAX_SECONDS));
+        foreach (var track in MusicLibrary.Tracks.Where(t => t.Mood is MusicMood.Bonus or MusicMood.Boss))
+        {
+            var style = MusicRecipes.StyleOf(track.Name);
+            Assert.True(style.Bars >= 16 && style.HasBPart, $"{track.Name}: {style.Bars} bars");
+            Assert.True(MusicLibrary.Render(track).Length >= 20f, $"{track.Name} loops after {MusicLibrary.Render(track).Length:F1} s");
+        }
         foreach (var mood in Enum.GetValues<MusicMood>()) Assert.Contains(MusicLibrary.Tracks, t => t.Mood == mood);
+        Assert.Contains(clips, c => c.clip.Name == "music_" + MusicLibrary.GLIDE && !c.loop);
+    }
+
+    [Fact]
+    public void TheBPartOfALongLoopIsNotItsAPartAgain()
+    {
+        foreach (var track in MusicLibrary.Tracks.Where(t => MusicRecipes.StyleOf(t.Name).HasBPart))
+        {
+            var clip = MusicLibrary.Render(track);
+            var half = clip.Frames / 2;
+            var a = clip.Samples[..half];
+            var b = clip.Samples[half..(2 * half)];
+            double diff = 0, energy = 0;
+            for (var i = 0; i < half; i++)
+            {
+                diff += (a[i] - b[i]) * (double)(a[i] - b[i]);
+                energy += a[i] * (double)a[i];
+            }
+            Assert.True(diff > 0.3 * energy, $"{track.Name}: the second half is nearly the first ({diff / energy:F2})");
+        }
+    }
+
+    [Fact]
+    public void ACoinOnTheTableAndCoinsBankedInTheMenusSoundApart()
+    {
+        var table = SoundData.Take(SoundType.GetCoin, 0)!;
+        var menu = SoundData.Take(SoundType.UI_getCoins, 0)!;
+        Assert.NotEqual(table.Frames, menu.Frames);
+        var n = Math.Min(table.Frames, menu.Frames);
+        double diff = 0, energy = 0;
+        for (var i = 0; i < n; i++)
+        {
+            diff += (table.Samples[i] - menu.Samples[i]) * (double)(table.Samples[i] - menu.Samples[i]);
+            energy += table.Samples[i] * (double)table.Samples[i];
+        }
+        Assert.True(diff > energy, "the two coin sounds are nearly the same");
+    }
+
+    [Fact]
+    public void TheRecorderMixesVoicesIntoStemsAndMeasuresThem()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), $"zolvane-mix-{Guid.NewGuid():N}");
+        try
+        {
+            var tone = new float[MixRecorder.SAMPLE_RATE];
+            for (var i = 0; i < tone.Length; i++) tone[i] = 0.5f * MathF.Sin(2 * MathF.PI * 441 * i / MixRecorder.SAMPLE_RATE);
+            var music = AudioClip.FromSamples("music_test", tone, MixRecorder.SAMPLE_RATE);
+            var hit = AudioClip.FromSamples("hit", tone[..4410], MixRecorder.SAMPLE_RATE);
+            var recorder = new MixRecorder(folder);
+            var bed = recorder.Play(music, new AudioVoiceSettings(0.5f, 1f, 0f, Loop: true));
+            var shot = recorder.Play(hit, AudioVoiceSettings.Default);
+            for (var f = 0; f < 120; f++) recorder.Update(1f / 60f);
+            Assert.True(recorder.IsActive(bed));
+            Assert.False(recorder.IsActive(shot)); // a one-shot ends with its clip
+            Assert.Equal(2f, recorder.RecordedSeconds, 2);
+            // A sine of amplitude a has an RMS of a/sqrt(2): the bed at half volume, the hit at full.
+            Assert.InRange(MixRecorder.MedianDb(MixRecorder.WindowDbs(recorder.Music, true)) - AudioMeasure.ToDb(0.25 / Math.Sqrt(2)), -0.1f, 0.1f);
+            Assert.InRange(MixRecorder.PercentileDb(MixRecorder.WindowDbs(recorder.Effects, true), 0.99) - AudioMeasure.ToDb(0.5 / Math.Sqrt(2)), -0.1f, 0.1f);
+            recorder.Dispose();
+            foreach (var stem in new[] { "music.wav", "effects.wav", "mix.wav" }) Assert.True(File.Exists(Path.Combine(folder, stem)), stem);
+        }
+        finally
+        {
+            if (Directory.Exists(folder)) Directory.Delete(folder, true);
+        }
     }
 
     [Fact]
@@ -203,5 +276,38 @@ public class MusicAndMixTests
         events.NotifyGameStateChanged(GameState.Play);
         rig.Play.Events.JumpToTableSection(19);
         Assert.Equal("music_bonus_bright", a.gameMusic.Clip!.Name);
+    }
+
+    [Fact]
+    public void TheMusicDipsUnderABigEventAndTheGlideIntoAGameHasItsOwnCue()
+    {
+        using var rig = new MusicRig();
+        var a = rig.Audio;
+        var events = rig.Play.Events;
+        events.NotifyGameStateChanged(GameState.Start);
+        Assert.True(a.glideMusic!.IsPlaying);
+        Assert.Equal("music_" + MusicLibrary.GLIDE, a.glideMusic.Clip!.Name);
+        events.NotifyGameStateChanged(GameState.Play);
+        rig.Seconds(2.5);
+        Assert.Equal(1f, a.gameMusic!.Gain);
+
+        rig.Play.Sounds.PlaySfx(SoundType.JackPot);
+        rig.Seconds(0.2);
+        Assert.Equal(UIAudio.DUCK_GAIN, a.DuckLevel, 2);
+        Assert.Equal(UIAudio.DUCK_GAIN, a.gameMusic.Gain, 2);
+        // The device hears the dip: the table's loop plays at half its volume.
+        var device = (NullAudioDevice)rig.Play.World.Audio.Device;
+        var loopVolumes = Enumerable.Range(1, device.PlayCount).Select(h => device.SettingsOf(h)).Where(s => s is { Loop: true, Volume: > 0f }).Select(s => s!.Value.Volume);
+        Assert.Contains(loopVolumes, v => Math.Abs(v - UIAudio.DUCK_GAIN) < 0.02f);
+        rig.Seconds(UIAudio.MAX_DUCK_SECONDS + UIAudio.DUCK_RELEASE + 0.2);
+        Assert.Equal(1f, a.gameMusic.Gain);
+
+        // An ordinary hit leaves the music alone; a quit stops the glide cue.
+        rig.Play.Sounds.PlaySfx(SoundType.bumper_bellLow);
+        rig.Seconds(0.1);
+        Assert.Equal(1f, a.DuckLevel);
+        events.NotifyGameStateChanged(GameState.Start);
+        events.NotifyGameStateChanged(GameState.Quit);
+        Assert.False(a.glideMusic.IsPlaying);
     }
 }

@@ -17,6 +17,20 @@ public sealed class RunStatistics
     public int GameOvers { get; set; }
     public int Tilts { get; set; }
 
+    /// <summary>Lives lost to electric fences, and every life lost however it went (the drain is <see cref="BallsLost"/>).</summary>
+    public int LivesLostFence { get; set; }
+    public int LivesLostAll { get; set; }
+    public int LivesLostOther => Math.Max(0, LivesLostAll - BallsLost - LivesLostFence);
+    public int BallSaves { get; set; }
+    public int Nudges { get; set; }
+    public int NudgeLocks { get; set; }
+
+    /// <summary>The longest stretch of play with no score, no section change and no device set off.</summary>
+    public float LongestQuietSeconds { get; set; }
+
+    /// <summary>The longest a spinner pole held a ball.</summary>
+    public float SpinnerHoldMaxSeconds { get; set; }
+
     /// <summary>Balls found outside the walls of the column or inside a wall.</summary>
     public int Escapes { get; set; }
 

@@ -9,4 +9,16 @@ public enum BallIncident
 
     /// <summary>The ball was found outside the column or with a broken position and was relaunched.</summary>
     Escape = 2,
+
+    /// <summary>An electric fence took a life.</summary>
+    FenceLoss = 3,
+
+    /// <summary>A ball lost straight after its serve was served again.</summary>
+    BallSaved = 4,
+
+    /// <summary>The player nudged the table.</summary>
+    Nudge = 5,
+
+    /// <summary>Nudging too often locked the flippers.</summary>
+    NudgeLock = 6,
 }

@@ -15,6 +15,9 @@ public static class ControlsHint
         (InputActions.LEFT_FLIPPER, "LEFT_FLIPPER"),
         (InputActions.RIGHT_FLIPPER, "RIGHT_FLIPPER"),
         (InputActions.ONE_HAND, "BOTH_FLIPPERS"),
+        (InputActions.NUDGE_LEFT, "NUDGE_LEFT"),
+        (InputActions.NUDGE_RIGHT, "NUDGE_RIGHT"),
+        (InputActions.NUDGE_UP, "NUDGE_UP"),
         (InputActions.PAUSE, "PAUSE"),
     ];
 
@@ -55,6 +58,8 @@ public static class ControlsHint
         Key.RightShift => "R-Shift",
         Key.Slash => "/",
         Key.Escape => "Esc",
+        Key.LeftControl => "L-Ctrl",
+        Key.RightControl => "R-Ctrl",
         _ => SplitWords(key.ToString()),
     };
 
@@ -67,6 +72,7 @@ public static class ControlsHint
         GamepadButton.MiddleRight => "Start",
         GamepadButton.RightFaceDown => "A",
         GamepadButton.RightFaceRight => "B",
+        GamepadButton.RightFaceLeft => "X",
         _ => SplitWords(button.ToString()),
     };
 

@@ -3,7 +3,7 @@ using Zolvane.Engine;
 namespace Zolvane.UI;
 
 /// <summary>
-/// The ten inputs of the remapping window in the order they are asked for, and the one-to-one link
+/// The inputs of the remapping window in the order they are asked for, and the one-to-one link
 /// between the input table's action names ("Pause", "Enter", the two sides of "Horizontal" and
 /// "Vertical") and the engine's actions ("pause", "submit", "left", "right", "up", "down").
 /// </summary>
@@ -32,6 +32,9 @@ public static class InputMap
         new("PAUSE", ACTION_PAUSE, false, InputActions.PAUSE, false),
         new("CANCEL", ACTION_CANCEL, false, InputActions.CANCEL, true),
         new("CONFIRM", ACTION_CONFIRM, false, InputActions.SUBMIT, true),
+        new("NUDGE_LEFT", InputActions.NUDGE_LEFT, false, InputActions.NUDGE_LEFT, false),
+        new("NUDGE_RIGHT", InputActions.NUDGE_RIGHT, false, InputActions.NUDGE_RIGHT, false),
+        new("NUDGE_UP", InputActions.NUDGE_UP, false, InputActions.NUDGE_UP, false),
     ];
 
     /// <summary>The engine action of a table action and side; null for a pair the table does not have.</summary>

@@ -211,44 +211,34 @@ public static class FeelProbe
     }
 
     /// <summary>
-    /// From a cradle on the left bat, lets go for <paramref name="releaseSteps"/> and raises it again (or
-    /// not, with 0 as the re-raise): true when the ball ends cradled on the raised right bat.
+    /// Post pass: from a cradle on the left bat, lets go for <paramref name="releaseSteps"/> while the ball rolls
+    /// down the bat, then raises it again for <paramref name="raiseSteps"/>: true when the ball comes over and ends
+    /// cradled on the right bat.
     /// </summary>
-    public static bool PostPass(int releaseSteps, bool reraise = true)
+    public static bool PostPass(int releaseSteps, int raiseSteps = 1)
     {
         using var t = new FeelTable(SEED, SECTION);
         var ball = Cradle(t, out _);
-        t.Hold(t.Right, true);
         t.Hold(t.Left, false);
         t.Steps(releaseSteps);
-        if (reraise) t.Hold(t.Left, true);
-        return EndsOn(t, t.Right, ball, 360);
+        t.Hold(t.Left, true);
+        t.Steps(raiseSteps);
+        t.Hold(t.Left, false);
+        return CaughtOnRight(t, ball, 360);
     }
 
-    /// <summary>From a cradle on the left bat, a tap of <paramref name="tapSteps"/>: true when the ball ends cradled on the raised right bat.</summary>
-    public static bool TapPass(int tapSteps)
+    /// <summary>
+    /// Tap pass: from a cradle on the left bat, a short let-go of <paramref name="releaseSteps"/> and the bat held up
+    /// again: the dip and the return pop the ball over; true when it ends cradled on the right bat.
+    /// </summary>
+    public static bool TapPass(int releaseSteps)
     {
         using var t = new FeelTable(SEED, SECTION);
         var ball = Cradle(t, out _);
         t.Hold(t.Left, false);
-        t.Steps(tapSteps > 0 ? 12 : 0);
-        // A short release and a short press: the ball hops off the bat's lower part towards the other side.
+        t.Steps(releaseSteps);
         t.Hold(t.Left, true);
-        t.Steps(tapSteps);
-        t.Hold(t.Left, false);
-        var crossed = false;
-        for (var i = 0; i < 360; i++)
-        {
-            t.Steps();
-            if (!crossed && t.Local(ball).X > 0.3f)
-            {
-                crossed = true;
-                t.Hold(t.Right, true);
-            }
-            if (crossed && t.CradledOn(t.Right, ball)) return true;
-            if (t.Local(ball).Y < -10f) return false;
-        }
-        return false;
+        return CaughtOnRight(t, ball, 360);
     }
 
     /// <summary>
@@ -259,19 +249,7 @@ public static class FeelProbe
     {
         using var t = new FeelTable(SEED, SECTION);
         var ball = t.Ball(t.OnBat(t.Left, share, BallFeel.RADIUS + height));
-        var crossed = false;
-        for (var i = 0; i < 480; i++)
-        {
-            t.Steps();
-            if (!crossed && t.Local(ball).X > 0.3f && ball.Velocity.Y < 0f)
-            {
-                crossed = true;
-                t.Hold(t.Right, true);
-            }
-            if (crossed && t.CradledOn(t.Right, ball)) return true;
-            if (t.Local(ball).Y < -10f) return false;
-        }
-        return false;
+        return CaughtOnRight(t, ball, 480);
     }
 
     /// <summary>
@@ -311,13 +289,21 @@ public static class FeelProbe
     /// <summary>The release leads (in steps before impact) of a live catch that work.</summary>
     public static List<int> LiveCatchWindow() => Enumerable.Range(-4, 24).Where(n => LiveCatch(n)).ToList();
 
-    private static bool EndsOn(FeelTable t, flipper bat, Rigidbody2D ball, int steps)
+    /// <summary>True when the ball comes over to the right half and ends cradled on the right bat, raised as it arrives.</summary>
+    private static bool CaughtOnRight(FeelTable t, Rigidbody2D ball, int steps)
     {
+        var crossed = false;
         for (var i = 0; i < steps; i++)
         {
             t.Steps();
-            if (i > 30 && t.CradledOn(bat, ball)) return true;
-            if (t.Local(ball).Y < -10f) return false;
+            var p = t.Local(ball);
+            if (!crossed && p.X > 0.3f && ball.Velocity.Y < 0f)
+            {
+                crossed = true;
+                t.Hold(t.Right, true);
+            }
+            if (crossed && t.CradledOn(t.Right, ball)) return true;
+            if (p.Y < -10f) return false;
         }
         return false;
     }

@@ -48,7 +48,7 @@ public readonly record struct RubberBounce(float Slow, float Fast, float SlowSpe
             var vn = -(rel.X * normal.X + rel.Y * normal.Y);
             if (vn > closing) closing = vn;
         }
-        contact.Restitution = r.At(closing); if (Environment.GetEnvironmentVariable("RUBDBG") != null) Console.WriteLine($"presolve closing={closing} e={contact.Restitution}");
+        contact.Restitution = r.At(closing);
     }
 
     private static Vector2 Cross(float w, Vector2 r) => new(-w * r.Y, w * r.X);

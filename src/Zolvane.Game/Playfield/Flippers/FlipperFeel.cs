@@ -26,7 +26,7 @@ public static class FlipperFeel
     /// </summary>
     public const float RETURN_SHARE = 0.7f;
     /// <summary>Degrees from a limit within which a bat counts as lying on it.</summary>
-    public const float AT_LIMIT = 2.5f;
+    public const float AT_LIMIT = 1f;
     /// <summary>The least drive kept on a bat that has reached its limit, so it stays pressed against it.</summary>
     public const float HOLD_SPEED = 300f;
     /// <summary>

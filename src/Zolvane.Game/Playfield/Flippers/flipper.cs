@@ -261,18 +261,19 @@ public class flipper : Component, ISection
     }
 
     /// <summary>
-    /// The motor speed towards a limit: full speed until the bat is one step from it, then just what
-    /// lays it on the limit at the end of the step, so a snap never swings past its stop.
+    /// The motor speed towards a limit: full speed until the bat is about a step from it, then the speed
+    /// that lays it on the limit at the end of the step, so a snap never swings past its stop. (The
+    /// solver's stop stands a slop short of the limit and holds a bat that reaches into that slop where it
+    /// is: the last step always reaches the limit itself.)
     /// </summary>
     private float Approach(float motorSpeed, float limit)
     {
         var dt = World.Time.FixedDeltaTime;
         if (!(dt > 0f)) return motorSpeed;
-        // The solver stops the bat a slop short of the limit and the motor presses it home: full drive there.
-        var remaining = MathF.Abs(limit - hinge!.JointAngle) - HingeJoint2D.LimitSlop;
-        if (remaining <= 0f) return motorSpeed;
-        var most = remaining / dt;
-        return MathF.Abs(motorSpeed) <= most ? motorSpeed : MathF.Sign(motorSpeed) * MathF.Max(most, FlipperFeel.HOLD_SPEED);
+        var remaining = MathF.Max(0f, (limit - hinge!.JointAngle) * MathF.Sign(motorSpeed));
+        var step = MathF.Abs(motorSpeed) * dt;
+        if (remaining > step + HingeJoint2D.LimitSlop) return motorSpeed;
+        return MathF.Sign(motorSpeed) * MathF.Max(remaining / dt, FlipperFeel.HOLD_SPEED);
     }
 
     /// <summary>Writes the motor only when the drive changes: each write wakes the bat.</summary>

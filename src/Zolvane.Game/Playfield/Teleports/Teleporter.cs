@@ -19,8 +19,6 @@ public class Teleporter : Component
     public Teleporter? destinationTeleporter;
     public bool m_IsGamePaused;
 
-    /// <summary>Seconds a ball just carried by the pair is refused by either hole.</summary>
-    public const float SAME_BALL_REST = 3f;
     /// <summary>Trips of one ball through the pair, each within <see cref="STREAK_SECONDS"/> of the last, after which the pair rests.</summary>
     public const int MAX_STREAK = 3;
     public const float STREAK_SECONDS = 10f;
@@ -115,9 +113,9 @@ public class Teleporter : Component
 
     private double Now => World.Time.GameTime;
 
-    // A pair never passes one ball back and forth for ever: the ball it has just carried is refused for
-    // a moment, and a ball that keeps coming back shuts the pair for a while.
-    private bool Takes(Ball ball) => !IsResting && !(ball == _lastBall && Now - _lastTripAt < SAME_BALL_REST);
+    // A pair never passes one ball back and forth for ever: a ball that keeps coming back shuts the pair
+    // for a while.
+    private bool Takes(Ball ball) => !IsResting;
 
     private void NoteTrip(Ball ball, Teleporter partner)
     {

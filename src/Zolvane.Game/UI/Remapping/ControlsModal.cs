@@ -5,7 +5,7 @@ using Zolvane.Engine;
 namespace Zolvane.UI;
 
 /// <summary>
-/// The key-change window: the overview of the ten inputs (keyboard and controller columns), whether a
+/// The key-change window: the overview of the inputs (keyboard and controller columns), whether a
 /// controller is connected, and the buttons that remap the keyboard or the controller one input at a
 /// time, or put the defaults back. While a remapping runs the window takes every key itself (menu
 /// navigation would otherwise act on the keys being captured) and shows which input is asked for.

@@ -25,6 +25,9 @@ public static class InputMap
         new("LEFT_FLIPPER", ACTION_LEFT_FLIPPER, false, InputActions.LEFT_FLIPPER, false),
         new("RIGHT_FLIPPER", ACTION_RIGHT_FLIPPER, false, InputActions.RIGHT_FLIPPER, false),
         new("BOTH_FLIPPERS", ACTION_BOTH_FLIPPERS, false, InputActions.ONE_HAND, false),
+        new("NUDGE_LEFT", InputActions.NUDGE_LEFT, false, InputActions.NUDGE_LEFT, false),
+        new("NUDGE_RIGHT", InputActions.NUDGE_RIGHT, false, InputActions.NUDGE_RIGHT, false),
+        new("NUDGE_UP", InputActions.NUDGE_UP, false, InputActions.NUDGE_UP, false),
         new("UP", ACTION_VERTICAL, false, InputActions.MENU_UP, true),
         new("DOWN", ACTION_VERTICAL, true, InputActions.MENU_DOWN, true),
         new("LEFT", ACTION_HORIZONTAL, true, InputActions.MENU_LEFT, true),
@@ -32,9 +35,6 @@ public static class InputMap
         new("PAUSE", ACTION_PAUSE, false, InputActions.PAUSE, false),
         new("CANCEL", ACTION_CANCEL, false, InputActions.CANCEL, true),
         new("CONFIRM", ACTION_CONFIRM, false, InputActions.SUBMIT, true),
-        new("NUDGE_LEFT", InputActions.NUDGE_LEFT, false, InputActions.NUDGE_LEFT, false),
-        new("NUDGE_RIGHT", InputActions.NUDGE_RIGHT, false, InputActions.NUDGE_RIGHT, false),
-        new("NUDGE_UP", InputActions.NUDGE_UP, false, InputActions.NUDGE_UP, false),
     ];
 
     /// <summary>The engine action of a table action and side; null for a pair the table does not have.</summary>

@@ -135,3 +135,47 @@ public sealed class FairPlayTests
         Assert.True(here.GetComponent<Collider2D>()!.Enabled);
     }
 }
+
+public sealed class BallSaveTests
+{
+    private static void Drain(TableRig rig, Ball ball)
+    {
+        ball.RB!.Position = new Vector2(0.5f, -9.6f);
+        ball.RB.Velocity = new Vector2(0f, -12f);
+        rig.Tick(6);
+    }
+
+    [Theory]
+    [InlineData(false, 1)]
+    [InlineData(true, 0)]
+    public void A_serve_that_drains_before_a_flipper_touches_it_is_served_again_once(bool touchesFlipper, int saves)
+    {
+        using var rig = new TableRig(current: 0);
+        var bat = rig.Place(rig.Theme.Flippers[0], 0, new Vector2(-2.95f, -7.9f)).GetComponent<flipper>()!;
+        var incidents = new List<BallIncident>();
+        WorldReports<BallIncident>.For(rig.World).Reported += incidents.Add;
+        var ball = rig.AddBall(new Vector2(0.5f, -9f), new Vector2(0f, -12f));
+        rig.Tick(6);
+        var lives = rig.Player.Health;
+        Assert.True(rig.Tick(() => !ball.RB!.IsKinematic && ball.IsServeSaved, 60 * 6));
+
+        if (touchesFlipper)
+        {
+            // Dropped onto the bat: from then on a drain is the player's.
+            ball.RB!.Position = bat.Transform.Position + new Vector2(1.2f, 1.2f);
+            ball.RB.Velocity = new Vector2(0f, -8f);
+            Assert.True(rig.Tick(() => !ball.IsServeSaved, 30));
+        }
+        Drain(rig, ball);
+        Assert.Equal(saves, rig.Count(MessageId.BallSaved));
+        Assert.Equal(lives - (1 - saves), rig.Player.Health);
+        if (saves == 0) return;
+
+        // Served again at once, without a save of its own.
+        Assert.True(rig.Tick(() => !ball.RB!.IsKinematic, 60 * 2));
+        Assert.False(ball.IsServeSaved);
+        Drain(rig, ball);
+        Assert.Equal(lives - 1, rig.Player.Health);
+        Assert.Equal(1, incidents.Count(i => i == BallIncident.BallSaved));
+    }
+}

@@ -283,8 +283,9 @@ public static class FeelProbe
         return false;
     }
 
-    /// <summary>The release lengths (in steps) of a post pass that work.</summary>
-    public static List<int> PostPassWindow() => Enumerable.Range(1, 40).Where(n => PostPass(n)).ToList();
+    /// <summary>The release lengths (in steps, up to 0.75 s) of a post pass that work with a re-raise of one to three steps.</summary>
+    public static List<int> PostPassWindow() =>
+        Enumerable.Range(1, 90).Where(n => Enumerable.Range(1, 3).Any(k => PostPass(n, k))).ToList();
 
     /// <summary>The release leads (in steps before impact) of a live catch that work.</summary>
     public static List<int> LiveCatchWindow() => Enumerable.Range(-4, 24).Where(n => LiveCatch(n)).ToList();

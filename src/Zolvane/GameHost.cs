@@ -291,7 +291,7 @@ public sealed class GameHost
             GameOvers = Statistics.GameOvers,
             Tilts = Statistics.Tilts,
             Escapes = Statistics.Escapes,
-            LivesLost = new LivesLost { Drain = Statistics.BallsLost, Fence = Statistics.LivesLostFence, Other = Statistics.LivesLostOther },
+            LivesLost = new LivesLost { Drain = Statistics.LivesLostDrain, Fence = Statistics.LivesLostFence, Other = Statistics.LivesLostOther },
             BallSaves = Statistics.BallSaves,
             Nudges = Statistics.Nudges,
             NudgeLocks = Statistics.NudgeLocks,

@@ -32,22 +32,6 @@ public sealed class RunRecorder : Component
         _milestones.Reported += OnMilestone;
         _score = Managers.Score;
         if (_score != null) _score.ScoreUpdated += OnScore;
-        _player = Managers.Player;
-        if (_player != null)
-        {
-            _health = _player.Health;
-            _player.HealthUpdated += OnHealth;
-        }
-    }
-
-    private PlayerManager? _player;
-    private int _health;
-
-    // Every life the counter loses; those the drain and the fences do not explain count as other.
-    private void OnHealth(int health)
-    {
-        if (Statistics != null && World.Current == World && health < _health) Statistics.LivesLostAll += _health - health;
-        _health = health;
     }
 
     private void OnStretch(PlayStretch stretch)
@@ -70,8 +54,6 @@ public sealed class RunRecorder : Component
         if (_incidents != null) _incidents.Reported -= OnIncident;
         WorldReports<BallTrip>.For(World).Reported -= OnTrip;
         WorldReports<PlayStretch>.For(World).Reported -= OnStretch;
-        if (_player != null) _player.HealthUpdated -= OnHealth;
-        _player = null;
         if (_milestones != null) _milestones.Reported -= OnMilestone;
         if (_score != null) _score.ScoreUpdated -= OnScore;
         _score = null;
@@ -116,6 +98,7 @@ public sealed class RunRecorder : Component
             case BallIncident.Lost: Statistics.BallsLost++; break;
             case BallIncident.Tilt: Statistics.Tilts++; break;
             case BallIncident.FenceLoss: Statistics.LivesLostFence++; break;
+            case BallIncident.Drain: Statistics.LivesLostDrain++; break;
             case BallIncident.BallSaved: Statistics.BallSaves++; break;
             case BallIncident.Nudge: Statistics.Nudges++; break;
             case BallIncident.NudgeLock: Statistics.NudgeLocks++; break;

@@ -17,10 +17,13 @@ public sealed class RunStatistics
     public int GameOvers { get; set; }
     public int Tilts { get; set; }
 
-    /// <summary>Lives lost to electric fences, and every life lost however it went (the drain is <see cref="BallsLost"/>).</summary>
+    /// <summary>
+    /// Of the lives lost (<see cref="BallsLost"/> counts them all): those lost down the drain below the
+    /// first section, those electric fences took, and the rest.
+    /// </summary>
+    public int LivesLostDrain { get; set; }
     public int LivesLostFence { get; set; }
-    public int LivesLostAll { get; set; }
-    public int LivesLostOther => Math.Max(0, LivesLostAll - BallsLost - LivesLostFence);
+    public int LivesLostOther => Math.Max(0, BallsLost - LivesLostDrain - LivesLostFence);
     public int BallSaves { get; set; }
     public int Nudges { get; set; }
     public int NudgeLocks { get; set; }

@@ -159,6 +159,7 @@ public class Ball : Component, IBallSpawn
             // A ball that drains straight after its serve, before the player could touch it, is served
             // again, once: the new serve carries no save of its own.
             _saveUntil = double.NegativeInfinity;
+            Log.Info("[Ball] Lost straight after its serve: served again.");
             Managers.Messages?.DisplayMessageForId(MessageId.BallSaved, null);
             WorldReports<BallIncident>.For(World).Report(BallIncident.BallSaved);
             ResetBallToSpawnPositionAndSleep(0);
@@ -168,6 +169,7 @@ public class Ball : Component, IBallSpawn
         }
         Managers.Messages?.DisplayMessageForId(MessageId.BallLost, null);
         var lives = Lives;
+        WorldReports<BallIncident>.For(World).Report(BallIncident.Drain);
         lives?.UpdateHealth(true);
         // Parked at once: a ball left below the table would be lost again on the next step.
         ResetBallToSpawnPositionAndSleep(0);

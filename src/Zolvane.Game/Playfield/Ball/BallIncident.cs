@@ -1,7 +1,7 @@
 /// <summary>Things that happen to a ball that a run report or a debug view counts.</summary>
 public enum BallIncident
 {
-    /// <summary>The only ball fell out of the first section.</summary>
+    /// <summary>A life was lost, whatever took it.</summary>
     Lost = 0,
 
     /// <summary>The ball stood still too long and was relaunched (or removed).</summary>
@@ -21,4 +21,7 @@ public enum BallIncident
 
     /// <summary>Nudging too often locked the flippers.</summary>
     NudgeLock = 6,
+
+    /// <summary>The only ball fell out of the first section and a life went with it (<see cref="Lost"/> follows for every life lost).</summary>
+    Drain = 7,
 }

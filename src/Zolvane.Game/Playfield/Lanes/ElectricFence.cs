@@ -23,6 +23,8 @@ public class ElectricFence : Component, ISection
     /// <summary>The crackling bolt (the fence's animation).</summary>
     public FenceSpark? m_AnimateSprite;
     public Renderer2D? m_spriteRenderer;
+    /// <summary>The light round the fence, shown while it is armed.</summary>
+    public Renderer2D? m_ArmedGlow;
 
     private Routine? _hold;
     private Collider2D? _collider;
@@ -169,5 +171,6 @@ public class ElectricFence : Component, ISection
     {
         if (_collider != null) _collider.Enabled = armed;
         if (m_AnimateSprite != null) m_AnimateSprite.Enabled = armed;
+        if (m_ArmedGlow != null) m_ArmedGlow.Visible = armed;
     }
 }

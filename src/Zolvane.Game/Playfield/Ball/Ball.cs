@@ -152,6 +152,9 @@ public class Ball : Component, IBallSpawn
     /// <summary>True while a ball drained now would be served again rather than cost a life.</summary>
     public bool IsServeSaved => World.Time.GameTime < _saveUntil;
 
+    /// <summary>Gives the ball the save of a fresh serve, as if it had just been served.</summary>
+    public void ArmServeSave() => _saveUntil = World.Time.GameTime + BallFeel.BALL_SAVE_SECONDS;
+
     internal void Lose()
     {
         if (IsServeSaved)

@@ -122,7 +122,11 @@ public class flipper : Component, ISection
     {
         if (!TakeJoint()) return;
         // A paused game (the pause window, the menus after a quit) does not flip.
-        if (!IgnoresPause && Managers.Events is { } events && (events.IsPaused || events.CurrentState == GameState.Pause)) return;
+        if (Paused)
+        {
+            _ownLatched = _oneHandLatched = false;
+            return;
+        }
         var player = Player;
         var own = player.GetButton(OwnAction) || _ownLatched;
         var oneHand = player.GetButton(ONE_HAND_ACTION) || _oneHandLatched;
@@ -136,9 +140,11 @@ public class flipper : Component, ISection
         Step(own, oneHand, ownDown, oneHandDown, ownUp, oneHandUp);
     }
 
+    private bool Paused => !IgnoresPause && Managers.Events is { } events && (events.IsPaused || events.CurrentState == GameState.Pause);
+
     protected override void Update()
     {
-        if (!TakeJoint()) return;
+        if (!TakeJoint() || Paused) return;
         var player = Player;
         // A press this frame that no step has seen yet is kept for the next step.
         if (player.GetButtonDown(OwnAction) && !_ownBefore) _ownLatched = true;

@@ -85,6 +85,7 @@ public class SpinnerPole : Component, ISection
         // A forgotten ball still on the circle would hang in the air: it drops from there. (One the game
         // has already parked elsewhere stays parked.)
         var centre = Centre;
+        foreach (var held in heldFor) WorldReports<PlayStretch>.For(World).Report(new PlayStretch(PlayStretchKind.SpinnerHold, held));
         foreach (var ball in balls)
         {
             if (ball == null || ball.IsDestroyed || ball.GameObject.IsDestroyed) continue;

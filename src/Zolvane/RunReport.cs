@@ -29,6 +29,12 @@ public sealed class RunReport
     [JsonPropertyName("gameOvers")] public int GameOvers { get; set; }
     [JsonPropertyName("tilts")] public int Tilts { get; set; }
     [JsonPropertyName("escapes")] public int Escapes { get; set; }
+    [JsonPropertyName("livesLost")] public LivesLost LivesLost { get; set; } = new();
+    [JsonPropertyName("ballSaves")] public int BallSaves { get; set; }
+    [JsonPropertyName("nudges")] public int Nudges { get; set; }
+    [JsonPropertyName("nudgeLocks")] public int NudgeLocks { get; set; }
+    [JsonPropertyName("longestQuietSeconds")] public double LongestQuietSeconds { get; set; }
+    [JsonPropertyName("spinnerHoldMaxSeconds")] public double SpinnerHoldMaxSeconds { get; set; }
     [JsonPropertyName("rewards")] public SortedDictionary<string, int> Rewards { get; set; } = new();
     [JsonPropertyName("coinsCollected")] public int CoinsCollected { get; set; }
     [JsonPropertyName("ballsHeld")] public int BallsHeld { get; set; }
@@ -111,4 +117,12 @@ public sealed class GcCounts
     [JsonPropertyName("pauseMs")] public double PauseMs { get; set; }
     /// <summary>The longest single stop.</summary>
     [JsonPropertyName("maxPauseMs")] public double MaxPauseMs { get; set; }
+}
+
+/// <summary>Lives lost, by what took them: the drain below the first section, an electric fence, anything else.</summary>
+public sealed class LivesLost
+{
+    [JsonPropertyName("drain")] public int Drain { get; set; }
+    [JsonPropertyName("fence")] public int Fence { get; set; }
+    [JsonPropertyName("other")] public int Other { get; set; }
 }

@@ -18,11 +18,15 @@ public static class InputActions
     public const string MENU_RIGHT = "right";
     public const string SUBMIT = "submit";
     public const string CANCEL = "cancel";
+    /// <summary>Nudges of the table: a shove to the left, to the right and up.</summary>
+    public const string NUDGE_LEFT = "NudgeLeft";
+    public const string NUDGE_RIGHT = "NudgeRight";
+    public const string NUDGE_UP = "NudgeUp";
 
     private static readonly (string Name, InputBinding[] Bindings)[] s_defaults =
     [
-        (LEFT_FLIPPER, [Key.LeftShift, Key.Z, Key.Left, GamepadButton.LeftTrigger1, GamepadButton.LeftTrigger2]),
-        (RIGHT_FLIPPER, [Key.RightShift, Key.Slash, Key.Right, GamepadButton.RightTrigger1, GamepadButton.RightTrigger2]),
+        (LEFT_FLIPPER, [Key.LeftShift, Key.Z, Key.Left, GamepadButton.LeftTrigger1]),
+        (RIGHT_FLIPPER, [Key.RightShift, Key.Slash, Key.Right, GamepadButton.RightTrigger1]),
         (ONE_HAND, [Key.Space]),
         (PAUSE, [Key.Escape, Key.P, GamepadButton.MiddleRight]),
         (MENU_UP, [Key.Up, Key.W, GamepadButton.LeftFaceUp]),
@@ -31,6 +35,9 @@ public static class InputActions
         (MENU_RIGHT, [Key.Right, Key.D, GamepadButton.LeftFaceRight]),
         (SUBMIT, [Key.Enter, Key.KpEnter, Key.Space, GamepadButton.RightFaceDown]),
         (CANCEL, [Key.Escape, Key.Backspace, GamepadButton.RightFaceRight]),
+        (NUDGE_LEFT, [Key.LeftControl, GamepadButton.LeftTrigger2]),
+        (NUDGE_RIGHT, [Key.RightControl, GamepadButton.RightTrigger2]),
+        (NUDGE_UP, [Key.B, GamepadButton.RightFaceLeft]),
     ];
 
     /// <summary>Every built-in action, in the order a controls screen would list them.</summary>

@@ -97,6 +97,12 @@ public abstract class Collider2D : Component
         }
     }
 
+    /// <summary>
+    /// A rubber whose bounce falls with the speed of the impact; when set it decides the restitution of
+    /// every contact of this collider in place of <see cref="Bounciness"/> (null: a plain surface).
+    /// </summary>
+    public RubberBounce? Rubber { get; set; }
+
     /// <summary>Mass per unit area, used when the rigidbody derives its mass from its colliders.</summary>
     public float Density
     {

@@ -16,6 +16,9 @@ public sealed class HingeJoint2D : Component
     /// <summary>How close (degrees) the angle must be to a limit to count as resting on it.</summary>
     public const float LIMIT_TOLERANCE = 1f;
 
+    /// <summary>Degrees short of a limit where the solver's stop takes over; a motor pressing on it settles the rest.</summary>
+    public static float LimitSlop => Settings.AngularSlop * AetherMath.RAD_TO_DEG;
+
     private Rigidbody2D? _connectedBody;
     private Vector2 _anchor;
     private Vector2 _connectedAnchor;

@@ -45,6 +45,7 @@ public sealed class PhysicsWorld2D : IDisposable
         Aether.ContactManager.BeginContact = Contacts.OnBeginContact;
         Aether.ContactManager.EndContact = Contacts.OnEndContact;
         Aether.ContactManager.ContactFilter = ShouldCollide;
+        Aether.ContactManager.PreSolve = RubberBounce.PreSolve;
         Ground = Aether.CreateBody(nkast.Aether.Physics2D.Common.Vector2.Zero, 0f, BodyType.Static);
         _iterations = new SolverIterations
         {

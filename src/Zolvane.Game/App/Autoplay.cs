@@ -44,6 +44,8 @@ public sealed class Autoplay : Component
     private bool _spinnerBall;
     /// <summary>How long a ball rides a spinner pole before the press that throws it off.</summary>
     private const float SPINNER_RIDE = 1.5f;
+    /// <summary>Seconds of each let-go and each press while it works a ball off a spinner pole.</summary>
+    private const float SPINNER_PULSE = 0.1f;
 
     // Its own draws, so that a replay, which runs without it, takes the same numbers from the world's source.
     private RandomSource? _random;
@@ -102,15 +104,17 @@ public sealed class Autoplay : Component
             }
         }
         // A ball swinging on a spinner pole is thrown off by a press once it has gathered speed.
-        if (BallOnSpinner(dt)) wantLeft = wantRight = true;
+        if (BallOnSpinner(dt) is { } press) wantLeft = wantRight = press;
         Press(player, flipper.LEFT_ACTION, wantLeft);
         Press(player, flipper.RIGHT_ACTION, wantRight);
     }
 
-    private bool BallOnSpinner(float dt)
+    /// <summary>Null while no ball has ridden a pole long enough; then let go and press in turn, since only a fresh press throws it off.</summary>
+    private bool? BallOnSpinner(float dt)
     {
         _onSpinnerFor = _spinnerBall ? _onSpinnerFor + dt : 0f;
-        return _onSpinnerFor > SPINNER_RIDE;
+        if (_onSpinnerFor <= SPINNER_RIDE) return null;
+        return (int)((_onSpinnerFor - SPINNER_RIDE) / SPINNER_PULSE) % 2 == 1;
     }
 
     protected override void OnDisable() => ReleaseAll();

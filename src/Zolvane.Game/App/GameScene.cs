@@ -69,6 +69,7 @@ public static class GameScene
         }
         registry.Register(new GameObject("Pooler").AddComponent<Pooler>());
         new GameObject("Table skip").AddComponent<TableSkip>();
+        managers.AddComponent<Nudge>();
         BuildDrain();
 
         // The table camera hangs under the scrolling rig; the shake moves the camera, the rig glides.

@@ -30,10 +30,21 @@ public sealed class RunRecorder : Component
         _incidents = WorldReports<BallIncident>.For(World);
         _incidents.Reported += OnIncident;
         WorldReports<BallTrip>.For(World).Reported += OnTrip;
+        WorldReports<PlayStretch>.For(World).Reported += OnStretch;
         _milestones = WorldReports<SpecialMilestone>.For(World);
         _milestones.Reported += OnMilestone;
         _score = Managers.Score;
         if (_score != null) _score.ScoreUpdated += OnScore;
+    }
+
+    private void OnStretch(PlayStretch stretch)
+    {
+        if (Statistics == null || World.Current != World) return;
+        switch (stretch.Kind)
+        {
+            case PlayStretchKind.Quiet: Statistics.LongestQuietSeconds = MathF.Max(Statistics.LongestQuietSeconds, stretch.Seconds); break;
+            case PlayStretchKind.SpinnerHold: Statistics.SpinnerHoldMaxSeconds = MathF.Max(Statistics.SpinnerHoldMaxSeconds, stretch.Seconds); break;
+        }
     }
 
     protected override void OnDestroy()
@@ -45,6 +56,7 @@ public sealed class RunRecorder : Component
         }
         if (_incidents != null) _incidents.Reported -= OnIncident;
         WorldReports<BallTrip>.For(World).Reported -= OnTrip;
+        WorldReports<PlayStretch>.For(World).Reported -= OnStretch;
         if (_milestones != null) _milestones.Reported -= OnMilestone;
         if (_score != null) _score.ScoreUpdated -= OnScore;
         _score = null;
@@ -89,6 +101,11 @@ public sealed class RunRecorder : Component
         {
             case BallIncident.Lost: Statistics.BallsLost++; break;
             case BallIncident.Tilt: Statistics.Tilts++; break;
+            case BallIncident.FenceLoss: Statistics.LivesLostFence++; break;
+            case BallIncident.Drain: Statistics.LivesLostDrain++; break;
+            case BallIncident.BallSaved: Statistics.BallSaves++; break;
+            case BallIncident.Nudge: Statistics.Nudges++; break;
+            case BallIncident.NudgeLock: Statistics.NudgeLocks++; break;
             default: Statistics.Escapes++; break;
         }
     }

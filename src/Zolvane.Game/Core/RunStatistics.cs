@@ -17,6 +17,23 @@ public sealed class RunStatistics
     public int GameOvers { get; set; }
     public int Tilts { get; set; }
 
+    /// <summary>
+    /// Of the lives lost (<see cref="BallsLost"/> counts them all): those lost down the drain below the
+    /// first section, those electric fences took, and the rest.
+    /// </summary>
+    public int LivesLostDrain { get; set; }
+    public int LivesLostFence { get; set; }
+    public int LivesLostOther => Math.Max(0, BallsLost - LivesLostDrain - LivesLostFence);
+    public int BallSaves { get; set; }
+    public int Nudges { get; set; }
+    public int NudgeLocks { get; set; }
+
+    /// <summary>The longest stretch of play with no score, no section change and no device set off.</summary>
+    public float LongestQuietSeconds { get; set; }
+
+    /// <summary>The longest a spinner pole held a ball.</summary>
+    public float SpinnerHoldMaxSeconds { get; set; }
+
     /// <summary>Balls found outside the walls of the column or inside a wall.</summary>
     public int Escapes { get; set; }
 

@@ -29,6 +29,7 @@ public sealed class TableDebugView : Component
         var go = new GameObject(world, "Table debug view");
         go.AddComponent<TripShowcase>();
         go.AddComponent<BonusShowcase>();
+        go.AddComponent<ServeShowcase>();
         return go.AddComponent<TableDebugView>();
     }
 

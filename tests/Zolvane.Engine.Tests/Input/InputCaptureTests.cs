@@ -61,14 +61,14 @@ public sealed class InputCaptureTests
         var changed = new List<string>();
         p.BindingsChanged.Add(changed.Add);
         Assert.True(p.ReplaceBindingsOfSource("Left", Key.Q));
-        Assert.Equal([Key.Q, GamepadButton.LeftTrigger1, GamepadButton.LeftTrigger2], p.GetBindings("Left"));
+        Assert.Equal([Key.Q, GamepadButton.LeftTrigger1], p.GetBindings("Left"));
         Assert.Equal(["Left"], changed);
 
         var snapshot = p.SnapshotBindings();
         p.ReplaceBindingsOfSource("Left", GamepadButton.RightFaceLeft);
         p.ReplaceBindingsOfSource("Right", Key.E);
         p.RestoreBindings(snapshot);
-        Assert.Equal([Key.Q, GamepadButton.LeftTrigger1, GamepadButton.LeftTrigger2], p.GetBindings("Left"));
+        Assert.Equal([Key.Q, GamepadButton.LeftTrigger1], p.GetBindings("Left"));
         Assert.Equal(InputActions.DefaultBindings("Right"), p.GetBindings("Right"));
     }
 

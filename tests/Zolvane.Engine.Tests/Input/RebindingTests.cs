@@ -19,7 +19,7 @@ public sealed class RebindingTests : IDisposable
         Assert.False(p.AddBinding("Left", Key.Q));
         Assert.True(p.RemoveBinding("Left", Key.Z));
         Assert.False(p.RemoveBinding("Left", Key.Z));
-        Assert.Equal([Key.Q, Key.Left, GamepadButton.LeftTrigger1, GamepadButton.LeftTrigger2, MouseButton.Left],
+        Assert.Equal([Key.Q, Key.Left, GamepadButton.LeftTrigger1, MouseButton.Left],
             p.GetBindings("Left"));
 
         rig.Device.Press(Key.LeftShift);

@@ -196,7 +196,8 @@ public class FrontEndPartsTests
         using var world = new World(new WorldOptions());
         var player = world.Input.Player(0);
         Assert.Equal("L-Shift, Z, Left", ControlsHint.Describe(player.GetBindings("Left"), withPad: false));
-        Assert.Equal("L-Shift, Z, Left, LB, LT", ControlsHint.Describe(player.GetBindings("Left"), withPad: true));
+        Assert.Equal("L-Shift, Z, Left, LB", ControlsHint.Describe(player.GetBindings("Left"), withPad: true));
+        Assert.Equal("L-Ctrl · R-Ctrl · B", ControlsHint.Rows(world.Input)[3].Controls);
         player.SetBindings("Left", [InputBinding.Of(Key.A)]);
         Assert.Equal("A", ControlsHint.Rows(world.Input)[0].Controls);
     }

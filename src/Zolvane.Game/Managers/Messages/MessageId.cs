@@ -29,4 +29,10 @@ public enum MessageId
     LevelUp = 22,
     LevelDown = 23,
     Tilt = 24,
+    /// <summary>Nudged too often: the next nudge locks the flippers.</summary>
+    Danger = 25,
+    /// <summary>A ball lost straight after its serve was served again.</summary>
+    BallSaved = 26,
+    /// <summary>A spinner pole holds the ball until a flipper is pressed.</summary>
+    Flip = 27,
 }

@@ -19,7 +19,7 @@ public sealed class MessageManager : Component, IGameMessages
     [
         "ZAP", "BALL_HELD", "TOP_EXIT_OPEN", "SLOT_MACHINE", "EXTRA_LIFE", "MULTIBALL", "WARP", "TOP_EXIT",
         "OUTLANE", "GAMEOVER", "GAMESTART", "DROP", "COIN_SHOWER", "LOCK_FLIPPER", "LEVEL", "SCORE_MULTIPLIER",
-        "HEARTS_REMAIN", "GET_READY", "GO", "", "BOSS", "COINS", "LEVEL", "LEVEL", "TILT",
+        "HEARTS_REMAIN", "GET_READY", "GO", "", "BOSS", "COINS", "LEVEL", "LEVEL", "TILT", "DANGER", "BALL_SAVED", "FLIP",
     ];
 
     private readonly Signal<string, TickerDisplayEffect?, Action?> _displayMessage = new();

@@ -146,10 +146,33 @@ public class Ball : Component, IBallSpawn
     }
 
     /// <summary>The only ball fell out of the first section: a life less, and a relaunch after "Ready" and "Go" unless that was the last.</summary>
+    // Until when a ball lost without touching a flipper is served again (a serve after a lost life).
+    private double _saveUntil = double.NegativeInfinity;
+
+    /// <summary>True while a ball drained now would be served again rather than cost a life.</summary>
+    public bool IsServeSaved => World.Time.GameTime < _saveUntil;
+
+    /// <summary>Gives the ball the save of a fresh serve, as if it had just been served.</summary>
+    public void ArmServeSave() => _saveUntil = World.Time.GameTime + BallFeel.BALL_SAVE_SECONDS;
+
     internal void Lose()
     {
+        if (IsServeSaved)
+        {
+            // A ball that drains straight after its serve, before the player could touch it, is served
+            // again, once: the new serve carries no save of its own.
+            _saveUntil = double.NegativeInfinity;
+            Log.Info("[Ball] Lost straight after its serve: served again.");
+            Managers.Messages?.DisplayMessageForId(MessageId.BallSaved, null);
+            WorldReports<BallIncident>.For(World).Report(BallIncident.BallSaved);
+            ResetBallToSpawnPositionAndSleep(0);
+            StopRoutine(_respawnOnFirstLevel);
+            _respawnOnFirstLevel = StartRoutine(ServeAgain());
+            return;
+        }
         Managers.Messages?.DisplayMessageForId(MessageId.BallLost, null);
         var lives = Lives;
+        WorldReports<BallIncident>.For(World).Report(BallIncident.Drain);
         lives?.UpdateHealth(true);
         // Parked at once: a ball left below the table would be lost again on the next step.
         ResetBallToSpawnPositionAndSleep(0);
@@ -361,6 +384,7 @@ public class Ball : Component, IBallSpawn
         _look.Roll();
         if (IsPassThrough && RB != null && RB.Velocity.Y < 0.01f) IgnoreFlipper(false);
         _tracker.TickStillness(dt);
+        _tracker.TickQuiet(dt);
     }
 
     protected override void LateUpdate() => _look.KeepPicturesUpright();
@@ -383,6 +407,9 @@ public class Ball : Component, IBallSpawn
             return;
         }
         if (collision.RelativeSpeed > BallFeel.CONTACT_SOUND_SPEED) PlaySound();
+        // Once the player has had the ball on a flipper, a drain is theirs.
+        if (_saveUntil > double.NegativeInfinity && collision.Rigidbody?.GetComponent<flipper>() != null)
+            _saveUntil = double.NegativeInfinity;
     }
 
     protected override void OnDisable()
@@ -479,6 +506,14 @@ public class Ball : Component, IBallSpawn
         Managers.Messages?.DisplayMessageForId(MessageId.Ready, null);
         yield return new WaitForSeconds(BallFeel.MESSAGE_WAIT);
         Managers.Messages?.DisplayMessageForId(MessageId.Go, null);
+        _respawnOnFirstLevel = null;
+        Respawn(true);
+        _saveUntil = World.Time.GameTime + BallFeel.SPAWN_DELAY + BallFeel.BALL_SAVE_SECONDS;
+    }
+
+    private IEnumerator ServeAgain()
+    {
+        yield return new WaitForSeconds(BallFeel.LOST_WAIT);
         _respawnOnFirstLevel = null;
         Respawn(true);
     }

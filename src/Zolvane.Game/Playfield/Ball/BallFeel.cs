@@ -40,6 +40,11 @@ public static class BallFeel
     /// <summary>Beyond this distance from the centre line a ball has left the column (the walls stand at about 10).</summary>
     public const float ESCAPE_X = 14f;
 
+    /// <summary>Seconds after a serve (after a lost life) within which a drain, untouched by a flipper, is served again.</summary>
+    public const float BALL_SAVE_SECONDS = 5f;
+    /// <summary>A ball that moves this long without scoring, changing section or setting a device off is relaunched.</summary>
+    public const float QUIET_SECONDS = 20f;
+
     // ---- bombs ----------------------------------------------------------------------------------
 
     /// <summary>Seconds from arming a bomb ball to its explosion; it blinks through the last one.</summary>

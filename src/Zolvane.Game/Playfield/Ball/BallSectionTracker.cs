@@ -120,6 +120,48 @@ internal sealed class BallSectionTracker(Ball ball)
         else ball.Respawn(false);
     }
 
+    private float _quietFor;
+    private long _lastActivity = -1;
+    private int _lastScore = -1;
+    private int _lastSection = -1;
+
+    /// <summary>Seconds the ball has moved about without scoring, changing section or setting a device off.</summary>
+    public float QuietFor => _quietFor;
+
+    /// <summary>
+    /// A free ball that makes no progress for <see cref="BallFeel.QUIET_SECONDS"/> (an orbit, a loop between
+    /// two walls) is relaunched as a still ball is, so no ball keeps the game waiting.
+    /// </summary>
+    public void TickQuiet(float dt)
+    {
+        var rb = ball.RB;
+        var counts = !ball.IsPaused && !ball.IsHeld && !ball.IsBomb && !ball.IsOnSpinner && !ball.IsOnRails && rb != null && !rb.IsKinematic;
+        var activity = PlayActivity.For(ball.World).Count;
+        var score = Managers.Score?.Score ?? 0;
+        var section = Ball.CurrentTableSectionId;
+        if (!counts || activity != _lastActivity || score != _lastScore || section != _lastSection)
+        {
+            EndQuiet();
+            _lastActivity = activity;
+            _lastScore = score;
+            _lastSection = section;
+            return;
+        }
+        _quietFor += dt;
+        if (_quietFor <= BallFeel.QUIET_SECONDS) return;
+        EndQuiet();
+        Managers.Messages?.DisplayMessageForId(MessageId.Tilt, null);
+        WorldReports<BallIncident>.For(ball.World).Report(BallIncident.Tilt);
+        if (Ball.Lives?.Health is < 0) ball.Discard();
+        else ball.Respawn(false);
+    }
+
+    private void EndQuiet()
+    {
+        if (_quietFor > 1f) WorldReports<PlayStretch>.For(ball.World).Report(new PlayStretch(PlayStretchKind.Quiet, _quietFor));
+        _quietFor = 0f;
+    }
+
     // The ball joins the section it entered before leaving the one it left, so it is never counted nowhere.
     private void ChangedSection(int left)
     {

@@ -34,17 +34,20 @@ public static class FlipperBuilder
             var coll = root.CreateChild("coll");
             var baseCircle = coll.AddComponent<CircleCollider2D>();
             baseCircle.Radius = baseR;
-            baseCircle.Density = 3f;
+            baseCircle.Density = FlipperFeel.DENSITY;
             baseCircle.Friction = 0.3f;
+            baseCircle.Rubber = FlipperFeel.RUBBER;
             var tipCircle = coll.AddComponent<CircleCollider2D>();
             tipCircle.Radius = tipR;
             tipCircle.Offset = new Vector2(side * length, 0f);
-            tipCircle.Density = 3f;
+            tipCircle.Density = FlipperFeel.DENSITY;
             tipCircle.Friction = 0.3f;
+            tipCircle.Rubber = FlipperFeel.RUBBER;
             var band = coll.AddComponent<PolygonCollider2D>();
             band.Points = Band(length, baseR, tipR, side);
-            band.Density = 3f;
+            band.Density = FlipperFeel.DENSITY;
             band.Friction = 0.3f;
+            band.Rubber = FlipperFeel.RUBBER;
 
             var hinge = root.AddComponent<HingeJoint2D>();
             hinge.Anchor = Vector2.Zero;

@@ -108,16 +108,52 @@ public class flipper : Component, ISection
         return true;
     }
 
-    // ---- every frame ----------------------------------------------------------------------------
+    // ---- every physics step ---------------------------------------------------------------------
 
-    protected override void Update()
+    // The buttons as the last step saw them, and presses no step has seen yet (a tap that came and went
+    // in a frame without a physics step still lifts the bat for one step).
+    private bool _ownBefore;
+    private bool _oneHandBefore;
+    private bool _ownLatched;
+    private bool _oneHandLatched;
+
+    /// <summary>The buttons are read once per physics step, so a bat answers within one step of a press.</summary>
+    protected override void FixedUpdate()
     {
         if (!TakeJoint()) return;
         // A paused game (the pause window, the menus after a quit) does not flip.
-        if (!IgnoresPause && Managers.Events is { } events && (events.IsPaused || events.CurrentState == GameState.Pause)) return;
+        if (Paused)
+        {
+            _ownLatched = _oneHandLatched = false;
+            return;
+        }
         var player = Player;
+        var own = player.GetButton(OwnAction) || _ownLatched;
+        var oneHand = player.GetButton(ONE_HAND_ACTION) || _oneHandLatched;
+        _ownLatched = _oneHandLatched = false;
+        var ownDown = own && !_ownBefore;
+        var oneHandDown = oneHand && !_oneHandBefore;
+        var ownUp = !own && _ownBefore;
+        var oneHandUp = !oneHand && _oneHandBefore;
+        _ownBefore = own;
+        _oneHandBefore = oneHand;
+        Step(own, oneHand, ownDown, oneHandDown, ownUp, oneHandUp);
+    }
 
-        // 1. Lock expiry; the input of this frame is then not sampled.
+    private bool Paused => !IgnoresPause && Managers.Events is { } events && (events.IsPaused || events.CurrentState == GameState.Pause);
+
+    protected override void Update()
+    {
+        if (!TakeJoint() || Paused) return;
+        var player = Player;
+        // A press this frame that no step has seen yet is kept for the next step.
+        if (player.GetButtonDown(OwnAction) && !_ownBefore) _ownLatched = true;
+        if (player.GetButtonDown(ONE_HAND_ACTION) && !_oneHandBefore) _oneHandLatched = true;
+    }
+
+    private void Step(bool own, bool oneHand, bool ownDown, bool oneHandDown, bool ownUp, bool oneHandUp)
+    {
+        // 1. Lock expiry; the input of this step is then not sampled.
         var unlockedNow = false;
         if (isLocked && Now > unlockTimer)
         {
@@ -126,16 +162,20 @@ public class flipper : Component, ISection
         }
 
         // 2. Input sampling.
-        if (!unlockedNow) SampleInput(player);
+        if (!unlockedNow)
+        {
+            pushDown = oneHand || own;
+            if (oneHand ? oneHandDown : ownDown) lastPush = Now;
+        }
 
         // 3. A locked bat ignores its button; its motor keeps the last drive.
         if (isLocked) return;
 
         // 4. A fresh press lets the bat swing again.
-        if (player.GetButtonDown(OwnAction) || player.GetButtonDown(ONE_HAND_ACTION)) freeze = false;
+        if (ownDown || oneHandDown) freeze = false;
 
         // 5./6. Hold, or the return stroke once the button is up.
-        if (player.GetButton(OwnAction) || player.GetButton(ONE_HAND_ACTION))
+        if (own || oneHand)
         {
             if (right) RightFlipperHold();
             else LeftFlipperHold();
@@ -143,7 +183,7 @@ public class flipper : Component, ISection
         if (!AtRestLimit && !resting && !flipperUp) ReturnStroke();
 
         // 7. Release.
-        if (player.GetButtonUp(OwnAction) || player.GetButtonUp(ONE_HAND_ACTION)) FlipperDown();
+        if (ownUp || oneHandUp) FlipperDown();
 
         // 8. Pictures and rest.
         UpdatePictures();
@@ -152,22 +192,6 @@ public class flipper : Component, ISection
         var t = Now - lastPush;
         if (t >= FlipperFeel.FLIPPING_SECONDS) flipping = false;
         else if (pushDown) flipping = true;
-    }
-
-    private void SampleInput(PlayerInput player)
-    {
-        string watched;
-        if (player.GetButton(ONE_HAND_ACTION))
-        {
-            pushDown = true;
-            watched = ONE_HAND_ACTION;
-        }
-        else
-        {
-            pushDown = player.GetButton(OwnAction);
-            watched = OwnAction;
-        }
-        if (player.GetButtonDown(watched)) lastPush = Now;
     }
 
     private void UpdatePictures()
@@ -204,12 +228,14 @@ public class flipper : Component, ISection
         return a > limits.Min + HingeJoint2D.LIMIT_TOLERANCE ? sprites[1] : sprites[0];
     }
 
-    private bool AtRestLimit => hinge!.LimitState == (right ? JointLimitState2D.UpperLimit : JointLimitState2D.LowerLimit);
+    // The solver stops a bat a little short of its limit (a slop, less the part a motor presses back):
+    // within FlipperFeel.AT_LIMIT degrees of a limit, or past it, the bat counts as on it.
+    private bool AtRestLimit => Beyond(RestAngle, RaisedAngle);
 
-    // A hard strike overshoots the limit for a few steps; the bat is only frozen once it sits on the limit.
-    private bool AtRaisedLimit =>
-        hinge!.LimitState == (right ? JointLimitState2D.LowerLimit : JointLimitState2D.UpperLimit)
-        && MathF.Abs(hinge.JointAngle - RaisedAngle) <= HingeJoint2D.LIMIT_TOLERANCE;
+    private bool AtRaisedLimit => Beyond(RaisedAngle, RestAngle);
+
+    private bool Beyond(float limit, float other) =>
+        (hinge!.JointAngle - limit) * MathF.Sign(limit - other) >= -FlipperFeel.AT_LIMIT;
 
     // ---- driving --------------------------------------------------------------------------------
 
@@ -231,13 +257,29 @@ public class flipper : Component, ISection
             return;
         }
         resting = false;
-        Drive(speed);
+        Drive(Approach(speed, RaisedAngle));
     }
 
     private void ReturnStroke()
     {
         if (_collBody != null) _collBody.FreezeRotation = false;
-        Drive(-speed);
+        Drive(Approach(-speed * FlipperFeel.RETURN_SHARE, RestAngle));
+    }
+
+    /// <summary>
+    /// The motor speed towards a limit: full speed until the bat is about a step from it, then the speed
+    /// that lays it on the limit at the end of the step, so a snap never swings past its stop. (The
+    /// solver's stop stands a slop short of the limit and holds a bat that reaches into that slop where it
+    /// is: the last step always reaches the limit itself.)
+    /// </summary>
+    private float Approach(float motorSpeed, float limit)
+    {
+        var dt = World.Time.FixedDeltaTime;
+        if (!(dt > 0f)) return motorSpeed;
+        var remaining = MathF.Max(0f, (limit - hinge!.JointAngle) * MathF.Sign(motorSpeed));
+        var step = MathF.Abs(motorSpeed) * dt;
+        if (remaining > step + HingeJoint2D.LimitSlop) return motorSpeed;
+        return MathF.Sign(motorSpeed) * MathF.Max(remaining / dt, FlipperFeel.HOLD_SPEED);
     }
 
     /// <summary>Writes the motor only when the drive changes: each write wakes the bat.</summary>
@@ -269,12 +311,18 @@ public class flipper : Component, ISection
 
     // ---- lock and pictures ----------------------------------------------------------------------
 
-    public void Lock()
+    public void Lock() => Lock(FlipperFeel.LOCK_SECONDS);
+
+    /// <summary>Locks the bat for <paramref name="seconds"/>; <paramref name="announce"/> plays the lock's sound and message.</summary>
+    public void Lock(float seconds, bool announce = true)
     {
-        Managers.Sound?.PlaySfx(SoundType.BallLock);
-        Managers.Messages?.DisplayMessageForId(MessageId.FlipperLock, null);
+        if (announce)
+        {
+            Managers.Sound?.PlaySfx(SoundType.BallLock);
+            Managers.Messages?.DisplayMessageForId(MessageId.FlipperLock, null);
+        }
         isLocked = true;
-        unlockTimer = Now + FlipperFeel.LOCK_SECONDS;
+        unlockTimer = Now + seconds;
         ShowAll(LockedSprite);
         flipperUp = false;
     }

@@ -23,10 +23,16 @@ public class ElectricFence : Component, ISection
     /// <summary>The crackling bolt (the fence's animation).</summary>
     public FenceSpark? m_AnimateSprite;
     public Renderer2D? m_spriteRenderer;
+    /// <summary>The light round the fence, shown while it is armed.</summary>
+    public Renderer2D? m_ArmedGlow;
 
     private Routine? _hold;
     private Collider2D? _collider;
     private BaseSectionController? _section;
+    private readonly StateSubscription _events;
+    private bool _continued;
+
+    public ElectricFence() => _events = new StateSubscription(_ => { }, OnGameStateChanged);
 
     /// <summary>Balls shocked since the fence was made.</summary>
     public int Shocks { get; private set; }
@@ -52,9 +58,58 @@ public class ElectricFence : Component, ISection
         _section = SectionController.RegisterWithParent(this);
         // Armed only while its section is the current one.
         if (_section != null && !_section.IsActive) Deactivate();
+        _events.Subscribe();
     }
 
-    protected override void OnDestroy() => SectionController.DeregisterFromParent(this, _section);
+    protected override void OnDestroy()
+    {
+        _events.Unsubscribe();
+        SectionController.DeregisterFromParent(this, _section);
+    }
+
+    // A continue puts the player back in front of this fence: it starts its rest, so the first ball after
+    // a continue is not lost to the fence that may have ended the game.
+    private void OnGameStateChanged(GameState state)
+    {
+        if (state == GameState.Continue) _continued = true;
+        else if (state == GameState.Play && _continued)
+        {
+            _continued = false;
+            if (_section == null || _section.IsActive) Rest();
+        }
+        else if (state is GameState.GameOver or GameState.Quit or GameState.Start) _continued = false;
+    }
+
+    /// <summary>Goes dark for its rest (<see cref="m_DeactivateTime"/>) and arms again afterwards.</summary>
+    public void Rest()
+    {
+        StopRoutine(_hold);
+        IsHolding = false;
+        _hold = StartRoutine(Resting());
+    }
+
+    private IEnumerator Resting()
+    {
+        GoDark();
+        yield return new WaitForSeconds(m_DeactivateTime);
+        WakeUp();
+    }
+
+    private void GoDark()
+    {
+        SetArmed(false);
+        m_AnimateSprite?.Redraw();
+        if (m_spriteRenderer != null) m_spriteRenderer.Tint = RESTING;
+        m_deactivated = true;
+    }
+
+    private void WakeUp()
+    {
+        m_deactivated = false;
+        _hold = null;
+        // Armed again only if its section is still the current one.
+        if (_section == null || _section.IsActive) Reset();
+    }
 
     protected override void OnTriggerEnter2D(Collider2D other)
     {
@@ -91,10 +146,7 @@ public class ElectricFence : Component, ISection
         yield return new WaitForSeconds(m_HoldTime);
         IsHolding = false;
         // The fence goes dark and rests.
-        SetArmed(false);
-        m_AnimateSprite?.Redraw();
-        if (m_spriteRenderer != null) m_spriteRenderer.Tint = RESTING;
-        m_deactivated = true;
+        GoDark();
 
         // The ball falls on, slowly, and the shock costs a life.
         if (!body.IsDestroyed && !body.GameObject.IsDestroyed)
@@ -105,21 +157,20 @@ public class ElectricFence : Component, ISection
         var player = Managers.Player;
         if (player != null)
         {
+            WorldReports<BallIncident>.For(World).Report(BallIncident.FenceLoss);
             player.UpdateHealth(true);
             TableMessages.Show(MessageId.BallRemaining, Math.Max(0, player.Health));
             if (player.Health >= 0) Managers.Sound?.PlaySfx(lifeLost);
         }
 
         yield return new WaitForSeconds(m_DeactivateTime);
-        m_deactivated = false;
-        _hold = null;
-        // Armed again only if its section is still the current one.
-        if (_section == null || _section.IsActive) Reset();
+        WakeUp();
     }
 
     private void SetArmed(bool armed)
     {
         if (_collider != null) _collider.Enabled = armed;
         if (m_AnimateSprite != null) m_AnimateSprite.Enabled = armed;
+        if (m_ArmedGlow != null) m_ArmedGlow.Visible = armed;
     }
 }

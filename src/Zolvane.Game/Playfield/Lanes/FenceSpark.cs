@@ -50,8 +50,8 @@ public sealed class FenceSpark : Component
         // Its points move in place, so its strokes are its own.
         _art.ShareShapes = false;
         _art.Clear();
-        _art.Polyline(_pts, 0.22f, Glow, false, BlendMode.Additive);
-        _art.Polyline(_pts, 0.06f, Color);
-        _art.Polyline(_pts, 0.025f, Color.White);
+        _art.Polyline(_pts, 0.3f, Glow, false, BlendMode.Additive);
+        _art.Polyline(_pts, 0.09f, Color);
+        _art.Polyline(_pts, 0.035f, Color.White);
     }
 }

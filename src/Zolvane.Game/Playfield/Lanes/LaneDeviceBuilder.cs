@@ -66,6 +66,12 @@ public static class LaneDeviceBuilder
             box.Size = size;
             box.IsTrigger = true;
             var w = size.X * 0.5f;
+            // While armed the fence lights the table around it, so a live fence reads at a glance even
+            // where a flipper's tip hides part of its bolt; at rest it goes dark.
+            var armed = ArtKit.Flat(root, "armed", DepthOrder.TABLE, DepthOrder.WALL);
+            armed.Glow(Vector2.Zero, size.X * 0.95f, glow.WithAlpha((byte)120));
+            armed.Box(Vector2.Zero, new Vector2(size.X + 0.2f, size.Y + 0.25f), 0.12f, color.WithAlpha((byte)60));
+            armed.BoxOutline(Vector2.Zero, new Vector2(size.X + 0.2f, size.Y + 0.25f), 0.12f, 0.05f, color.WithAlpha((byte)200));
             var posts = ArtKit.Flat(root, "posts", DepthOrder.TABLE, DepthOrder.WALL + 1);
             foreach (var x in new[] { -w, w })
             {
@@ -79,7 +85,7 @@ public static class LaneDeviceBuilder
             spark.Color = color;
             spark.Glow = glow;
             spark.Redraw();
-            root.AddComponent<ElectricFence>();
+            root.AddComponent<ElectricFence>().m_ArmedGlow = armed;
             ArtKit.Footprint(root, d.Footprint, new FootprintData { UseBox = true, Size = size, Radius = w, CreateCollider = false }, t);
         });
     }

@@ -3,13 +3,16 @@ using Zolvane.Engine;
 
 /// <summary>
 /// A pole that catches the ball and swings it round at a growing speed until a flipper button throws it
-/// off along its path. A press releases the ball caught last; a second ball goes in the next frame.
+/// off along its path. A press releases the ball caught last; a second ball goes in the next frame. A
+/// ball nobody frees is thrown off by the pole itself after a few seconds.
 /// </summary>
 public class SpinnerPole : Component, ISection
 {
     public const string kForbiddenBallTag = "bomb";
     public const float CATCH_SPEED_FACTOR = 8f;
     public const float SPEED_UP = 1.1f;
+    /// <summary>Seconds a pole swings a ball before it throws it off by itself.</summary>
+    public const float SELF_RELEASE_SECONDS = 4f;
 
     /// <summary>Degrees per second.</summary>
     public float topSpeed;
@@ -26,6 +29,8 @@ public class SpinnerPole : Component, ISection
     public readonly List<Ball> balls = new();
     public readonly List<float> speeds = new();
     public readonly List<float> m_RotationDirections = new();
+    /// <summary>Seconds each caught ball has swung so far.</summary>
+    public readonly List<float> heldFor = new();
 
     private BaseSectionController? _section;
     private GameEventManager? _pauseEvents;
@@ -36,11 +41,14 @@ public class SpinnerPole : Component, ISection
     private Vector2 Centre => (m_CenterOfRotation ?? Transform).Position;
 
     /// <summary>Throws off the ball caught last along the tangent of its circle.</summary>
-    public void DetachBall()
+    public void DetachBall() => DetachBall(balls.Count - 1);
+
+    private void DetachBall(int i)
     {
-        var i = balls.Count - 1;
-        if (i < 0) return;
+        if (i < 0 || i >= balls.Count) return;
         var ball = balls[i];
+        WorldReports<PlayStretch>.For(World).Report(new PlayStretch(PlayStretchKind.SpinnerHold, heldFor[i]));
+        PlayActivity.Note(World);
         var speed = speeds[i];
         var direction = m_RotationDirections[i];
         Forget(i);
@@ -77,6 +85,7 @@ public class SpinnerPole : Component, ISection
         // A forgotten ball still on the circle would hang in the air: it drops from there. (One the game
         // has already parked elsewhere stays parked.)
         var centre = Centre;
+        foreach (var held in heldFor) WorldReports<PlayStretch>.For(World).Report(new PlayStretch(PlayStretchKind.SpinnerHold, held));
         foreach (var ball in balls)
         {
             if (ball == null || ball.IsDestroyed || ball.GameObject.IsDestroyed) continue;
@@ -87,6 +96,7 @@ public class SpinnerPole : Component, ISection
         balls.Clear();
         speeds.Clear();
         m_RotationDirections.Clear();
+        heldFor.Clear();
         Managers.Sound?.PlayLoop(false, spin);
         FollowPause(false);
     }
@@ -132,7 +142,11 @@ public class SpinnerPole : Component, ISection
             var (sin, cos) = MathF.SinCos(angle);
             body.Position = centre + new Vector2(offset.X * cos - offset.Y * sin, offset.X * sin + offset.Y * cos);
             if (speeds[i] < topSpeed) speeds[i] += speeds[i] * SPEED_UP * dt;
+            heldFor[i] += dt;
         }
+        // No pole keeps a ball for ever: one left swinging is thrown off by the pole itself.
+        for (var i = balls.Count - 1; i >= 0; i--)
+            if (heldFor[i] >= SELF_RELEASE_SECONDS) DetachBall(i);
     }
 
     protected override void Update()
@@ -156,6 +170,8 @@ public class SpinnerPole : Component, ISection
         balls.Add(ball);
         speeds.Add(CATCH_SPEED_FACTOR * body.Velocity.Length());
         m_RotationDirections.Add(body.Position.X > centre.X ? 1f : -1f);
+        heldFor.Add(0f);
+        PlayActivity.Note(World);
         body.Velocity = Vector2.Zero;
         body.AngularVelocity = 0f;
         body.BodyType = RigidbodyType2D.Kinematic;
@@ -166,6 +182,8 @@ public class SpinnerPole : Component, ISection
         d = d.LengthSquared() > 1e-8f ? Vector2.Normalize(d) : Vector2.UnitY;
         body.Position = centre + d * Radius;
         ball.IsOnSpinner = true;
+        // The ticker tells the player what sets the ball free.
+        Managers.Messages?.DisplayMessageForId(MessageId.Flip, null);
     }
 
     private void Forget(int i)
@@ -173,6 +191,7 @@ public class SpinnerPole : Component, ISection
         balls.RemoveAt(i);
         speeds.RemoveAt(i);
         m_RotationDirections.RemoveAt(i);
+        heldFor.RemoveAt(i);
         if (balls.Count == 0) Managers.Sound?.PlayLoop(false, spin);
     }
 

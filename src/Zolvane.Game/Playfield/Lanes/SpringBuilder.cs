@@ -22,6 +22,7 @@ public static class SpringBuilder
             edge.Points = face;
             edge.EdgeRadius = 0.12f;
             edge.Bounciness = d.Bounce ?? 0.3f;
+            if (d.Bounce == null) edge.Rubber = RubberFeel.BAND;
 
             var a = face[0];
             var b = face[^1];

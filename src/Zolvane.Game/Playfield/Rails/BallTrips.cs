@@ -5,7 +5,11 @@ using Zolvane.Engine;
 public static class BallTrips
 {
     /// <summary>Tells the trip's world (<see cref="WorldReports{T}"/> of <see cref="BallTrip"/>); its run recorder counts it.</summary>
-    public static void Report(World world, BallTrip trip) => WorldReports<BallTrip>.For(world).Report(trip);
+    public static void Report(World world, BallTrip trip)
+    {
+        PlayActivity.Note(world);
+        WorldReports<BallTrip>.For(world).Report(trip);
+    }
 
     /// <summary>The ball a collider belongs to, when it rolls free on the table (a ball already carried somewhere is held still).</summary>
     public static Ball? FreeBall(Collider2D other)

@@ -19,8 +19,20 @@ public class Teleporter : Component
     public Teleporter? destinationTeleporter;
     public bool m_IsGamePaused;
 
+    /// <summary>Trips of one ball through the pair, each within <see cref="STREAK_SECONDS"/> of the last, after which the pair rests.</summary>
+    public const int MAX_STREAK = 3;
+    public const float STREAK_SECONDS = 10f;
+    /// <summary>Seconds both holes of a pair stay shut after one ball has ridden it back and forth.</summary>
+    public const float PAIR_REST = 10f;
+
     private readonly StateSubscription _events;
     private int _tripsUnderWay;
+    // Shared by the pair (kept on both holes): the last ball carried, when, how many times in a row,
+    // and until when the pair takes no ball at all.
+    private Ball? _lastBall;
+    private double _lastTripAt = double.NegativeInfinity;
+    private int _streak;
+    private double _restUntil = double.NegativeInfinity;
 
     public Teleporter() => _events = new StateSubscription(OnGamePaused, OnGameStateChanged);
 
@@ -82,6 +94,8 @@ public class Teleporter : Component
         if (ball == null || IsLocked) return;
         var partner = GetDestinationTeleporter();
         if (partner == null) return;
+        if (!Takes(ball)) return;
+        NoteTrip(ball, partner);
         var velocity = ball.RB!.Velocity;
         ball.StartTeleportation(false, false);
         partner.IsLocked = true;
@@ -93,6 +107,31 @@ public class Teleporter : Component
     }
 
     protected override void OnTriggerExit2D(Collider2D other) => IsLocked = false;
+
+    /// <summary>True while the pair rests after passing one ball back and forth.</summary>
+    public bool IsResting => Now < _restUntil;
+
+    private double Now => World.Time.GameTime;
+
+    // A pair never passes one ball back and forth for ever: a ball that keeps coming back shuts the pair
+    // for a while.
+    private bool Takes(Ball ball) => !IsResting;
+
+    private void NoteTrip(Ball ball, Teleporter partner)
+    {
+        _streak = ball == _lastBall && Now - _lastTripAt < STREAK_SECONDS ? _streak + 1 : 1;
+        _lastBall = ball;
+        _lastTripAt = Now;
+        if (_streak >= MAX_STREAK)
+        {
+            _restUntil = Now + PAIR_REST;
+            _streak = 0;
+        }
+        partner._lastBall = _lastBall;
+        partner._lastTripAt = _lastTripAt;
+        partner._streak = _streak;
+        partner._restUntil = _restUntil;
+    }
 
     private IEnumerator Trip(Ball ball, Teleporter partner, Vector2 velocity)
     {

@@ -10,12 +10,14 @@ namespace Zolvane.UI;
 /// </summary>
 public static class ControlsHint
 {
-    private static readonly (string Action, string Key)[] s_rows =
+    private static readonly (string[] Actions, string Key)[] s_rows =
     [
-        (InputActions.LEFT_FLIPPER, "LEFT_FLIPPER"),
-        (InputActions.RIGHT_FLIPPER, "RIGHT_FLIPPER"),
-        (InputActions.ONE_HAND, "BOTH_FLIPPERS"),
-        (InputActions.PAUSE, "PAUSE"),
+        ([InputActions.LEFT_FLIPPER], "LEFT_FLIPPER"),
+        ([InputActions.RIGHT_FLIPPER], "RIGHT_FLIPPER"),
+        ([InputActions.ONE_HAND], "BOTH_FLIPPERS"),
+        // The three nudges share a line: left · right · up.
+        ([InputActions.NUDGE_LEFT, InputActions.NUDGE_RIGHT, InputActions.NUDGE_UP], "NUDGE"),
+        ([InputActions.PAUSE], "PAUSE"),
     ];
 
     public static IReadOnlyList<(string Label, string Controls)> Rows(InputSystem input)
@@ -23,8 +25,8 @@ public static class ControlsHint
         var player = input.Player(0);
         var pad = input.ConnectedControllers.Count > 0;
         var rows = new List<(string, string)>(s_rows.Length);
-        foreach (var (action, key) in s_rows)
-            rows.Add((GetString.Lookup(key, "CONTROLS"), Describe(player.GetBindings(action), pad)));
+        foreach (var (actions, key) in s_rows)
+            rows.Add((GetString.Lookup(key, "CONTROLS"), string.Join(" · ", actions.Select(a => Describe(player.GetBindings(a), pad)))));
         return rows;
     }
 
@@ -78,6 +80,8 @@ public static class ControlsHint
             Key.RightShift => "R-Shift",
             Key.Slash => "/",
             Key.Escape => "Esc",
+            Key.LeftControl => "L-Ctrl",
+            Key.RightControl => "R-Ctrl",
             _ => SplitWords(key.ToString()),
         };
     }
@@ -91,6 +95,7 @@ public static class ControlsHint
         GamepadButton.MiddleRight => "Start",
         GamepadButton.RightFaceDown => "A",
         GamepadButton.RightFaceRight => "B",
+        GamepadButton.RightFaceLeft => "X",
         _ => SplitWords(button.ToString()),
     };
 

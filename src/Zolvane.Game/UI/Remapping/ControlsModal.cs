@@ -5,7 +5,7 @@ using Zolvane.Engine;
 namespace Zolvane.UI;
 
 /// <summary>
-/// The key-change window: the overview of the ten inputs (keyboard and controller columns), whether a
+/// The key-change window: the overview of the inputs (keyboard and controller columns), whether a
 /// controller is connected, and the buttons that remap the keyboard or the controller one input at a
 /// time, or put the defaults back. While a remapping runs the window takes every key itself (menu
 /// navigation would otherwise act on the keys being captured) and shows which input is asked for.
@@ -114,16 +114,18 @@ public sealed class ControlsModal : UIPanel
         c.Text(GetString.Lookup("CONTROLLER", "CONTROLS"), new Vector2(padX, y), 15f * c.Unit, UIStyle.LABEL, EFontType.LCD, TextAlign.Left, maxWidth: 150f * c.Unit, fitGroup: "Controls headers");
         y += 28f * c.Unit;
         var rows = ConfigureController.Rows(_world.Input);
+        // Rows close up a little when there are many, so the prompt and the buttons keep their room.
+        var step = (rows.Count > 10 ? 25f : 29f) * c.Unit;
         for (var i = 0; i < rows.Count; i++)
         {
             var asked = Remapping.CurrentIndex == i;
             if (asked && c.Context != null)
-                c.Context.RoundedBox(new Vector2(center.X, y), new Vector2(size.X - 40f * c.Unit, 27f * c.Unit), 8f * c.Unit, c.Fade(UIStyle.FOCUS.WithAlpha((byte)60)));
+                c.Context.RoundedBox(new Vector2(center.X, y), new Vector2(size.X - 40f * c.Unit, step - 2f * c.Unit), 8f * c.Unit, c.Fade(UIStyle.FOCUS.WithAlpha((byte)60)));
             var colour = asked ? UIStyle.FOCUS : UIStyle.TEXT;
             c.Text(rows[i].Label, new Vector2(left, y), 18f * c.Unit, colour, EFontType.LCD, TextAlign.Left, maxWidth: 240f * c.Unit, fitGroup: "Controls actions");
             c.Text(rows[i].KeyboardValue, new Vector2(keyX, y), 18f * c.Unit, Remapping.isKeyboard && asked ? UIStyle.FOCUS : UIStyle.VALUE, EFontType.LCD, TextAlign.Left, maxWidth: 230f * c.Unit, fitGroup: "Controls bindings");
             c.Text(rows[i].JoystickValue, new Vector2(padX, y), 18f * c.Unit, !Remapping.isKeyboard && asked ? UIStyle.FOCUS : UIStyle.VALUE, EFontType.LCD, TextAlign.Left, maxWidth: 150f * c.Unit, fitGroup: "Controls bindings");
-            y += 29f * c.Unit;
+            y += step;
         }
 
         var bottom = center.Y + size.Y * 0.5f;

@@ -5,7 +5,7 @@ using Zolvane.Engine.Storage;
 namespace Zolvane.UI;
 
 /// <summary>
-/// Reassigns the ten inputs one after the other, for the keyboard or for the game controller: it asks
+/// Reassigns the inputs one after the other, for the keyboard or for the game controller: it asks
 /// for each input in the table's order, takes the next key or button, and moves on half a second
 /// later. A control already serving another input of the same kind (two flippers, two menu moves) is
 /// refused and the input asked again. Each new control replaces every control of its kind on the

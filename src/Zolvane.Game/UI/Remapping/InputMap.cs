@@ -3,7 +3,7 @@ using Zolvane.Engine;
 namespace Zolvane.UI;
 
 /// <summary>
-/// The ten inputs of the remapping window in the order they are asked for, and the one-to-one link
+/// The inputs of the remapping window in the order they are asked for, and the one-to-one link
 /// between the input table's action names ("Pause", "Enter", the two sides of "Horizontal" and
 /// "Vertical") and the engine's actions ("pause", "submit", "left", "right", "up", "down").
 /// </summary>
@@ -25,6 +25,9 @@ public static class InputMap
         new("LEFT_FLIPPER", ACTION_LEFT_FLIPPER, false, InputActions.LEFT_FLIPPER, false),
         new("RIGHT_FLIPPER", ACTION_RIGHT_FLIPPER, false, InputActions.RIGHT_FLIPPER, false),
         new("BOTH_FLIPPERS", ACTION_BOTH_FLIPPERS, false, InputActions.ONE_HAND, false),
+        new("NUDGE_LEFT", InputActions.NUDGE_LEFT, false, InputActions.NUDGE_LEFT, false),
+        new("NUDGE_RIGHT", InputActions.NUDGE_RIGHT, false, InputActions.NUDGE_RIGHT, false),
+        new("NUDGE_UP", InputActions.NUDGE_UP, false, InputActions.NUDGE_UP, false),
         new("UP", ACTION_VERTICAL, false, InputActions.MENU_UP, true),
         new("DOWN", ACTION_VERTICAL, true, InputActions.MENU_DOWN, true),
         new("LEFT", ACTION_HORIZONTAL, true, InputActions.MENU_LEFT, true),

@@ -36,6 +36,24 @@ public sealed class FlipperTests
         Assert.Equal(rig.Left.RestAngle, rig.Left.hinge!.JointAngle, 1f);
     }
 
+    [Fact]
+    public void A_tap_that_comes_and_goes_between_two_physics_steps_still_lifts_the_bat_for_one_step()
+    {
+        using var rig = new FlipperFeelRig();
+        var rest = rig.Left.hinge!.JointAngle;
+        // Fast frames: the press lands in a frame with no physics step, the release in the next one.
+        rig.World.Tick(1 / 480.0);
+        rig.Player.SetInjected("Left", true);
+        rig.World.Tick(1 / 480.0);
+        rig.Player.SetInjected("Left", false);
+        var steps = rig.World.Time.FixedStepCount;
+        while (rig.World.Time.FixedStepCount == steps) rig.World.Tick(1 / 480.0);
+        var lifted = rig.Left.hinge.JointAngle - rest;
+        Assert.InRange(lifted, 5f, 25f);
+        rig.Tick(20);
+        Assert.Equal(rest, rig.Left.hinge.JointAngle, 1f);
+    }
+
     [Theory]
     [InlineData(12)] // held: flipping for exactly the 0.2 s window
     [InlineData(3)]  // a 0.05 s tap also keeps it until 0.2 s after the press

@@ -53,6 +53,33 @@ public sealed class TeleportTripTests : IDisposable
     }
 
     [Fact]
+    public void A_pair_that_passes_one_ball_back_and_forth_rests_before_it_takes_any_ball_again()
+    {
+        var (a, b) = Pair();
+        var ball = _rig.Ball(new Vector2(-4f, -1.4f), new Vector2(0f, 6f));
+        // Back and forth: each time the ball comes out it rolls straight into the other hole.
+        for (var trip = 1; trip <= Teleporter.MAX_STREAK; trip++)
+        {
+            Assert.True(_rig.TickUntil(() => _rig.Trips.Count == trip && !ball.RB!.IsKinematic, 2f), $"trip {trip}");
+            Assert.True(_rig.TickUntil(() => !a.IsLocked && !b.IsLocked, 1f));
+            RollInto(ball, (trip % 2 == 1 ? b : a).GetPosition());
+        }
+        Assert.True(a.IsResting && b.IsResting);
+        _rig.TickSeconds(1f);
+        Assert.Equal(Teleporter.MAX_STREAK, _rig.Trips.Count);
+        Assert.False(ball.RB!.IsKinematic);
+
+        // The ball waits out the rest parked where nothing else happens to it.
+        ball.RB.BodyType = RigidbodyType2D.Kinematic;
+        ball.RB.Velocity = Vector2.Zero;
+        _rig.TickSeconds(Teleporter.PAIR_REST);
+        Assert.False(a.IsResting || b.IsResting);
+        ball.RB.BodyType = RigidbodyType2D.Dynamic;
+        RollInto(ball, a.GetPosition());
+        Assert.True(_rig.TickUntil(() => _rig.Trips.Count == Teleporter.MAX_STREAK + 1, 1f));
+    }
+
+    [Fact]
     public void A_pause_during_a_teleport_delays_only_the_arrival()
     {
         var (_, b) = Pair();

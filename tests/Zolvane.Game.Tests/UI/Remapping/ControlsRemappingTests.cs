@@ -54,10 +54,10 @@ public sealed class ControlsRemappingTests : IDisposable
         Frame(10);
     }
 
-    private static readonly Key[] s_keys = [Key.Q, Key.E, Key.W, Key.I, Key.K, Key.J, Key.L, Key.F1, Key.Backspace, Key.Tab];
+    private static readonly Key[] s_keys = [Key.Q, Key.E, Key.W, Key.N, Key.M, Key.V, Key.I, Key.K, Key.J, Key.L, Key.F1, Key.Backspace, Key.Tab];
 
     [Fact]
-    public void A_keyboard_run_asks_the_ten_inputs_in_order_replaces_their_keys_and_is_saved_and_reloaded()
+    public void A_keyboard_run_asks_every_input_in_order_replaces_their_keys_and_is_saved_and_reloaded()
     {
         Start(true);
         var asked = new List<int>();
@@ -66,12 +66,13 @@ public sealed class ControlsRemappingTests : IDisposable
             asked.Add(_remap.CurrentIndex);
             Press(key);
         }
-        Assert.Equal(Enumerable.Range(0, 10), asked);
+        Assert.Equal(Enumerable.Range(0, 13), asked);
         Assert.False(_remap.IsRemapping);
         Assert.Equal(ControlsRemapping.Outcome.Saved, _remap.LastOutcome);
         Assert.Equal(1, _closed);
         // Every key of an input is replaced, not only its first; the pad keeps its buttons.
-        Assert.Equal([Key.Q, GamepadButton.LeftTrigger1, GamepadButton.LeftTrigger2], Player.GetBindings(InputActions.LEFT_FLIPPER));
+        Assert.Equal([Key.Q, GamepadButton.LeftTrigger1], Player.GetBindings(InputActions.LEFT_FLIPPER));
+        Assert.Equal([Key.V, GamepadButton.RightFaceLeft], Player.GetBindings(InputActions.NUDGE_UP));
         Assert.Equal([Key.K, GamepadButton.LeftFaceDown], Player.GetBindings(InputActions.MENU_DOWN));
         // Escape stays on pause and cancel.
         Assert.Equal([Key.F1, GamepadButton.MiddleRight, Key.Escape], Player.GetBindings(InputActions.PAUSE));
@@ -82,7 +83,7 @@ public sealed class ControlsRemappingTests : IDisposable
         using var next = new World(new WorldOptions { Seed = 3 });
         Assert.True(next.Input.LoadBindings(reopened));
         Assert.Equal(Player.GetBindings(InputActions.SUBMIT), next.Input.Player(0).GetBindings(InputActions.SUBMIT));
-        Assert.Equal([Key.Q, GamepadButton.LeftTrigger1, GamepadButton.LeftTrigger2], next.Input.Player(0).GetBindings(InputActions.LEFT_FLIPPER));
+        Assert.Equal([Key.Q, GamepadButton.LeftTrigger1], next.Input.Player(0).GetBindings(InputActions.LEFT_FLIPPER));
     }
 
     [Fact]
@@ -98,8 +99,14 @@ public sealed class ControlsRemappingTests : IDisposable
         // A menu key may also flip: the arrows do both by default.
         Press(Key.E);
         Press(Key.W);
+        // Nudging is play too: a flipper's key is refused for it.
         Press(Key.Q);
-        Assert.Equal(4, _remap.CurrentIndex);
+        Assert.Equal(3, _remap.CurrentIndex);
+        Press(Key.N);
+        Press(Key.M);
+        Press(Key.V);
+        Press(Key.Q);
+        Assert.Equal(7, _remap.CurrentIndex);
         Assert.Equal([Key.Q, GamepadButton.LeftFaceUp], Player.GetBindings(InputActions.MENU_UP));
     }
 
@@ -151,7 +158,7 @@ public sealed class ControlsRemappingTests : IDisposable
     public void The_input_table_maps_one_to_one_onto_the_engine_actions()
     {
         var inputs = InputMap.Inputs;
-        Assert.Equal(10, inputs.Count);
+        Assert.Equal(13, inputs.Count);
         Assert.Equal(inputs.Count, inputs.Select(i => i.EngineAction).Distinct().Count());
         Assert.Equal(inputs.Count, inputs.Select(i => (i.Action, i.Negative)).Distinct().Count());
         Assert.All(inputs, i => Assert.Contains(i.EngineAction, InputActions.All));
@@ -175,6 +182,7 @@ public sealed class ControlsRemappingTests : IDisposable
         Assert.StartsWith("Q", ControlsHint.Rows(_world.Input)[0].Controls);
         _device.ConnectGamepad(0);
         Frame();
-        Assert.Equal("LB, LT", ConfigureController.Rows(_world.Input)[0].JoystickValue);
+        Assert.Equal("LB", ConfigureController.Rows(_world.Input)[0].JoystickValue);
+        Assert.Equal("LT", ConfigureController.Rows(_world.Input)[3].JoystickValue);
     }
 }

@@ -105,6 +105,7 @@ public static class WallArt
         var c = go.AddComponent<CircleCollider2D>();
         c.Radius = post.Radius;
         c.Bounciness = post.Bounce;
+        c.Rubber = RubberFeel.Post(post.Bounce);
         var art = ArtKit.Flat(go, "art", DepthOrder.TABLE, DepthOrder.WALL + 1);
         var rubber = t.Palette["rubber"];
         art.Glow(Vector2.Zero, post.Radius * 2.4f, t.Palette["wallGlow"]);

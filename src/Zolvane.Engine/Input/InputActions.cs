@@ -18,6 +18,8 @@ public static class InputActions
     public const string MENU_RIGHT = "right";
     public const string SUBMIT = "submit";
     public const string CANCEL = "cancel";
+    /// <summary>Spends coins to lift the ball a section up.</summary>
+    public const string BOOST = "Boost";
 
     private static readonly (string Name, InputBinding[] Bindings)[] s_defaults =
     [
@@ -31,6 +33,7 @@ public static class InputActions
         (MENU_RIGHT, [Key.Right, Key.D, GamepadButton.LeftFaceRight]),
         (SUBMIT, [Key.Enter, Key.KpEnter, Key.Space, GamepadButton.RightFaceDown]),
         (CANCEL, [Key.Escape, Key.Backspace, GamepadButton.RightFaceRight]),
+        (BOOST, [Key.B, GamepadButton.RightFaceUp]),
     ];
 
     /// <summary>Every built-in action, in the order a controls screen would list them.</summary>

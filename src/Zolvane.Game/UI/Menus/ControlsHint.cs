@@ -16,6 +16,7 @@ public static class ControlsHint
         (InputActions.RIGHT_FLIPPER, "RIGHT_FLIPPER"),
         (InputActions.ONE_HAND, "BOTH_FLIPPERS"),
         (InputActions.PAUSE, "PAUSE"),
+        (InputActions.BOOST, "BOOST"),
     ];
 
     public static IReadOnlyList<(string Label, string Controls)> Rows(InputSystem input)

@@ -85,14 +85,14 @@ public abstract class UIPanel
     public abstract void Draw(UICanvas canvas);
 
     /// <summary>A column of buttons centred on <paramref name="center"/>.</summary>
-    protected void DrawButtonColumn(UICanvas c, Vector2 center, float width, float height, float gap)
+    protected void DrawButtonColumn(UICanvas c, Vector2 center, float width, float height, float gap, Func<UIButton, bool>? include = null)
     {
         var visible = 0;
-        foreach (var b in Buttons) if (b.Visible) visible++;
+        foreach (var b in Buttons) if (b.Visible && include?.Invoke(b) != false) visible++;
         var y = center.Y - (visible - 1) * (height + gap) * 0.5f;
         foreach (var b in Buttons)
         {
-            if (!b.Visible) continue;
+            if (!b.Visible || include?.Invoke(b) == false) continue;
             c.Button(b, new Vector2(center.X, y), new Vector2(width, height), b == Focused && UI?.ClicksAllowed != false);
             y += height + gap;
         }

@@ -3,7 +3,7 @@ using Zolvane.Engine;
 namespace Zolvane.UI;
 
 /// <summary>
-/// The ten inputs of the remapping window in the order they are asked for, and the one-to-one link
+/// The eleven inputs of the remapping window in the order they are asked for, and the one-to-one link
 /// between the input table's action names ("Pause", "Enter", the two sides of "Horizontal" and
 /// "Vertical") and the engine's actions ("pause", "submit", "left", "right", "up", "down").
 /// </summary>
@@ -31,9 +31,9 @@ public static class InputMap
         new("LEFT", ACTION_HORIZONTAL, true, InputActions.MENU_LEFT, true),
         new("RIGHT", ACTION_HORIZONTAL, false, InputActions.MENU_RIGHT, true),
         new("PAUSE", ACTION_PAUSE, false, InputActions.PAUSE, false),
+        new("BOOST", ACTION_BOOST, false, InputActions.BOOST, false),
         new("CANCEL", ACTION_CANCEL, false, InputActions.CANCEL, true),
         new("CONFIRM", ACTION_CONFIRM, false, InputActions.SUBMIT, true),
-        new("BOOST", ACTION_BOOST, false, InputActions.BOOST, false),
     ];
 
     /// <summary>The engine action of a table action and side; null for a pair the table does not have.</summary>

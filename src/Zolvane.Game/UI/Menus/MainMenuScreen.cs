@@ -102,7 +102,8 @@ public sealed class MainMenuScreen : UIPanel
     {
         // Beside the console in a wide window, above and below it in a tall one.
         var portrait = c.IsPortrait;
-        var panel = c.U(300f, portrait ? 76f : 250f);
+        var convertShown = Buttons.Any(b => b.Id == CONVERT_BUTTON && b.Visible);
+        var panel = c.U(300f, portrait ? 76f : convertShown ? 316f : 250f);
         var rows = Buttons.Count(b => b.Visible && InMenuColumn(b));
         var menuSize = portrait ? c.U(560f, 70f * ((rows + 1) / 2) + 44f) : c.U(300f, 70f * rows + 20f);
         var infoCenter = portrait ? new Vector2(c.Width * 0.5f, 150f * c.Unit + panel.Y * 0.5f) : new Vector2(16f * c.Unit + panel.X * 0.5f, c.Height * 0.55f);
@@ -135,7 +136,7 @@ public sealed class MainMenuScreen : UIPanel
         Value(c, infoCenter.X, half, ref y, row, "BEST_SCORE", BestScore);
         Value(c, infoCenter.X, half, ref y, row, "BEST_LEVEL", BestLevel);
         Value(c, infoCenter.X, half, ref y, row, "COINS_TOTAL", CoinTotal, coin: true);
-        DrawConvert(c, new Vector2(infoCenter.X, top + panel.Y + 34f * c.Unit), new Vector2(panel.X - 30f * c.Unit, 48f * c.Unit));
+        DrawConvert(c, new Vector2(infoCenter.X, top + panel.Y - 44f * c.Unit), new Vector2(panel.X - 40f * c.Unit, 48f * c.Unit));
     }
 
     /// <summary>The prompt under the coin readout, while the purse can buy a prize.</summary>
@@ -143,7 +144,7 @@ public sealed class MainMenuScreen : UIPanel
     {
         var convert = Buttons.First(b => b.Id == CONVERT_BUTTON);
         if (!convert.Visible) return;
-        c.Button(convert, at, size, convert == Focused && UI?.ClicksAllowed != false);
+        c.Button(convert, at, size, ShowsFocus(convert));
         // A small pulse draws the eye to it.
         if (c.Context != null && convert != Focused)
         {
@@ -178,7 +179,7 @@ public sealed class MainMenuScreen : UIPanel
             var rowIndex = i / 2;
             var rows = (Buttons.Count(x => x.Visible && InMenuColumn(x)) + 1) / 2;
             var at = center + new Vector2((col - 0.5f) * (width + gap * 2f), (rowIndex - (rows - 1) * 0.5f) * (height + gap));
-            c.Button(b, at, new Vector2(width, height), b == Focused && UI?.ClicksAllowed != false);
+            c.Button(b, at, new Vector2(width, height), ShowsFocus(b));
             i++;
         }
     }

@@ -37,7 +37,11 @@ public sealed class SettingsModal : UIPanel
         Buttons.Add(Toggle(MUSIC_BUTTON, "MUSIC", () => Settings.Music, v => Settings.Music = v));
         Buttons.Add(Toggle(VHS_BUTTON, "VHS", () => Settings.VHS, v => Settings.VHS = v));
         Buttons.Add(Toggle(RUMBLE_BUTTON, "RUMBLE", () => Settings.Haptics, v => Settings.Haptics = v));
-        Buttons.Add(Toggle(FULLSCREEN_BUTTON, "FULLSCREEN", () => Window?.IsFullscreen ?? false, _ => Window?.ToggleFullscreen()));
+        Buttons.Add(Toggle(FULLSCREEN_BUTTON, "FULLSCREEN", () => Window?.IsFullscreen ?? Settings.Fullscreen, v =>
+        {
+            Settings.Fullscreen = v;
+            if (Window is { } w && w.IsFullscreen != v) w.ToggleFullscreen();
+        }));
         Buttons.Add(Toggle(VSYNC_BUTTON, "VSYNC", () => Settings.VSync, v => Settings.VSync = v));
         Buttons.Add(new UIButton(CONTROLS_BUTTON, "CONTROLS", () => UI?.OnShowModal(ControlsModal.NAME)));
         Buttons.Add(new UIButton(BACK_BUTTON, "BACK", () => UI?.OnHideModal()));
@@ -54,6 +58,20 @@ public sealed class SettingsModal : UIPanel
     public override void OnHidden() => Settings.SaveChanges();
 
     public override void Back() => UI?.OnHideModal();
+
+    /// <summary>The saved fullscreen comes back at start (a window given on the command line keeps its own).</summary>
+    public static void ApplyFullscreen(World world)
+    {
+        if (world.Graphics.Device is IWindowControl w && Settings.Fullscreen && !w.IsFullscreen) w.ToggleFullscreen();
+    }
+
+    /// <summary>F11 and Alt+Enter switch the window outside the menus: the setting follows, and is saved.</summary>
+    public static void FollowFullscreen(World world)
+    {
+        if (world.Graphics.Device is not IWindowControl w || w.IsFullscreen == Settings.Fullscreen) return;
+        Settings.Fullscreen = w.IsFullscreen;
+        Settings.SaveChanges();
+    }
 
     /// <summary>Sound effects follow their setting (at start and when it changes).</summary>
     public static void ApplySound(World world) => world.Audio.Muted = !Settings.Effects;

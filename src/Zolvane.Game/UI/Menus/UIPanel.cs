@@ -62,6 +62,10 @@ public abstract class UIPanel
         }
     }
 
+    /// <summary>Whether <paramref name="button"/> is drawn focused: only on the panel that takes input (a screen under a window shows none) and not mid-transition.</summary>
+    protected bool ShowsFocus(UIButton? button) =>
+        button != null && button == Focused && UI?.ClicksAllowed != false && (UI == null || UI.Active == this);
+
     internal void FocusFirstIfHidden()
     {
         if (Focused == null) MoveFocus(1);
@@ -93,7 +97,7 @@ public abstract class UIPanel
         foreach (var b in Buttons)
         {
             if (!b.Visible || include?.Invoke(b) == false) continue;
-            c.Button(b, new Vector2(center.X, y), new Vector2(width, height), b == Focused && UI?.ClicksAllowed != false);
+            c.Button(b, new Vector2(center.X, y), new Vector2(width, height), ShowsFocus(b));
             y += height + gap;
         }
     }

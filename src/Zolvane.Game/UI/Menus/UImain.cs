@@ -124,7 +124,9 @@ public sealed partial class UImain : Component
         Daily.Adopt();
         Global.RuntimeSettings.OnLanguageChanged += UpdateBest;
         World.Graphics.Overlay.Add(Draw);
+        World.Application.FocusChanged.Add(OnFocusChanged);
         SettingsModal.ApplySound(World);
+        SettingsModal.ApplyFullscreen(World);
         if (View != null) View.FieldOfView = MenuFieldOfView;
         if (StartInPlay)
         {
@@ -172,6 +174,7 @@ public sealed partial class UImain : Component
         DisconnectGameOver();
         Global.RuntimeSettings.OnLanguageChanged -= UpdateBest;
         World.Graphics.Overlay.Remove(Draw);
+        World.Application.FocusChanged.Remove(OnFocusChanged);
         if (instance == this) instance = null;
     }
 
@@ -194,6 +197,16 @@ public sealed partial class UImain : Component
         active?.Tick(dt);
         if (active == Active && active != null && ClicksAllowed && !active.TakesAnyKey) Navigate(active);
         TrackMouse(dt);
+        SettingsModal.FollowFullscreen(World);
+    }
+
+    /// <summary>Another window took the focus during play: the game pauses, so no ball drains while the player is away.</summary>
+    private void OnFocusChanged(bool focused)
+    {
+        if (focused || _events == null || _events.CurrentState != GameState.Play || CurrentScreenName != PLAY || _modal != null) return;
+        Log.Info("[UImain] The window lost the focus; the game pauses.");
+        _events.Pause(true);
+        OnShowModal(PAUSE);
     }
 
     // ---- clicks ------------------------------------------------------------------------------
@@ -407,6 +420,12 @@ public sealed partial class UImain : Component
             OnShowModal(HOW_TO_PLAY);
             return;
         }
+        ShowMenu();
+    }
+
+    /// <summary>The main menu with Play focused.</summary>
+    public void ShowMenu()
+    {
         UpdateBest();
         OnShowScreen(GAME_OVER);
         _screens.GetValueOrDefault(GAME_OVER)?.Focus(MainMenuScreen.PLAY_BUTTON);
@@ -447,6 +466,8 @@ public sealed partial class UImain : Component
     public void OnQuitGameplay()
     {
         if (_events == null) return;
+        // A first game left from the pause window counts as played: the instructions do not come back.
+        if (Plays <= 0) Plays = 1;
         OnShowScreen(QUIT);
         Managers.Player?.ResetHealth();
         _events.Pause(true);

@@ -38,7 +38,7 @@ public sealed class GlobalSettingsTests : IDisposable
         Assert.Equal(Describe(GlobalSettings.CreateBuiltIn(CultureInfo.InvariantCulture)), Describe(shipped));
         Assert.Equal(Describe(new GlobalSettings()), Describe(shipped));
         Assert.Equal(("ui", "game"), (shipped.MenuScene, shipped.GameplayScene));
-        Assert.Equal(8, shipped.DefaultOptions.Values.Count);
+        Assert.Equal(9, shipped.DefaultOptions.Values.Count);
     }
 
     [Theory]

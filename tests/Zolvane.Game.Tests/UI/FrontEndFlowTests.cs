@@ -163,6 +163,49 @@ public class FrontEndFlowTests : IDisposable
     }
 
     [Fact]
+    public void Escape_on_the_first_instructions_leads_to_the_menu_and_a_quit_first_game_counts_as_played()
+    {
+        using var game = ToMenu(_dir, plays: 0);
+        var ui = UImain.instance!;
+        Assert.Equal(UImain.HOW_TO_PLAY, ui.CurrentModalName);
+        game.Tap(InputActions.CANCEL);
+        game.Seconds(1f);
+        Assert.Equal("", ui.CurrentModalName);
+        Assert.Equal(UImain.GAME_OVER, ui.CurrentScreenName);
+        Assert.DoesNotContain("Start", game.Statistics.States);
+
+        // From the menu the instructions show one focused button: the menu under them shows none.
+        ui.OnShowModal(UImain.HOW_TO_PLAY);
+        game.Seconds(0.5f);
+        Assert.Same(ui.CurrentModal, ui.Active);
+        game.Tap(InputActions.CANCEL);
+        game.Seconds(0.5f);
+
+        PlayFromMenu(game);
+        Assert.Equal(0, UImain.Plays);
+        ui.OnQuitGameplay();
+        game.Seconds(2f);
+        Assert.Equal(1, UImain.Plays);
+    }
+
+    [Fact]
+    public void Losing_the_window_s_focus_in_play_opens_the_pause_window()
+    {
+        using var game = ToMenu(_dir);
+        PlayFromMenu(game);
+        var ui = UImain.instance!;
+        game.World.Application.SetFocused(false);
+        game.Frames(2);
+        Assert.Equal(UImain.PAUSE, ui.CurrentModalName);
+        Assert.Equal(GameState.Pause, GameEventManager.instance!.CurrentState);
+        // Coming back does not resume by itself; a second loss changes nothing.
+        game.World.Application.SetFocused(true);
+        game.World.Application.SetFocused(false);
+        game.Seconds(0.5f);
+        Assert.Equal(UImain.PAUSE, ui.CurrentModalName);
+    }
+
+    [Fact]
     public void The_logo_cannot_be_skipped_on_the_first_run_and_can_be_later()
     {
         using var game = new BootHarness(_dir, play: false);

@@ -147,7 +147,7 @@ public sealed class GlobalSettingsTests : IDisposable
         Assert.Equal(EOptionsValueType.Bool, vsync.Type);
         defaults.TryGet("Music", out var music);
         Assert.True(music.BoolValue);
-        Assert.Equal(9, defaults.Values.Count);
+        Assert.Equal(10, defaults.Values.Count);
 
         Assert.True(log.Contains("default language 'Elvish' is not one of the game's languages", LogLevel.Error));
         Assert.True(log.Contains("option 'VSync' is a Int, not a Bool", LogLevel.Error));

@@ -156,6 +156,7 @@ public static class GameScene
         ui.AddScreen(new GameOverResultsScreen(world.Input));
         ui.AddModal(new PrizeModal());
         ui.AddModal(new ConvertGoldModal(statistics, settings.Seed ?? 0));
+        ui.AddModal(new ResetModal());
         ui.Shown += name => statistics.Screens.Add(name);
         GameOverShowcase.AttachIfAsked(root);
     }

@@ -47,6 +47,13 @@ public sealed class MainMenuScreen : UIPanel
     /// <summary>The stored purse the readout counts towards.</summary>
     public int Coins { get; private set; }
 
+    /// <summary>The readout shows the purse at once (no count from an old value).</summary>
+    public void ResetCount()
+    {
+        ShownCoins = -1;
+        Refresh();
+    }
+
     private static bool InMenuColumn(UIButton b) => b.Id != CONVERT_BUTTON;
 
     public override void Tick(float dt)

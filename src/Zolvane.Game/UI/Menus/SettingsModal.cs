@@ -19,6 +19,9 @@ public sealed class SettingsModal : UIPanel
     public const string RUMBLE_BUTTON = "rumble";
     public const string FULLSCREEN_BUTTON = "fullscreen";
     public const string VSYNC_BUTTON = "vsync";
+    public const string ONE_HAND_BUTTON = "one hand";
+    public const string BATTERY_BUTTON = "battery saver";
+    public const string RESET_BUTTON = "reset";
     public const string CONTROLS_BUTTON = "controls";
     public const string BACK_BUTTON = "back";
 
@@ -37,13 +40,16 @@ public sealed class SettingsModal : UIPanel
         Buttons.Add(Toggle(MUSIC_BUTTON, "MUSIC", () => Settings.Music, v => Settings.Music = v));
         Buttons.Add(Toggle(VHS_BUTTON, "VHS", () => Settings.VHS, v => Settings.VHS = v));
         Buttons.Add(Toggle(RUMBLE_BUTTON, "RUMBLE", () => Settings.Haptics, v => Settings.Haptics = v));
+        Buttons.Add(Toggle(ONE_HAND_BUTTON, "ONE_HAND", () => Settings.OneHandMode, v => { Settings.OneHandMode = v; ApplyOneHand(world); }));
         Buttons.Add(Toggle(FULLSCREEN_BUTTON, "FULLSCREEN", () => Window?.IsFullscreen ?? Settings.Fullscreen, v =>
         {
             Settings.Fullscreen = v;
             if (Window is { } w && w.IsFullscreen != v) w.ToggleFullscreen();
         }));
         Buttons.Add(Toggle(VSYNC_BUTTON, "VSYNC", () => Settings.VSync, v => Settings.VSync = v));
+        Buttons.Add(Toggle(BATTERY_BUTTON, "BATTERY_SAVER", () => Settings.BatterySaver, v => Settings.BatterySaver = v));
         Buttons.Add(new UIButton(CONTROLS_BUTTON, "CONTROLS", () => UI?.OnShowModal(ControlsModal.NAME)));
+        Buttons.Add(new UIButton(RESET_BUTTON, "RESET_PROGRESS", () => UI?.OnShowModal(ResetModal.NAME)) { Visible = false });
         Buttons.Add(new UIButton(BACK_BUTTON, "BACK", () => UI?.OnHideModal()));
     }
 
@@ -53,7 +59,16 @@ public sealed class SettingsModal : UIPanel
     private static RuntimeSettings Settings => Global.RuntimeSettings;
     private IWindowControl? Window => _world.Graphics.Device as IWindowControl;
 
-    public override void OnShown() => Focus(LANGUAGE_BUTTON);
+    public override void OnShown()
+    {
+        // Progress can be reset from the menus only, never over a game in play.
+        Buttons.First(b => b.Id == RESET_BUTTON).Visible = UI == null || UI.CurrentScreenName != UImain.PLAY;
+        Focus(LANGUAGE_BUTTON);
+    }
+
+    /// <summary>One-hand play: either flipper button works both flippers (as the both-flippers input does).</summary>
+    public static void ApplyOneHand(World world) =>
+        world.Input.Player(0).SetAlsoHeldBy(InputActions.ONE_HAND, Settings.OneHandMode ? [InputActions.LEFT_FLIPPER, InputActions.RIGHT_FLIPPER] : []);
 
     public override void OnHidden() => Settings.SaveChanges();
 
@@ -91,10 +106,24 @@ public sealed class SettingsModal : UIPanel
     {
         var center = c.Center;
         var scale = 0.9f + 0.1f * Appear;
-        var size = c.U(500f, 700f) * scale;
+        // Two columns in a wide window, one in a tall one.
+        var wide = !c.IsPortrait;
+        var visible = Buttons.Where(b => b.Visible).ToList();
+        var perColumn = wide ? (visible.Count + 1) / 2 : visible.Count;
+        var size = c.U(wide ? 860f : 500f, wide ? 560f : 60f * perColumn + 170f) * scale;
         c.Panel(center, size);
-        c.Text(GetString.Lookup("SETTINGS", "UI"), center - new Vector2(0f, size.Y * 0.5f - 48f * c.Unit), 42f * c.Unit, UIStyle.VALUE, EFontType.Brush, maxWidth: 440f * c.Unit);
-        DrawButtonColumn(c, center + new Vector2(0f, 30f * c.Unit), 420f * c.Unit, 50f * c.Unit, 10f * c.Unit);
+        var top = center.Y - size.Y * 0.5f;
+        c.Text(GetString.Lookup("SETTINGS", "UI"), new Vector2(center.X, top + 48f * c.Unit), 42f * c.Unit, UIStyle.VALUE, EFontType.Brush, maxWidth: 440f * c.Unit);
+        var bw = 390f * c.Unit;
+        var bh = 48f * c.Unit;
+        var step = 60f * c.Unit * scale;
+        for (var i = 0; i < visible.Count; i++)
+        {
+            var col = wide ? i / perColumn : 0;
+            var row = wide ? i % perColumn : i;
+            var x = wide ? center.X + (col == 0 ? -1f : 1f) * (bw * 0.5f + 14f * c.Unit) : center.X;
+            c.Button(visible[i], new Vector2(x, top + 110f * c.Unit + row * step), new Vector2(bw, bh), ShowsFocus(visible[i]));
+        }
         var version = GetString.Format("VERSION", "UI", _world.Application.Version);
         c.Text(version, center + new Vector2(0f, size.Y * 0.5f - 22f * c.Unit), 15f * c.Unit, UIStyle.LABEL, EFontType.LCD);
     }

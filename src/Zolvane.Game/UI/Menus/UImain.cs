@@ -127,6 +127,7 @@ public sealed partial class UImain : Component
         World.Application.FocusChanged.Add(OnFocusChanged);
         SettingsModal.ApplySound(World);
         SettingsModal.ApplyFullscreen(World);
+        SettingsModal.ApplyOneHand(World);
         if (View != null) View.FieldOfView = MenuFieldOfView;
         if (StartInPlay)
         {
@@ -198,6 +199,18 @@ public sealed partial class UImain : Component
         if (active == Active && active != null && ClicksAllowed && !active.TakesAnyKey) Navigate(active);
         TrackMouse(dt);
         SettingsModal.FollowFullscreen(World);
+        World.Time.RenderFrameInterval = RenderInterval();
+    }
+
+    /// <summary>
+    /// How often the window is drawn: every frame, except with the battery saver on, where the menus are
+    /// drawn one frame in three (one in two while a screen or window changes). Play is always drawn in full.
+    /// </summary>
+    public int RenderInterval()
+    {
+        if (!Global.RuntimeSettings.BatterySaver) return 1;
+        if (CurrentScreenName == PLAY && _modal == null) return 1;
+        return ClicksAllowed ? 3 : 2;
     }
 
     /// <summary>Another window took the focus during play: the game pauses, so no ball drains while the player is away.</summary>
@@ -421,6 +434,17 @@ public sealed partial class UImain : Component
             return;
         }
         ShowMenu();
+    }
+
+    /// <summary>Progress was erased: the menu, the console and the table follow the default selection again.</summary>
+    public void AfterProgressReset()
+    {
+        View?.ChangeSkin(ZolvaneSettings.instance?.CurrentPocketGame);
+        _columnPlayed = true;
+        OnSetTable();
+        Leaderboard.Pull();
+        UpdateBest();
+        if (_screens.GetValueOrDefault(GAME_OVER) is MainMenuScreen menu) menu.ResetCount();
     }
 
     /// <summary>The main menu with Play focused.</summary>

@@ -140,6 +140,7 @@ public static class GameScene
         ui.StartInPlay = settings.Play;
         view.GameFieldOfView = () => ui.GameFieldOfView;
         view.MenuFieldOfView = () => ui.MenuFieldOfView;
+        view.MenuRaise = () => ui.MenuRaise;
         layout.FullResolution = () => view.WantsFullResolution;
         layout.ReducedScale = () => view.MenuResolutionScale;
         ui.AddScreen(new TitleScreen(world.Input));
@@ -157,6 +158,7 @@ public static class GameScene
         ui.AddModal(new PrizeModal());
         ui.AddModal(new ConvertGoldModal(statistics, settings.Seed ?? 0));
         ui.AddModal(new ResetModal());
+        ui.AddModal(new AllItemsModal());
         ui.Shown += name => statistics.Screens.Add(name);
         GameOverShowcase.AttachIfAsked(root);
     }

@@ -51,6 +51,9 @@ public sealed class PocketGameView : Component
     /// <summary>The menu's field of view (it depends on the window's shape).</summary>
     public Func<float> MenuFieldOfView { get; set; } = () => UImain.UI_FIELD_OF_VIEW;
 
+    /// <summary>How far up the console stands on the menus, as a share of the window's height (a tall window keeps its lower part for the menu).</summary>
+    public Func<float> MenuRaise { get; set; } = () => 0f;
+
     /// <summary>The table camera's VHS look, shown on the menus when the setting is on.</summary>
     public PostEffect? Vhs
     {
@@ -122,7 +125,17 @@ public sealed class PocketGameView : Component
         // The console leans about its screen's centre, which the camera looks at.
         console.Place(Matrix4x4.CreateFromQuaternion(Handset.Orientation));
         var zoom = ZoomProgress;
-        scene.Camera = CameraFor(graphics.Letterbox, graphics.WindowHeight, FieldOfView, GameFieldOfView(), console.BodyOffset * (1f - zoom));
+        var camera = CameraFor(graphics.Letterbox, graphics.WindowHeight, FieldOfView, GameFieldOfView(), console.BodyOffset * (1f - zoom));
+        var raise = MenuRaise() * (1f - zoom);
+        if (raise != 0f)
+        {
+            // Looking lower by a share of the view's height raises the console by that share.
+            var height = 2f * Vector3.Distance(camera.Position, camera.Target) * MathF.Tan(Math.Clamp(camera.FieldOfView, 1f, 170f) * MathF.PI / 360f);
+            var shift = new Vector3(0f, -raise * height, 0f);
+            camera.Position += shift;
+            camera.Target += shift;
+        }
+        scene.Camera = camera;
         scene.Background = Color.FromHex("#161a24");
         scene.Enabled = !InGameView;
         console.SetVisible(!InGameView);

@@ -74,7 +74,8 @@ public sealed class ConvertGoldModal : UIPanel
         ZolvaneSettings.instance?.HasNewUnused();
         Managers.Sound?.PlaySfx(SoundType.UI_getPrize);
         Refresh();
-        Focus(Buttons[0].Visible ? BUY_BUTTON : BACK_BUTTON);
+        // The prize has the focus on its "Awesome!": a second press of Enter does not spend again.
+        Focus(BACK_BUTTON);
         (UI?.GetPanel(UImain.GAME_OVER) as MainMenuScreen)?.Refresh();
     }
 
@@ -82,7 +83,7 @@ public sealed class ConvertGoldModal : UIPanel
     {
         var center = c.Center;
         var scale = 0.88f + 0.12f * Appear;
-        var size = c.U(480f, 540f) * scale;
+        var size = c.U(480f, 580f) * scale;
         var u = c.Unit * scale;
         var top = center.Y - size.Y * 0.5f;
         c.Panel(center, size, UIStyle.OPAQUE_PANEL, UIStyle.FOCUS.Scale(0.8f));
@@ -104,11 +105,11 @@ public sealed class ConvertGoldModal : UIPanel
         }
         else
         {
-            var itemAt = new Vector2(center.X, top + 250f * u);
+            var itemAt = new Vector2(center.X, top + 236f * u);
             var pop = 0.6f + 0.4f * PrizeModal.EaseOutBack(Math.Clamp(_poppedFor / 0.35f, 0f, 1f));
             PrizeArt.DrawItem(c, prize, itemAt, u * pop, _poppedFor, ref _frames);
-            c.Text(GetString.Lookup(prize.ItemName, prize.NamePage), new Vector2(center.X, top + 360f * u), 30f * u, UIStyle.TEXT, EFontType.Brush, maxWidth: size.X - 50f * u);
-            c.Text(GetString.Lookup(prize.CaptionKey, "UI"), new Vector2(center.X, top + 396f * u), 17f * u, UIStyle.LABEL, EFontType.LCD, maxWidth: size.X - 50f * u);
+            c.Text(GetString.Lookup(prize.ItemName, prize.NamePage), new Vector2(center.X, top + 344f * u), 30f * u, UIStyle.TEXT, EFontType.Brush, maxWidth: size.X - 50f * u);
+            c.Text(GetString.Lookup(prize.CaptionKey, "UI"), new Vector2(center.X, top + 380f * u), 17f * u, UIStyle.LABEL, EFontType.LCD, maxWidth: size.X - 50f * u);
         }
         DrawButtonColumn(c, new Vector2(center.X, top + size.Y - (Buttons[0].Visible ? 92f : 56f) * u), 320f * u, 52f * u, 12f * u);
     }

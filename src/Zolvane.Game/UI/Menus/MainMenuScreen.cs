@@ -22,6 +22,7 @@ public sealed class MainMenuScreen : UIPanel
     public const string QUIT_BUTTON = "quit";
     /// <summary>The "convert" prompt on the coin readout: coins for a prize.</summary>
     public const string CONVERT_BUTTON = "convert";
+    public const string ALL_ITEMS_BUTTON = "all items";
     /// <summary>How many coins the readout moves a frame while it counts up to the purse.</summary>
     public const int COUNT_STEP = 10;
 
@@ -38,6 +39,7 @@ public sealed class MainMenuScreen : UIPanel
         Buttons.Add(new UIButton(SETTINGS_BUTTON, "SETTINGS", () => UI?.OnShowModal(UImain.SETTINGS)));
         Buttons.Add(new UIButton(HOW_TO_PLAY_BUTTON, "HOW_TO_PLAY", () => UI?.OnShowModal(UImain.HOW_TO_PLAY)));
         Buttons.Add(new UIButton(QUIT_BUTTON, "QUIT_GAME", () => _world().Application.Quit()));
+        Buttons.Add(new UIButton(ALL_ITEMS_BUTTON, "ALL_ITEMS", () => UI?.OnShowModal(AllItemsModal.NAME)));
         Buttons.Add(new UIButton(CONVERT_BUTTON, "CONVERT", () => UI?.OnShowModal(ConvertGoldModal.NAME)) { Visible = false });
     }
 
@@ -54,7 +56,9 @@ public sealed class MainMenuScreen : UIPanel
         Refresh();
     }
 
-    private static bool InMenuColumn(UIButton b) => b.Id != CONVERT_BUTTON;
+    private static bool InMenuColumn(UIButton b) => b.Id is not (CONVERT_BUTTON or ALL_ITEMS_BUTTON);
+    // A tall window has them in the grid.
+    private static bool InMenuGrid(UIButton b) => true;
 
     public override void Tick(float dt)
     {
@@ -110,22 +114,22 @@ public sealed class MainMenuScreen : UIPanel
         // Beside the console in a wide window, above and below it in a tall one.
         var portrait = c.IsPortrait;
         var convertShown = Buttons.Any(b => b.Id == CONVERT_BUTTON && b.Visible);
-        var panel = c.U(300f, portrait ? 76f : convertShown ? 316f : 250f);
-        var rows = Buttons.Count(b => b.Visible && InMenuColumn(b));
-        var menuSize = portrait ? c.U(560f, 70f * ((rows + 1) / 2) + 44f) : c.U(300f, 70f * rows + 20f);
-        var infoCenter = portrait ? new Vector2(c.Width * 0.5f, 150f * c.Unit + panel.Y * 0.5f) : new Vector2(16f * c.Unit + panel.X * 0.5f, c.Height * 0.55f);
+        var panel = c.U(300f, portrait ? 76f : convertShown ? 374f : 312f);
+        var rows = Buttons.Count(b => b.Visible && (portrait ? InMenuGrid(b) : InMenuColumn(b)));
+        var menuSize = portrait ? c.U(600f, 60f * ((rows + 1) / 2) + 24f) : c.U(300f, 70f * rows + 20f);
+        var infoCenter = portrait ? new Vector2(c.Width * 0.5f, 104f * c.Unit + panel.Y * 0.5f) : new Vector2(16f * c.Unit + panel.X * 0.5f, c.Height * 0.55f);
         var menuCenter = portrait ? new Vector2(c.Width * 0.5f, c.Height - 14f * c.Unit - menuSize.Y * 0.5f) : new Vector2(c.Width - 16f * c.Unit - panel.X * 0.5f, c.Height * 0.55f);
-        if (portrait) panel.X = 560f * c.Unit;
+        if (portrait) panel.X = 600f * c.Unit;
 
-        TitleScreen.DrawLogo(c, new Vector2(c.Width * 0.5f, 84f * c.Unit), 0.62f);
+        TitleScreen.DrawLogo(c, new Vector2(c.Width * 0.5f, (portrait ? 52f : 84f) * c.Unit), portrait ? 0.48f : 0.62f);
 
         c.Panel(menuCenter, menuSize);
-        if (portrait) DrawButtonGrid(c, menuCenter, 250f * c.Unit, 56f * c.Unit, 14f * c.Unit);
+        if (portrait) DrawButtonGrid(c, menuCenter, 272f * c.Unit, 48f * c.Unit, 12f * c.Unit);
         else DrawButtonColumn(c, menuCenter, 250f * c.Unit, 56f * c.Unit, 14f * c.Unit, InMenuColumn);
 
         // The boards under the console (over its lower half in a tall window).
-        var boardSize = portrait ? c.U(560f, 200f) : c.U(440f, 196f);
-        var boardCenter = portrait ? new Vector2(c.Width * 0.5f, c.Height - 14f * c.Unit - menuSize.Y - 24f * c.Unit - boardSize.Y * 0.5f) : new Vector2(c.Width * 0.5f, c.Height - 12f * c.Unit - boardSize.Y * 0.5f);
+        var boardSize = portrait ? c.U(600f, 176f) : c.U(440f, 196f);
+        var boardCenter = portrait ? new Vector2(c.Width * 0.5f, c.Height - 14f * c.Unit - menuSize.Y - 12f * c.Unit - boardSize.Y * 0.5f) : new Vector2(c.Width * 0.5f, c.Height - 12f * c.Unit - boardSize.Y * 0.5f);
         LeaderboardPanel.Draw(c, boardCenter, boardSize);
 
         if (portrait)
@@ -143,7 +147,10 @@ public sealed class MainMenuScreen : UIPanel
         Value(c, infoCenter.X, half, ref y, row, "BEST_SCORE", BestScore);
         Value(c, infoCenter.X, half, ref y, row, "BEST_LEVEL", BestLevel);
         Value(c, infoCenter.X, half, ref y, row, "COINS_TOTAL", CoinTotal, coin: true);
-        DrawConvert(c, new Vector2(infoCenter.X, top + panel.Y - 44f * c.Unit), new Vector2(panel.X - 40f * c.Unit, 48f * c.Unit));
+        var small = new Vector2(panel.X - 40f * c.Unit, 46f * c.Unit);
+        var items = Buttons.First(b => b.Id == ALL_ITEMS_BUTTON);
+        c.Button(items, new Vector2(infoCenter.X, top + panel.Y - 40f * c.Unit), small, ShowsFocus(items));
+        DrawConvert(c, new Vector2(infoCenter.X, top + panel.Y - 98f * c.Unit), small);
     }
 
     /// <summary>The prompt under the coin readout, while the purse can buy a prize.</summary>
@@ -181,10 +188,10 @@ public sealed class MainMenuScreen : UIPanel
         var i = 0;
         foreach (var b in Buttons)
         {
-            if (!b.Visible || !InMenuColumn(b)) continue;
+            if (!b.Visible || !InMenuGrid(b)) continue;
             var col = i % 2;
             var rowIndex = i / 2;
-            var rows = (Buttons.Count(x => x.Visible && InMenuColumn(x)) + 1) / 2;
+            var rows = (Buttons.Count(x => x.Visible && InMenuGrid(x)) + 1) / 2;
             var at = center + new Vector2((col - 0.5f) * (width + gap * 2f), (rowIndex - (rows - 1) * 0.5f) * (height + gap));
             c.Button(b, at, new Vector2(width, height), ShowsFocus(b));
             i++;

@@ -13,7 +13,15 @@ public sealed partial class UImain
     /// <summary>A window narrower than 3:2 sees the console from a little further.</summary>
     public bool IsFourThree => World.Graphics.WindowHeight > 0 && (float)World.Graphics.WindowWidth / World.Graphics.WindowHeight < 1.5f;
 
-    public float MenuFieldOfView => IsFourThree ? UI_FIELD_OF_VIEW_4_3 : UI_FIELD_OF_VIEW;
+    public float MenuFieldOfView => IsPortrait ? UI_FIELD_OF_VIEW_PORTRAIT : IsFourThree ? UI_FIELD_OF_VIEW_4_3 : UI_FIELD_OF_VIEW;
+
+    /// <summary>A tall window sees the console from further and higher up, so the menu fits under it.</summary>
+    public const float UI_FIELD_OF_VIEW_PORTRAIT = 77f;
+    public const float PORTRAIT_RAISE = 0.125f;
+
+    public bool IsPortrait => World.Graphics.WindowHeight > World.Graphics.WindowWidth;
+
+    public float MenuRaise => IsPortrait ? PORTRAIT_RAISE : 0f;
     public float GameFieldOfView => IsFourThree ? GAME_FIELD_OF_VIEW_4_3 : GAME_FIELD_OF_VIEW;
 
     /// <summary>The zoom into the console's screen, with "Ready" and "Go" while the table glides to section 0.</summary>

@@ -93,13 +93,13 @@ public sealed class ChangeTable : UIPanel
         _preview()?.Show(table);
     }
 
-    /// <summary>"TABLE CODE #n", best level and high score, typed anew one character every 0.025 s.</summary>
+    /// <summary>The table's name, best level and high score, typed anew one character every 0.025 s.</summary>
     private void DrawInfo(TableData table, int n)
     {
         var store = Prefs.Encrypted;
         string Stored(string key) => store.HasKey(key) ? store.GetInt(key).ToString("#,##0", CultureInfo.InvariantCulture) : "--";
         var sb = new StringBuilder();
-        sb.Append(GetString.Format("TABLE_CODE", "UI", n)).Append('\n');
+        sb.Append(GetString.Lookup(table.Theme, "TABLES").ToUpperInvariant()).Append('\n');
         sb.Append(GetString.Lookup("BEST_LEVEL", "UI")).Append('\n').Append(Stored(UImain.BEST_LEVEL_KEY + table.Theme)).Append('\n');
         sb.Append(GetString.Lookup("HIGHSCORE", "UI")).Append('\n').Append(Stored(UImain.BEST_SCORE_KEY + table.Theme));
         _info = sb.ToString();

@@ -89,13 +89,16 @@ public sealed class MainMenuScreen : UIPanel
     {
         ZolvaneSettings.instance?.HasNewUnused();
         Leaderboard.Pull();
-        var theme = ZolvaneSettings.instance?.CurrentTable?.Theme ?? ZolvaneSettings.DEFAULT_TABLE;
-        TableName = GetString.Lookup(theme, "TABLES");
+        // The bests of the boards on show: the table's, or the day's after a Daily Run.
+        var theme = GameOverSequence.BoardTheme;
+        TableName = LeaderboardPanel.Titles(LeaderboardTable.Score).Board;
         var record = PlayerData.instance;
         // The table's own bests, the ones its boards rank (a best of another table or a daily run is not this table's).
         var score = Stored(UImain.BEST_SCORE_KEY + theme);
         // Counted from 1, as the section readout does; no game yet shows 0.
         var level = Stored(UImain.BEST_LEVEL_KEY + theme);
+        // A game played reached level 1 at least.
+        if (score > 0) level = Math.Max(1, level);
         BestScore = score.ToString("#,##0", CultureInfo.InvariantCulture);
         BestLevel = level.ToString("#,##0", CultureInfo.InvariantCulture);
         Coins = CoinPurse.Total;

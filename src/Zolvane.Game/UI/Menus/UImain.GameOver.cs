@@ -143,7 +143,8 @@ public sealed partial class UImain
     {
         var score = Managers.Score;
         if (score == null) return;
-        var theme = ZolvaneSettings.instance?.CurrentTable?.Theme ?? ZolvaneSettings.DEFAULT_TABLE;
+        // The day's bests after a Daily Run, the table's otherwise: the ones the boards on show rank.
+        var theme = GameOverSequence.BoardTheme;
         var store = Prefs.Encrypted;
         var wrote = false;
         foreach (var (key, value) in new[] { (BEST_SCORE_KEY + theme, score.Score), (BEST_LEVEL_KEY + theme, score.BestTableDistance) })

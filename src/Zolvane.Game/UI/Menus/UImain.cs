@@ -64,6 +64,7 @@ public sealed partial class UImain : Component
     private Routine? _banner;
     private Vector2 _lastMouse;
     private float _mouseIdle = 99f;
+    private bool _iconSet;
 
     public string CurrentScreenName { get; private set; } = "";
     public string NextScreenName { get; private set; } = "";
@@ -199,6 +200,12 @@ public sealed partial class UImain : Component
         if (active == Active && active != null && ClicksAllowed && !active.TakesAnyKey) Navigate(active);
         TrackMouse(dt);
         SettingsModal.FollowFullscreen(World);
+        // The window's icon, drawn once the first frame is up (it costs a few milliseconds).
+        if (!_iconSet && World.Time.FrameCount > 1)
+        {
+            _iconSet = true;
+            if (World.Graphics.Device is IWindowControl window) window.SetIcons(GameIcon.Sizes.Where(s => s <= 128).Select(s => (s, GameIcon.Rgba(s))).ToList());
+        }
         World.Time.RenderFrameInterval = RenderInterval();
     }
 

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Zolvane.Core;
 using Zolvane.Engine;
 using Zolvane.Game.Tests.Core;
@@ -186,6 +187,27 @@ public class FrontEndFlowTests : IDisposable
         ui.OnQuitGameplay();
         game.Seconds(2f);
         Assert.Equal(1, UImain.Plays);
+    }
+
+    [Fact]
+    public void The_console_swoops_in_at_the_title_squares_up_for_a_game_from_the_menu_and_swoops_out_after_it()
+    {
+        // Each movement ends exactly at rest, where the game's view needs the screen.
+        foreach (var kind in new[] { PocketGameView.SWOOP_IN, PocketGameView.CENTER, PocketGameView.SWOOP_OUT })
+        {
+            Assert.Equal(Matrix4x4.Identity, PocketGameView.SwoopMatrix(kind, PocketGameView.SwoopSeconds(kind)));
+            Assert.NotEqual(Matrix4x4.Identity, PocketGameView.SwoopMatrix(kind, PocketGameView.SwoopSeconds(kind) * 0.3f));
+        }
+        Assert.True(PocketGameView.SwoopMatrix(PocketGameView.SWOOP_IN, 0f).Translation.Y < -PocketGame.SCREEN_HEIGHT);
+
+        using var game = ToMenu(_dir);
+        var view = UImain.instance!.View!;
+        Assert.Equal(PocketGameView.SWOOP_IN, view.Swoop);
+        PlayFromMenu(game);
+        Assert.Equal(PocketGameView.CENTER, view.Swoop);
+        UImain.instance.OnQuitGameplay();
+        game.Seconds(1.5f);
+        Assert.Equal(PocketGameView.SWOOP_OUT, view.Swoop);
     }
 
     [Fact]

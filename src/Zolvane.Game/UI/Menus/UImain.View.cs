@@ -100,6 +100,8 @@ public sealed partial class UImain
     /// <summary>The zoom back out to the console; after a quit the table waits at the title view.</summary>
     private IEnumerator SwitchToUICamera()
     {
+        // Only a view that was in the game swoops out (the title's way to the menu is already out).
+        var wasIn = View != null && (View.InGameView || View.FieldOfView < MenuFieldOfView - 1f);
         if (View != null)
         {
             View.InGameView = false;
@@ -113,7 +115,11 @@ public sealed partial class UImain
             t += World.Time.UnscaledDeltaTime;
             yield return null;
         }
-        if (View != null) View.FieldOfView = MenuFieldOfView;
+        if (View != null)
+        {
+            View.FieldOfView = MenuFieldOfView;
+            if (wasIn) View.SetTrigger(PocketGameView.SWOOP_OUT);
+        }
         yield return new WaitForSecondsRealtime(1f);
         if (_events?.CurrentState == GameState.Quit)
         {

@@ -137,6 +137,8 @@ public sealed partial class UImain : Component
         }
         NextScreenName = TITLE;
         ShowNextScreen();
+        // The console rises into view under the logo.
+        View?.SetTrigger(PocketGameView.SWOOP_IN);
     }
 
     /// <summary>Skip the menus: the run starts in the play screen, already zoomed in (--play).</summary>
@@ -270,6 +272,10 @@ public sealed partial class UImain : Component
                 Music(UIAudio.MUSICSTATE.uilight);
                 StartRoutine(SwitchToUICamera());
                 break;
+            case ChangeBall.NAME or ChangeTable.NAME:
+                // The collections have the heavier menu loop.
+                Music(UIAudio.MUSICSTATE.uiheavy);
+                break;
             default:
                 if (!_screens.ContainsKey(screenName))
                 {
@@ -336,6 +342,8 @@ public sealed partial class UImain : Component
         GameOverResultShown = false;
         if (View != null)
         {
+            // From the title the console swoops in; from the menus it squares up.
+            View.SetTrigger(PreviousScreenName == TITLE ? PocketGameView.SWOOP_IN : PocketGameView.CENTER);
             View.SetVhs(false);
             View.FreezeHandset();
             View.ShowScreenOverGlass(true);

@@ -26,6 +26,7 @@ public sealed class SettingsModal : UIPanel
     public const string BACK_BUTTON = "back";
 
     private readonly World _world;
+    private string? _returnTo;
 
     public SettingsModal(World world) : base(UImain.SETTINGS)
     {
@@ -48,7 +49,12 @@ public sealed class SettingsModal : UIPanel
         }));
         Buttons.Add(Toggle(VSYNC_BUTTON, "VSYNC", () => Settings.VSync, v => Settings.VSync = v));
         Buttons.Add(Toggle(BATTERY_BUTTON, "BATTERY_SAVER", () => Settings.BatterySaver, v => Settings.BatterySaver = v));
-        Buttons.Add(new UIButton(CONTROLS_BUTTON, "CONTROLS", () => UI?.OnShowModal(ControlsModal.NAME)));
+        Buttons.Add(new UIButton(CONTROLS_BUTTON, "CONTROLS", () =>
+        {
+            // Back from the controls window, the focus is where it was.
+            _returnTo = CONTROLS_BUTTON;
+            UI?.OnShowModal(ControlsModal.NAME);
+        }));
         Buttons.Add(new UIButton(RESET_BUTTON, "RESET_PROGRESS", () => UI?.OnShowModal(ResetModal.NAME)) { Visible = false });
         Buttons.Add(new UIButton(BACK_BUTTON, "BACK", () => UI?.OnHideModal()));
     }
@@ -63,7 +69,8 @@ public sealed class SettingsModal : UIPanel
     {
         // Progress can be reset from the menus only, never over a game in play.
         Buttons.First(b => b.Id == RESET_BUTTON).Visible = UI == null || UI.CurrentScreenName != UImain.PLAY;
-        Focus(LANGUAGE_BUTTON);
+        if (_returnTo == null || !Focus(_returnTo)) Focus(LANGUAGE_BUTTON);
+        _returnTo = null;
     }
 
     /// <summary>One-hand play: either flipper button works both flippers (as the both-flippers input does).</summary>

@@ -130,6 +130,8 @@ public class FrontEndFlowTests : IDisposable
         Assert.True(Prefs.Encrypted.GetInt(PlayerData.kHiScoreKey) >= 4321);
         Assert.True(Prefs.Encrypted.GetInt(UImain.BEST_LEVEL_KEY + ZolvaneSettings.instance!.CurrentTable!.Theme) >= 1);
         Assert.NotEqual("0", ((MainMenuScreen)ui.GetPanel(UImain.GAME_OVER)!).BestLevel);
+        // The boards beside the bests have the game too.
+        Assert.Contains(LocalLeaderboard.Load(ZolvaneSettings.instance!.CurrentTable!.Theme).entries, e => e.value >= 4321);
         game.Seconds(2.5f);
         Assert.Equal("", ui.CurrentModalName);
         Assert.False(ui.View!.InGameView);

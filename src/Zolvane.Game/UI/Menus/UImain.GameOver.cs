@@ -154,5 +154,12 @@ public sealed partial class UImain
             wrote = true;
         }
         if (wrote) store.Save();
+        // A game left from the pause window goes on the boards too, so they agree with the bests beside them.
+        if (score.Score > 0 && Leaderboard.instance is { } board)
+        {
+            board.playerName = GetString.Lookup(store.GetInt(XPManager.KEY_PLAYER_LEVEL).ToString(System.Globalization.CultureInfo.InvariantCulture), XPManager.TITLE_PAGE);
+            board.ReportScore(score.Score, theme);
+            board.ReportLevel(score.BestTableDistance, Leaderboard.LEVEL_PREFIX + theme);
+        }
     }
 }

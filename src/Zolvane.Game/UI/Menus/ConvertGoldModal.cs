@@ -101,7 +101,7 @@ public sealed class ConvertGoldModal : UIPanel
             var at = new Vector2(center.X, top + 270f * u);
             PrizeArtRays(c, at, u);
             for (var i = 0; i < 5; i++) CoinIcon(c, at + new Vector2((i - 2) * 26f * u, 50f * u - MathF.Abs(i - 2) * 6f * u), 16f * u);
-            c.Text("?", at - new Vector2(0f, 20f * u), 80f * u, UIStyle.FOCUS, EFontType.Brush, shadow: UIStyle.TITLE_SHADOW);
+            c.Text("?", at - new Vector2(0f, 20f * u), 80f * u, UIStyle.FOCUS, EFontType.Brush);
         }
         else
         {

@@ -79,7 +79,7 @@ public sealed class ResetModal : UIPanel
         for (var i = 0; i < Buttons.Count; i++)
         {
             var b = Buttons[i];
-            c.Button(b, new Vector2(center.X + (i == 0 ? -1f : 1f) * 135f * u, buttonsY), new Vector2(250f * u, 52f * u), ShowsFocus(b));
+            c.Button(b, new Vector2(center.X + (i == 0 ? -1f : 1f) * 128f * u, buttonsY), new Vector2(226f * u, 52f * u), ShowsFocus(b));
         }
     }
 }

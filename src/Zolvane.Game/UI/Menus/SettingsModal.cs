@@ -117,18 +117,19 @@ public sealed class SettingsModal : UIPanel
         var wide = !c.IsPortrait;
         var visible = Buttons.Where(b => b.Visible).ToList();
         var perColumn = wide ? (visible.Count + 1) / 2 : visible.Count;
-        var size = c.U(wide ? 860f : 500f, wide ? 560f : 60f * perColumn + 170f) * scale;
+        var size = c.U(wide ? 900f : 500f, wide ? 560f : 60f * perColumn + 170f) * scale;
         c.Panel(center, size);
         var top = center.Y - size.Y * 0.5f;
         c.Text(GetString.Lookup("SETTINGS", "UI"), new Vector2(center.X, top + 48f * c.Unit), 42f * c.Unit, UIStyle.VALUE, EFontType.Brush, maxWidth: 440f * c.Unit);
-        var bw = 390f * c.Unit;
+        var bw = (wide ? 370f : 390f) * c.Unit;
         var bh = 48f * c.Unit;
         var step = 60f * c.Unit * scale;
         for (var i = 0; i < visible.Count; i++)
         {
             var col = wide ? i / perColumn : 0;
             var row = wide ? i % perColumn : i;
-            var x = wide ? center.X + (col == 0 ? -1f : 1f) * (bw * 0.5f + 14f * c.Unit) : center.X;
+            // The columns stand apart enough for the focus marker between them.
+            var x = wide ? center.X + (col == 0 ? -1f : 1f) * (bw * 0.5f + 34f * c.Unit) : center.X;
             c.Button(visible[i], new Vector2(x, top + 110f * c.Unit + row * step), new Vector2(bw, bh), ShowsFocus(visible[i]));
         }
         var version = GetString.Format("VERSION", "UI", _world.Application.Version);

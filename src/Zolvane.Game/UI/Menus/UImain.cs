@@ -65,6 +65,7 @@ public sealed partial class UImain : Component
     private Vector2 _lastMouse;
     private float _mouseIdle = 99f;
     private bool _iconSet;
+    private Task<IReadOnlyList<(int, byte[])>>? _icons;
 
     public string CurrentScreenName { get; private set; } = "";
     public string NextScreenName { get; private set; } = "";
@@ -202,11 +203,16 @@ public sealed partial class UImain : Component
         if (active == Active && active != null && ClicksAllowed && !active.TakesAnyKey) Navigate(active);
         TrackMouse(dt);
         SettingsModal.FollowFullscreen(World);
-        // The window's icon, drawn once the first frame is up (it costs a few milliseconds).
-        if (!_iconSet && World.Time.FrameCount > 1)
+        // The window's icon: drawn on a spare core (pixels only, nothing of the game), set once it is ready.
+        if (!_iconSet && World.Graphics.Device is IWindowControl window)
         {
-            _iconSet = true;
-            if (World.Graphics.Device is IWindowControl window) window.SetIcons(GameIcon.Sizes.Where(s => s <= 128).Select(s => (s, GameIcon.Rgba(s))).ToList());
+            _icons ??= Task.Run(() => (IReadOnlyList<(int, byte[])>)GameIcon.Sizes.Select(s => (s, GameIcon.Rgba(s))).ToList());
+            if (_icons.IsCompleted)
+            {
+                _iconSet = true;
+                if (_icons.IsCompletedSuccessfully) window.SetIcons(_icons.Result);
+                else Log.Warning("[UImain] The window's icon could not be drawn; the desktop's default stays.");
+            }
         }
         World.Time.RenderFrameInterval = RenderInterval();
     }

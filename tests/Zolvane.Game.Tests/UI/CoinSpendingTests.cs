@@ -61,6 +61,34 @@ public class CoinSpendingTests : IDisposable
         Assert.Equal(10_000, CoinPurse.Total);
     }
 
+    [Theory]
+    [InlineData(5, 12, new[] { 12 })]
+    [InlineData(1000, 1234, new[] { 1010, 1020 })]
+    public void The_menu_s_purse_counts_up_ten_a_frame_to_the_stored_total(int shown, int stored, int[] firstSteps)
+    {
+        using var game = new BootHarness(_dir, play: false);
+        game.Frames(2);
+        var menu = (MainMenuScreen)UImain.instance!.GetPanel(UImain.GAME_OVER)!;
+        SetPurse(shown);
+        menu.ResetCount();
+        Assert.Equal(shown, menu.ShownCoins);
+        SetPurse(stored);
+        menu.Refresh();
+        var seen = new List<int>();
+        while (menu.ShownCoins != stored && seen.Count < 100)
+        {
+            menu.Tick(1 / 60f);
+            seen.Add(menu.ShownCoins);
+        }
+        Assert.Equal(firstSteps, seen.Take(firstSteps.Length));
+        Assert.Equal(stored, seen[^1]);
+        Assert.All(seen, v => Assert.InRange(v, shown, stored));
+        // A spend shows at once: no counting down.
+        SetPurse(stored / 2);
+        menu.Refresh();
+        Assert.Equal(stored / 2, menu.ShownCoins);
+    }
+
     [Fact]
     public void A_boost_lifts_the_ball_a_section_for_its_price_and_a_short_purse_is_refused()
     {

@@ -112,5 +112,15 @@ public class CoinSpendingTests : IDisposable
         Assert.Equal(60 - CoinPurse.BOOST_PRICE, CoinPurse.Total);
         Assert.Equal(1, game.Statistics.Boosts);
         Assert.Equal(CoinPurse.BOOST_PRICE, game.Statistics.CoinsSpent);
+
+        // A Daily Run's boards stay fair: no boost whatever the purse.
+        UImain.instance!.Daily.Enter(new DateOnly(2026, 5, 1));
+        var section = events.CurrentTableSectionId;
+        game.Tap(InputActions.BOOST);
+        game.Seconds(1f);
+        Assert.Equal("NO_BOOST_DAILY", BoostControl.Refusal(CoinPurse.Total));
+        Assert.Equal(60 - CoinPurse.BOOST_PRICE, CoinPurse.Total);
+        Assert.Equal(1, game.Statistics.Boosts);
+        Assert.True(events.CurrentTableSectionId <= section);
     }
 }

@@ -66,6 +66,8 @@ public sealed class BoostControl : Component
         if (skip == null || skip.IsBoosting) return false;
         // The boss table stands beside the column: a lift would pull the ball out of the fight.
         if (Managers.Camera is { } camera && camera.bossState != CameraScroller.BOSS_NONE) return false;
+        // A ball the lift can take (not held in a lock, not a bomb), or the coins would buy nothing.
+        if (!GameObject.FindObjectsOfType<Ball>().Any(b => !b.IsHeld && !b.IsBomb)) return false;
         var refusal = Refusal(CoinPurse.Total);
         if (refusal != null || !CoinPurse.TrySpend(CoinPurse.BOOST_PRICE))
         {

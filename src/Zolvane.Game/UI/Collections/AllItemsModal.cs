@@ -47,12 +47,14 @@ public sealed class AllItemsModal : UIPanel
 
     public override void Draw(UICanvas c)
     {
+        // Three columns in a wide window; in a tall one two, the tables under the balls.
+        var tall = c.IsPortrait;
         var u0 = c.Unit;
-        // A tall window is narrower than the three columns: the window shrinks to fit.
-        var fit = MathF.Min(1f, (c.Width - 24f) / (960f * u0));
+        var design = tall ? new Vector2(700f, 800f) : new Vector2(960f, 620f);
+        var fit = MathF.Min(1f, MathF.Min((c.Width - 16f) / (design.X * u0), (c.Height - 16f) / (design.Y * u0)));
         var scale = (0.9f + 0.1f * Appear) * fit;
         var u = u0 * scale;
-        var size = new Vector2(960f, 620f) * u;
+        var size = design * u;
         var center = c.Center;
         var top = center.Y - size.Y * 0.5f;
         c.Panel(center, size);
@@ -60,38 +62,42 @@ public sealed class AllItemsModal : UIPanel
         var (found, all) = Count();
         c.Text(GetString.Format("ITEMS_FOUND", "UI", found, all), new Vector2(center.X, top + 80f * u), 17f * u, UIStyle.LABEL, EFontType.LCD);
 
-        var colW = (size.X - 40f * u) / 3f;
+        var columns = tall ? 2 : 3;
+        var colW = (size.X - 40f * u) / columns;
         var left = center.X - size.X * 0.5f + 20f * u;
         var y0 = top + 118f * u;
         var row = 42f * u;
-        Header(c, "BALLS", new Vector2(left + colW * 0.5f, y0), u);
-        Header(c, "TABLES", new Vector2(left + colW * 1.5f, y0), u);
-        Header(c, "CONSOLES", new Vector2(left + colW * 2.5f, y0), u);
-        var balls = Collection.Balls;
         var current = ZolvaneSettings.instance;
-        for (var i = 0; i < balls.Length; i++)
+
+        var y = Header(c, "BALLS", left, y0, colW, u);
+        var balls = Collection.Balls;
+        for (var i = 0; i < balls.Length; i++, y += row)
         {
             var b = balls[i];
             var owned = Collection.OwnsBall(b);
-            var at = new Vector2(left + 26f * u, y0 + 40f * u + i * row);
+            var at = new Vector2(left + 26f * u, y);
             CollectionArt.Ball(c, b, at, 13f * u, !owned, c.Alpha);
             Entry(c, GetString.Lookup(b.ballName, "BALLS"), owned ? Status(ReferenceEquals(current?.CurrentBall, b)) : HowWon(ballIndex: i), owned, at, colW, u);
         }
+        var tablesX = tall ? left : left + colW;
+        y = Header(c, "TABLES", tablesX, tall ? y + 10f * u : y0, colW, u);
         var tables = Collection.Tables;
-        for (var i = 0; i < tables.Length; i++)
+        for (var i = 0; i < tables.Length; i++, y += row)
         {
             var t = tables[i];
             var owned = Collection.OwnsTable(t);
-            var at = new Vector2(left + colW + 26f * u, y0 + 40f * u + i * row);
+            var at = new Vector2(tablesX + 26f * u, y);
             Swatch(c, t, at, u, owned);
             Entry(c, GetString.Lookup(t.Theme, "TABLES"), owned ? Status(ReferenceEquals(current?.CurrentTable, t)) : HowWon(table: t), owned, at, colW, u);
         }
+        var skinsX = left + colW * (columns - 1);
+        y = Header(c, "CONSOLES", skinsX, y0, colW, u);
         var skins = Collection.Skins;
-        for (var i = 0; i < skins.Length; i++)
+        for (var i = 0; i < skins.Length; i++, y += row)
         {
             var p = skins[i];
             var owned = Collection.OwnsSkin(p);
-            var at = new Vector2(left + colW * 2f + 26f * u, y0 + 40f * u + i * row);
+            var at = new Vector2(skinsX + 26f * u, y);
             CollectionArt.Console(c, p, at, 34f * u, !owned);
             Entry(c, GetString.Lookup(p.handsetThemeName, "POCKETGAME"), owned ? Status(ReferenceEquals(current?.CurrentPocketGame, p)) : HowWon(skinIndex: i), owned, at, colW, u);
         }
@@ -100,8 +106,12 @@ public sealed class AllItemsModal : UIPanel
 
     private static string Status(bool inUse) => GetString.Lookup(inUse ? "IN_USE" : "OWNED", "UI");
 
-    private static void Header(UICanvas c, string key, Vector2 at, float u) =>
-        c.Text(GetString.Lookup(key, "UI"), at, 22f * u, UIStyle.TITLE, EFontType.Brush, maxWidth: 280f * u);
+    /// <summary>A column's heading; returns where its first entry goes.</summary>
+    private static float Header(UICanvas c, string key, float left, float y, float colW, float u)
+    {
+        c.Text(GetString.Lookup(key, "UI"), new Vector2(left + colW * 0.5f, y), 22f * u, UIStyle.TITLE, EFontType.Brush, maxWidth: colW - 20f * u);
+        return y + 40f * u;
+    }
 
     private static void Entry(UICanvas c, string name, string status, bool owned, Vector2 icon, float colW, float u)
     {

@@ -18,15 +18,15 @@ public sealed class ConvertGoldModal : UIPanel
     public const string BACK_BUTTON = "back";
 
     private readonly RunStatistics? _statistics;
-    private readonly Random _random;
+    private readonly int _seed;
+    private int _trades;
     private BallFrame[]? _frames;
     private float _poppedFor;
 
     public ConvertGoldModal(RunStatistics? statistics = null, int seed = 0) : base(NAME)
     {
         _statistics = statistics;
-        // The draw is the menu's own: it never touches the table's random source.
-        _random = new Random(seed);
+        _seed = seed;
         Buttons.Add(new UIButton(BUY_BUTTON, "CONVERT_BUY", Buy)
         {
             Label = () => GetString.Format("CONVERT_BUY", "UI", CoinPurse.PRIZE_PRICE),
@@ -57,7 +57,10 @@ public sealed class ConvertGoldModal : UIPanel
     /// <summary>Trades the coins for a prize (nothing when the purse is short or every prize is found).</summary>
     public void Buy()
     {
-        var prize = CoinPurse.Buy(_random);
+        // The draw is the menu's own (it never takes a number from the table's source), varied by the
+        // column in play and the purse, and the same again for the same seed.
+        var random = new Random(Mix(_seed, Managers.Generator?.MasterSeed ?? 0, CoinPurse.Total, _trades++));
+        var prize = CoinPurse.Buy(random);
         if (prize == null)
         {
             Refresh();
@@ -112,6 +115,14 @@ public sealed class ConvertGoldModal : UIPanel
             c.Text(GetString.Lookup(prize.CaptionKey, "UI"), new Vector2(center.X, top + 380f * u), 17f * u, UIStyle.LABEL, EFontType.LCD, maxWidth: size.X - 50f * u);
         }
         DrawButtonColumn(c, new Vector2(center.X, top + size.Y - (Buttons[0].Visible ? 92f : 56f) * u), 320f * u, 52f * u, 12f * u);
+    }
+
+    /// <summary>A stable mix of a few numbers (the framework's hash codes change from run to run).</summary>
+    private static int Mix(params int[] values)
+    {
+        var h = 17;
+        foreach (var v in values) h = unchecked(h * 486187739 + v);
+        return h;
     }
 
     private static void PrizeArtRays(UICanvas c, Vector2 at, float u)

@@ -37,6 +37,9 @@ public sealed class RunReport
     [JsonPropertyName("spinnerHoldMaxSeconds")] public double SpinnerHoldMaxSeconds { get; set; }
     [JsonPropertyName("rewards")] public SortedDictionary<string, int> Rewards { get; set; } = new();
     [JsonPropertyName("coinsCollected")] public int CoinsCollected { get; set; }
+    [JsonPropertyName("coinsSpent")] public int CoinsSpent { get; set; }
+    [JsonPropertyName("prizesBought")] public int PrizesBought { get; set; }
+    [JsonPropertyName("boosts")] public int Boosts { get; set; }
     [JsonPropertyName("ballsHeld")] public int BallsHeld { get; set; }
     [JsonPropertyName("multiballs")] public int Multiballs { get; set; }
     [JsonPropertyName("tumblerSpins")] public int TumblerSpins { get; set; }

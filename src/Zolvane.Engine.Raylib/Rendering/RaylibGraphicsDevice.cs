@@ -130,6 +130,30 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IGraphicsDevi
         return false;
     }
 
+    public unsafe void SetIcons(IReadOnlyList<(int Size, byte[] Rgba)> images)
+    {
+        if (_disposed || images.Count == 0) return;
+        var handles = new System.Runtime.InteropServices.GCHandle[images.Count];
+        var list = new Image[images.Count];
+        try
+        {
+            for (var i = 0; i < images.Count; i++)
+            {
+                var (size, rgba) = images[i];
+                if (rgba.Length < size * size * 4) throw new ArgumentException($"icon image {i} is smaller than {size}×{size}");
+                handles[i] = System.Runtime.InteropServices.GCHandle.Alloc(rgba, System.Runtime.InteropServices.GCHandleType.Pinned);
+                list[i] = new Image { Data = (void*)handles[i].AddrOfPinnedObject(), Width = size, Height = size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            }
+            // The desktop copies the pixels; they need not outlive the call.
+            fixed (Image* p = list) RL.SetWindowIcons(p, list.Length);
+        }
+        finally
+        {
+            foreach (var h in handles)
+                if (h.IsAllocated) h.Free();
+        }
+    }
+
     public void ToggleFullscreen()
     {
         if (_disposed) return;

@@ -22,6 +22,8 @@ public static class InputActions
     public const string NUDGE_LEFT = "NudgeLeft";
     public const string NUDGE_RIGHT = "NudgeRight";
     public const string NUDGE_UP = "NudgeUp";
+    /// <summary>Spends coins to lift the ball a section up.</summary>
+    public const string BOOST = "Boost";
 
     private static readonly (string Name, InputBinding[] Bindings)[] s_defaults =
     [
@@ -38,6 +40,7 @@ public static class InputActions
         (NUDGE_LEFT, [Key.LeftControl, GamepadButton.LeftTrigger2]),
         (NUDGE_RIGHT, [Key.RightControl, GamepadButton.RightTrigger2]),
         (NUDGE_UP, [Key.B, GamepadButton.RightFaceLeft]),
+        (BOOST, [Key.U, GamepadButton.RightFaceUp]),
     ];
 
     /// <summary>Every built-in action, in the order a controls screen would list them.</summary>

@@ -73,6 +73,18 @@ public sealed class PlayerInput
 
     public bool IsInjected(string action) => Find(action)?.Injected ?? false;
 
+    private readonly Dictionary<string, string[]> _alsoHeldBy = new(StringComparer.Ordinal);
+
+    /// <summary>
+    /// <paramref name="action"/> also counts as held while any of <paramref name="sources"/> is, in the same
+    /// frame (actions defined before it); no sources ends it. One-hand play uses it: either flipper button works both.
+    /// </summary>
+    public void SetAlsoHeldBy(string action, params string[] sources)
+    {
+        if (sources.Length == 0) _alsoHeldBy.Remove(action);
+        else _alsoHeldBy[action] = sources;
+    }
+
     public void ClearInjected()
     {
         foreach (var a in _ordered) a.Injected = false;
@@ -222,6 +234,8 @@ public sealed class PlayerInput
         {
             var held = a.Injected;
             for (var i = 0; !held && i < a.Bindings.Count; i++) held = _input.IsHeld(a.Bindings[i]);
+            if (!held && _alsoHeldBy.Count > 0 && _alsoHeldBy.TryGetValue(a.Name, out var sources))
+                foreach (var s in sources) held |= FindQuiet(s)?.Held ?? false;
             a.Update(held);
         }
     }

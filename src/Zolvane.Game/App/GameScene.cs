@@ -119,6 +119,7 @@ public static class GameScene
         camera.CullingMask = ~(uint)Layers.GetMask("HUD", "Ticker");
 
         BuildSideTexts(hud, settings.Debug);
+        BuildBoost(hud, statistics);
         var layout = hud.Root.AddComponent<ViewLayout>();
         layout.TableCamera = camera;
         layout.Hud = hud;
@@ -142,6 +143,7 @@ public static class GameScene
         ui.StartInPlay = settings.Play;
         view.GameFieldOfView = () => ui.GameFieldOfView;
         view.MenuFieldOfView = () => ui.MenuFieldOfView;
+        view.MenuRaise = () => ui.MenuRaise;
         layout.FullResolution = () => view.WantsFullResolution;
         layout.ReducedScale = () => view.MenuResolutionScale;
         ui.AddScreen(new TitleScreen(world.Input));
@@ -157,6 +159,9 @@ public static class GameScene
         ui.AddModal(new ControlsModal(world));
         ui.AddScreen(new GameOverResultsScreen(world.Input));
         ui.AddModal(new PrizeModal());
+        ui.AddModal(new ConvertGoldModal(statistics, settings.Seed ?? 0));
+        ui.AddModal(new ResetModal());
+        ui.AddModal(new AllItemsModal());
         ui.Shown += name => statistics.Screens.Add(name);
         GameOverShowcase.AttachIfAsked(root);
     }
@@ -173,6 +178,28 @@ public static class GameScene
         area.Size = new Vector2(30f, 3f);
         area.IsTrigger = true;
         drain.AddComponent<GameOver>();
+    }
+
+    /// <summary>The boost control, its key and price under the coin readout; the table skip does the lift.</summary>
+    private static void BuildBoost(GameHudParts hud, RunStatistics statistics)
+    {
+        TableSkip.instance?.GameObject.AddComponent<Boost>();
+        var panel = hud.Coins.GameObject;
+        var go = panel.CreateChild("boost", new Vector2(0f, -1.72f));
+        go.Layer = panel.Layer;
+        var text = go.AddComponent<TextRenderer>();
+        text.Align = TextAlign.Center;
+        text.VerticalAlign = TextVerticalAlign.Middle;
+        text.SortingLayer = GameHud.SORTING_LAYER;
+        text.OrderInLayer = 2;
+        text.Color = Color.FromHex("#ffcc33");
+        var font = go.AddComponent<FontSwitcher>();
+        font.FontType = EFontType.LCD;
+        font.Scale = 0.4f;
+        go.AddComponent<HudText>();
+        var boost = panel.AddComponent<BoostControl>();
+        boost.Label = text;
+        boost.Statistics = statistics;
     }
 
     /// <summary>The controls beside the table and, for the developer, the state line; on the HUD so they stay put while the table scrolls.</summary>

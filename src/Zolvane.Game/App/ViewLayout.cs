@@ -89,14 +89,21 @@ public sealed class ViewLayout : Component
         ("Hearts", false) => new Vector2(-14.8f, 1.9f),
         ("Coins", false) => new Vector2(-14.8f, -1.2f),
         ("Controls", false) => new Vector2(-14.8f, -4.4f),
-        ("Score", true) => new Vector2(-3.6f, 14.4f),
-        ("Section", true) => new Vector2(3.6f, 14.8f),
-        ("Hearts", true) => new Vector2(-3.6f, 17.6f),
-        ("Coins", true) => new Vector2(3.6f, 17.6f),
-        (GameHud.BANNER_NAME, true) => new Vector2(0f, -12.4f),
-        ("Controls", true) => new Vector2(0f, -14.2f),
+        // A tall window: the score and the hearts above the table, the level and the coins below it,
+        // all a size larger, with the controls in one line each under them.
+        ("Score", true) => new Vector2(-4.75f, 15.9f),
+        ("Hearts", true) => new Vector2(4.75f, 17.1f),
+        (GameHud.BANNER_NAME, true) => new Vector2(4.75f, 13.6f),
+        ("Section", true) => new Vector2(-4.75f, -12.9f),
+        ("Coins", true) => new Vector2(4.75f, -12.9f),
+        ("Controls", true) => new Vector2(0f, -16.1f),
         _ => new Vector2(float.NaN),
     };
+
+    /// <summary>How large each readout is drawn: larger in a tall window, where the bands have room.</summary>
+    public static float ScaleOf(string part, bool portrait) => !portrait ? 1f : part is "Score" or "Section" or "Hearts" or "Coins" ? PORTRAIT_READOUT_SCALE : part == "Controls" ? 1.25f : 1f;
+
+    public const float PORTRAIT_READOUT_SCALE = 1.3f;
 
     /// <summary>Where the table's own view ends above and below (the ticker's lower edge, the first section's floor).</summary>
     public const float TABLE_TOP = 9.85f;
@@ -142,8 +149,13 @@ public sealed class ViewLayout : Component
     {
         foreach (var child in root.Transform.Children)
         {
-            var at = PlaceOf(child.GameObject.Name, portrait);
-            if (!float.IsNaN(at.X)) child.LocalPosition = at;
+            var name = child.GameObject.Name;
+            var at = PlaceOf(name, portrait);
+            if (float.IsNaN(at.X)) continue;
+            child.LocalPosition = at;
+            var k = ScaleOf(name, portrait);
+            child.LocalScale = new Vector2(k, k);
+            if (child.GameObject.GetComponent<ControlsHintText>() is { } hint) hint.OneLine = portrait;
         }
     }
 }

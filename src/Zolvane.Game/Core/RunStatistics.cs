@@ -43,6 +43,11 @@ public sealed class RunStatistics
     /// <summary>Rewards executed by the task manager, by reward kind.</summary>
     public SortedDictionary<string, int> Rewards { get; } = new(StringComparer.Ordinal);
     public int CoinsCollected { get; set; }
+
+    /// <summary>Coins taken from the purse (prizes bought, boosts), prizes bought with coins, boosts used.</summary>
+    public int CoinsSpent { get; set; }
+    public int PrizesBought { get; set; }
+    public int Boosts { get; set; }
     public int BallsHeld { get; set; }
     public int Multiballs { get; set; }
     public int TumblerSpins { get; set; }

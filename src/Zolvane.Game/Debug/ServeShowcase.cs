@@ -4,7 +4,7 @@ using Zolvane.Engine;
 namespace Zolvane.Debugging;
 
 /// <summary>
-/// A debug-run helper for looking at the ball save without waiting for a serve that drains: F5 takes the
+/// A debug-run helper for looking at the ball save without waiting for a serve that drains: F10 takes the
 /// ball on the first section as just served and drops it into the drain. With the environment variable
 /// ZOLVANE_DEBUG_SERVE set to "drain" it does so by itself once, three seconds into the first game.
 /// </summary>
@@ -18,12 +18,12 @@ public sealed class ServeShowcase : Component
     protected override void Awake()
     {
         _cue = new ShowcaseCue(ENVIRONMENT_VARIABLE, "drain", "drain");
-        Log.Info("[Debug] F5 drains a just-served ball on the first section.");
+        Log.Info("[Debug] F10 drains a just-served ball on the first section.");
     }
 
     protected override void Update()
     {
-        var asked = World.Input.GetKeyDown(Key.F5);
+        var asked = World.Input.GetKeyDown(Key.F10);
         if (_cue is { Pending: true } cue && cue.Due(this, Managers.Events?.CurrentState == GameState.Play) != null) asked = true;
         if (!asked) return;
         Log.Info(DrainServedBall() ? $"[Debug] Drained a just-served ball (frame {World.Time.FrameCount})." : "[Debug] No free ball on the first section to drain.");

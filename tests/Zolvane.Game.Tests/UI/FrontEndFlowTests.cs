@@ -1,3 +1,4 @@
+using System.Numerics;
 using Zolvane.Core;
 using Zolvane.Engine;
 using Zolvane.Game.Tests.Core;
@@ -129,6 +130,8 @@ public class FrontEndFlowTests : IDisposable
         Assert.True(Prefs.Encrypted.GetInt(PlayerData.kHiScoreKey) >= 4321);
         Assert.True(Prefs.Encrypted.GetInt(UImain.BEST_LEVEL_KEY + ZolvaneSettings.instance!.CurrentTable!.Theme) >= 1);
         Assert.NotEqual("0", ((MainMenuScreen)ui.GetPanel(UImain.GAME_OVER)!).BestLevel);
+        // The boards beside the bests have the game too.
+        Assert.Contains(LocalLeaderboard.Load(ZolvaneSettings.instance!.CurrentTable!.Theme).entries, e => e.value >= 4321);
         game.Seconds(2.5f);
         Assert.Equal("", ui.CurrentModalName);
         Assert.False(ui.View!.InGameView);
@@ -160,6 +163,70 @@ public class FrontEndFlowTests : IDisposable
         Assert.Equal("Start", game.Statistics.States[0]);
         game.Seconds(6f);
         Assert.Equal(GameState.Play, GameEventManager.instance!.CurrentState);
+    }
+
+    [Fact]
+    public void Escape_on_the_first_instructions_leads_to_the_menu_and_a_quit_first_game_counts_as_played()
+    {
+        using var game = ToMenu(_dir, plays: 0);
+        var ui = UImain.instance!;
+        Assert.Equal(UImain.HOW_TO_PLAY, ui.CurrentModalName);
+        game.Tap(InputActions.CANCEL);
+        game.Seconds(1f);
+        Assert.Equal("", ui.CurrentModalName);
+        Assert.Equal(UImain.GAME_OVER, ui.CurrentScreenName);
+        Assert.DoesNotContain("Start", game.Statistics.States);
+
+        // From the menu the instructions show one focused button: the menu under them shows none.
+        ui.OnShowModal(UImain.HOW_TO_PLAY);
+        game.Seconds(0.5f);
+        Assert.Same(ui.CurrentModal, ui.Active);
+        game.Tap(InputActions.CANCEL);
+        game.Seconds(0.5f);
+
+        PlayFromMenu(game);
+        Assert.Equal(0, UImain.Plays);
+        ui.OnQuitGameplay();
+        game.Seconds(2f);
+        Assert.Equal(1, UImain.Plays);
+    }
+
+    [Fact]
+    public void The_console_swoops_in_at_the_title_squares_up_for_a_game_from_the_menu_and_swoops_out_after_it()
+    {
+        // Each movement ends exactly at rest, where the game's view needs the screen.
+        foreach (var kind in new[] { PocketGameView.SWOOP_IN, PocketGameView.CENTER, PocketGameView.SWOOP_OUT })
+        {
+            Assert.Equal(Matrix4x4.Identity, PocketGameView.SwoopMatrix(kind, PocketGameView.SwoopSeconds(kind)));
+            Assert.NotEqual(Matrix4x4.Identity, PocketGameView.SwoopMatrix(kind, PocketGameView.SwoopSeconds(kind) * 0.3f));
+        }
+        Assert.True(PocketGameView.SwoopMatrix(PocketGameView.SWOOP_IN, 0f).Translation.Y < -PocketGame.SCREEN_HEIGHT);
+
+        using var game = ToMenu(_dir);
+        var view = UImain.instance!.View!;
+        Assert.Equal(PocketGameView.SWOOP_IN, view.Swoop);
+        PlayFromMenu(game);
+        Assert.Equal(PocketGameView.CENTER, view.Swoop);
+        UImain.instance.OnQuitGameplay();
+        game.Seconds(1.5f);
+        Assert.Equal(PocketGameView.SWOOP_OUT, view.Swoop);
+    }
+
+    [Fact]
+    public void Losing_the_window_s_focus_in_play_opens_the_pause_window()
+    {
+        using var game = ToMenu(_dir);
+        PlayFromMenu(game);
+        var ui = UImain.instance!;
+        game.World.Application.SetFocused(false);
+        game.Frames(2);
+        Assert.Equal(UImain.PAUSE, ui.CurrentModalName);
+        Assert.Equal(GameState.Pause, GameEventManager.instance!.CurrentState);
+        // Coming back does not resume by itself; a second loss changes nothing.
+        game.World.Application.SetFocused(true);
+        game.World.Application.SetFocused(false);
+        game.Seconds(0.5f);
+        Assert.Equal(UImain.PAUSE, ui.CurrentModalName);
     }
 
     [Fact]

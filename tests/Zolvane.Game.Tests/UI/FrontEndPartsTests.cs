@@ -211,11 +211,11 @@ public class FrontEndPartsTests
         Assert.True(ViewLayout.ViewHeightFor(9f / 16f) * 9f / 16f >= ViewLayout.PORTRAIT_WIDTH - 0.01f);
         Assert.Equal((2560, 1440), ViewLayout.TargetSize(3840, 2160));
         Assert.Equal((720, 1280), ViewLayout.TargetSize(720, 1280));
-        // The section banner sits outside the table (x within ±10) or below it, never over the ball.
+        // The section banner sits outside the table (x within ±10) or in the band above it, never over the ball.
         var landscape = ViewLayout.PlaceOf(GameHud.BANNER_NAME, false);
         var portrait = ViewLayout.PlaceOf(GameHud.BANNER_NAME, true);
         Assert.True(MathF.Abs(landscape.X) - 11.6f * 0.55f / 2f > 10f);
-        Assert.True(portrait.Y + 2.5f * 0.55f / 2f < -10.5f);
+        Assert.True(portrait.Y - 2.5f * 0.55f / 2f > ViewLayout.TABLE_TOP + 1f);
     }
 
     [Theory]

@@ -78,11 +78,11 @@ public class ReadoutTests
 
     [Theory]
     [InlineData(EGameLanguage.EN, MessageId.LevelUp, "LEVEL 5")]
-    [InlineData(EGameLanguage.EN, MessageId.GameStart, "LEVEL 1")]
+    [InlineData(EGameLanguage.EN, MessageId.GameStart, null)]
     [InlineData(EGameLanguage.FR, MessageId.LevelDown, "NIVEAU 5")]
-    [InlineData(EGameLanguage.FR, MessageId.GameStart, "NIVEAU 1")]
+    [InlineData(EGameLanguage.FR, MessageId.GameStart, null)]
     [InlineData(EGameLanguage.JA, MessageId.Level, "レベル5")]
-    [InlineData(EGameLanguage.JA, MessageId.GameStart, "レベル1")]
+    [InlineData(EGameLanguage.JA, MessageId.GameStart, null)]
     [InlineData(EGameLanguage.DE, MessageId.Multiball, null)]
     [InlineData(EGameLanguage.EN, MessageId.Custom, null)]
     public void TheBannerPopsUpForTheSectionAnnouncementsInEveryLanguage(EGameLanguage language, MessageId id, string? expected)
@@ -99,6 +99,30 @@ public class ReadoutTests
         Assert.Equal(expected != null, animator.IsPlaying);
         if (expected != null) Assert.All(banner.m_TextArr, t => Assert.Equal(expected, t.Text));
         Assert.NotEmpty(banner.m_TextArr);
+    }
+
+    [Fact]
+    public void The_banner_pops_only_for_a_level_that_changed_and_once_for_edges_in_quick_succession()
+    {
+        using var rig = new HudRig(EGameLanguage.EN);
+        var banner = GameHud.Build(rig.World).Banner;
+        rig.Tick();
+        // The game's start is level 1, which the readout shows: no pop-up.
+        rig.Messages.DisplayMessageForId(MessageId.GameStart, null);
+        Assert.Equal(0, banner.Pops);
+        rig.Messages.DisplayMessageForId(MessageId.LevelUp, rig.Messages.GetMessageForId(MessageId.Level, 2));
+        Assert.Equal(1, banner.Pops);
+        // A rail carrying the ball over three edges at once: the text follows, the banner pops once.
+        rig.RunFor(0.3);
+        rig.Messages.DisplayMessageForId(MessageId.LevelUp, rig.Messages.GetMessageForId(MessageId.Level, 3));
+        rig.Messages.DisplayMessageForId(MessageId.LevelUp, rig.Messages.GetMessageForId(MessageId.Level, 4));
+        Assert.Equal(1, banner.Pops);
+        Assert.All(banner.m_TextArr, t => Assert.Equal("LEVEL 4", t.Text));
+        rig.RunFor(2.5);
+        rig.Messages.DisplayMessageForId(MessageId.Level, rig.Messages.GetMessageForId(MessageId.Level, 4));
+        Assert.Equal(1, banner.Pops);
+        rig.Messages.DisplayMessageForId(MessageId.LevelDown, rig.Messages.GetMessageForId(MessageId.Level, 3));
+        Assert.Equal(2, banner.Pops);
     }
 
     [Theory]

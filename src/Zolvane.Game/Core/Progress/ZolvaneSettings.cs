@@ -96,7 +96,12 @@ public sealed class ZolvaneSettings : Component
     {
         instance = this;
         if (Runtime?.IsPCMode == true) Leaderboard?.UseLocalLeaderboard();
+        Reload();
+    }
 
+    /// <summary>Reads the selection and the progress counts from the stores again (at creation, and after a reset of progress).</summary>
+    public void Reload()
+    {
         if (!Prefs.Plain.HasKey(KEY_PLAYS))
         {
             Prefs.Plain.SetInt(KEY_PLAYS, 0);

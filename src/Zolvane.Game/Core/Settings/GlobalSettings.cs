@@ -44,6 +44,7 @@ public sealed class GlobalSettings
         new OptionsValue(RuntimeSettings.KEY_HAPTICS_TOGGLE, true),
         new OptionsValue(RuntimeSettings.KEY_BATTERY_SAVER, false),
         new OptionsValue(RuntimeSettings.KEY_ONE_HAND_MODE, false),
+        new OptionsValue(RuntimeSettings.KEY_FULLSCREEN, false),
     };
 
     /// <summary>The built-in settings, with the default language following <paramref name="culture"/>.</summary>

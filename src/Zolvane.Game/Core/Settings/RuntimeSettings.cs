@@ -19,6 +19,7 @@ public sealed class RuntimeSettings
     public const string KEY_HAPTICS_TOGGLE = "Haptics";
     public const string KEY_BATTERY_SAVER = "BatterySaver";
     public const string KEY_ONE_HAND_MODE = "OneHandMode";
+    public const string KEY_FULLSCREEN = "Fullscreen";
 
     public const string PERSISTENCE_PREFIX = "Options.V1.";
     public const int TARGET_FRAME_RATE = 60;
@@ -75,7 +76,7 @@ public sealed class RuntimeSettings
         }
     }
 
-    /// <summary>Applied to the frame loop as it is set; every start turns it off.</summary>
+    /// <summary>Applied to the frame loop as it is set, and again at every start as it was saved.</summary>
     public bool VSync
     {
         get => _options.GetBool(KEY_VSYNC);
@@ -122,8 +123,15 @@ public sealed class RuntimeSettings
         set => _options.Set(KEY_ONE_HAND_MODE, value, false);
     }
 
+    /// <summary>The window fills the screen; the front end applies it at start and follows F11.</summary>
+    public bool Fullscreen
+    {
+        get => _options.GetBool(KEY_FULLSCREEN);
+        set => _options.Set(KEY_FULLSCREEN, value, false);
+    }
+
     /// <summary>
-    /// Loads the options over <paramref name="settings"/>' defaults, turns vertical sync off, fixes the
+    /// Loads the options over <paramref name="settings"/>' defaults, applies the saved vertical sync, fixes the
     /// frame rate at 60 on <paramref name="time"/> (when given), loads the localisation table and saves.
     /// </summary>
     public void Initialize(GlobalSettings settings, WorldTime? time = null)
@@ -141,7 +149,7 @@ public sealed class RuntimeSettings
         AddMissingDefaults();
         MendStoredLanguage();
         IsPCMode = false;
-        VSync = false;
+        // A saved vertical sync is kept: the desktop Settings switch would not hold otherwise.
 
         if (time is not null)
         {

@@ -186,7 +186,7 @@ public sealed class ChangeBall : UIPanel
         c.Text(">", info + new Vector2(arrows, 0f), 44f * c.Unit, UIStyle.LABEL, EFontType.Brush);
         var bw = 240f * c.Unit;
         var y = c.Height - 70f * c.Unit;
-        c.Button(Buttons[0], new Vector2(c.Width * 0.5f - bw * 0.55f, y), new Vector2(bw, 54f * c.Unit), Buttons[0] == Focused && UI?.ClicksAllowed != false);
-        c.Button(Buttons[1], new Vector2(c.Width * 0.5f + bw * 0.55f, y), new Vector2(bw, 54f * c.Unit), Buttons[1] == Focused && UI?.ClicksAllowed != false);
+        c.Button(Buttons[0], new Vector2(c.Width * 0.5f - bw * 0.55f, y), new Vector2(bw, 54f * c.Unit), ShowsFocus(Buttons[0]));
+        c.Button(Buttons[1], new Vector2(c.Width * 0.5f + bw * 0.55f, y), new Vector2(bw, 54f * c.Unit), ShowsFocus(Buttons[1]));
     }
 }

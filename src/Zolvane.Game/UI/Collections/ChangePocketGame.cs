@@ -126,7 +126,7 @@ public sealed class ChangePocketGame : UIPanel
             var skin = Collection.Skins[i];
             var b = Buttons[i];
             var at = new Vector2(x0 + i * (tile.X + 8f * c.Unit), y);
-            var focused = b == Focused && UI?.ClicksAllowed != false;
+            var focused = ShowsFocus(b);
             b.DrawnMin = at - tile * 0.5f;
             b.DrawnMax = at + tile * 0.5f;
             if (c.Context == null) continue;
@@ -142,6 +142,6 @@ public sealed class ChangePocketGame : UIPanel
         var selected = n > 0 ? Collection.Skins[Math.Clamp(_currentlySelected, 0, n - 1)] : null;
         var hint = selected != null && !Collection.OwnsSkin(selected) ? GetString.Lookup("PREVIEW", "UI") : "";
         c.Text(hint, new Vector2(center.X - size.X * 0.5f + 90f * c.Unit, top + 26f * c.Unit), 16f * c.Unit, UIStyle.TITLE, EFontType.LCD);
-        c.Button(Buttons[^1], new Vector2(center.X + size.X * 0.5f - 110f * c.Unit, top + 26f * c.Unit), c.U(170f, 36f), Buttons[^1] == Focused && UI?.ClicksAllowed != false);
+        c.Button(Buttons[^1], new Vector2(center.X + size.X * 0.5f - 110f * c.Unit, top + 26f * c.Unit), c.U(170f, 36f), ShowsFocus(Buttons[^1]));
     }
 }

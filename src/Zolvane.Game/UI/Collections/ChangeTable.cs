@@ -93,13 +93,13 @@ public sealed class ChangeTable : UIPanel
         _preview()?.Show(table);
     }
 
-    /// <summary>"TABLE CODE #n", best level and high score, typed anew one character every 0.025 s.</summary>
+    /// <summary>The table's name, best level and high score, typed anew one character every 0.025 s.</summary>
     private void DrawInfo(TableData table, int n)
     {
         var store = Prefs.Encrypted;
         string Stored(string key) => store.HasKey(key) ? store.GetInt(key).ToString("#,##0", CultureInfo.InvariantCulture) : "--";
         var sb = new StringBuilder();
-        sb.Append(GetString.Format("TABLE_CODE", "UI", n)).Append('\n');
+        sb.Append(GetString.Lookup(table.Theme, "TABLES").ToUpperInvariant()).Append('\n');
         sb.Append(GetString.Lookup("BEST_LEVEL", "UI")).Append('\n').Append(Stored(UImain.BEST_LEVEL_KEY + table.Theme)).Append('\n');
         sb.Append(GetString.Lookup("HIGHSCORE", "UI")).Append('\n').Append(Stored(UImain.BEST_SCORE_KEY + table.Theme));
         _info = sb.ToString();
@@ -147,7 +147,7 @@ public sealed class ChangeTable : UIPanel
             var b = Buttons[i];
             var at = new Vector2(listCenter.X, y0 + i * (rowH + 6f * c.Unit));
             var size = new Vector2(listSize.X - 24f * c.Unit, rowH);
-            var focused = b == Focused && UI?.ClicksAllowed != false;
+            var focused = ShowsFocus(b);
             b.DrawnMin = at - size * 0.5f;
             b.DrawnMax = at + size * 0.5f;
             if (c.Context == null) continue;
@@ -194,6 +194,6 @@ public sealed class ChangeTable : UIPanel
             if (!owned) CollectionArt.Lock(c, at, 16f * c.Unit);
         }
         if (required.Length == 0) c.Text("--", new Vector2(infoCenter.X, top + 312f * c.Unit), 22f * c.Unit, UIStyle.LABEL, EFontType.LCD);
-        c.Button(Buttons[^1], new Vector2(infoCenter.X, infoCenter.Y + infoSize.Y * 0.5f - 42f * c.Unit), c.U(220f, 50f), Buttons[^1] == Focused && UI?.ClicksAllowed != false);
+        c.Button(Buttons[^1], new Vector2(infoCenter.X, infoCenter.Y + infoSize.Y * 0.5f - 42f * c.Unit), c.U(220f, 50f), ShowsFocus(Buttons[^1]));
     }
 }

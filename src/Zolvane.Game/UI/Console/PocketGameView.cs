@@ -51,6 +51,9 @@ public sealed class PocketGameView : Component
     /// <summary>The menu's field of view (it depends on the window's shape).</summary>
     public Func<float> MenuFieldOfView { get; set; } = () => UImain.UI_FIELD_OF_VIEW;
 
+    /// <summary>How far up the console stands on the menus, as a share of the window's height (a tall window keeps its lower part for the menu).</summary>
+    public Func<float> MenuRaise { get; set; } = () => 0f;
+
     /// <summary>The table camera's VHS look, shown on the menus when the setting is on.</summary>
     public PostEffect? Vhs
     {
@@ -119,14 +122,92 @@ public sealed class PocketGameView : Component
         if ((left && !console.LeftPressed) || (right && !console.RightPressed)) ButtonClick();
         console.LeftPressed = left;
         console.RightPressed = right;
-        // The console leans about its screen's centre, which the camera looks at.
-        console.Place(Matrix4x4.CreateFromQuaternion(Handset.Orientation));
+        // The console leans about its screen's centre, which the camera looks at, and swoops as the menus ask.
+        _swoopFor += World.Time.UnscaledDeltaTime;
+        console.Place(Matrix4x4.CreateFromQuaternion(Handset.Orientation) * SwoopMatrix(Swoop, _swoopFor));
         var zoom = ZoomProgress;
-        scene.Camera = CameraFor(graphics.Letterbox, graphics.WindowHeight, FieldOfView, GameFieldOfView(), console.BodyOffset * (1f - zoom));
+        var camera = CameraFor(graphics.Letterbox, graphics.WindowHeight, FieldOfView, GameFieldOfView(), console.BodyOffset * (1f - zoom));
+        var raise = MenuRaise() * (1f - zoom);
+        if (raise != 0f)
+        {
+            // Looking lower by a share of the view's height raises the console by that share.
+            var height = 2f * Vector3.Distance(camera.Position, camera.Target) * MathF.Tan(Math.Clamp(camera.FieldOfView, 1f, 170f) * MathF.PI / 360f);
+            var shift = new Vector3(0f, -raise * height, 0f);
+            camera.Position += shift;
+            camera.Target += shift;
+        }
+        scene.Camera = camera;
         scene.Background = Color.FromHex("#161a24");
         scene.Enabled = !InGameView;
         console.SetVisible(!InGameView);
         ApplyVhs();
+    }
+
+    // ---- swoops ----------------------------------------------------------------------------------
+
+    public const string SWOOP_IN = "swoop in";
+    public const string CENTER = "center";
+    public const string SWOOP_OUT = "swoop out";
+
+    /// <summary>The console's last movement ("swoop in", "center", "swoop out"; empty for none).</summary>
+    public string Swoop { get; private set; } = "";
+
+    private float _swoopFor = float.PositiveInfinity;
+
+    /// <summary>Lengths of the three movements, in seconds.</summary>
+    public static float SwoopSeconds(string kind) => kind switch
+    {
+        SWOOP_IN => 0.8f,
+        CENTER => 0.35f,
+        SWOOP_OUT => 0.6f,
+        _ => 0f,
+    };
+
+    /// <summary>
+    /// Plays a movement of the console: "swoop in" rises from below the window with a turn and settles,
+    /// "center" squares it up with a small pop (a game begun from the menu), "swoop out" dips and sways
+    /// as the view pulls back. Each ends at rest, where the game's view needs the screen.
+    /// </summary>
+    public void SetTrigger(string kind)
+    {
+        Swoop = kind;
+        _swoopFor = 0f;
+    }
+
+    /// <summary>True while a movement plays.</summary>
+    public bool IsSwooping => _swoopFor < SwoopSeconds(Swoop);
+
+    /// <summary>The console's extra placement <paramref name="t"/> seconds into a movement (identity outside it).</summary>
+    public static Matrix4x4 SwoopMatrix(string kind, float t)
+    {
+        var length = SwoopSeconds(kind);
+        if (length <= 0f || !(t < length)) return Matrix4x4.Identity;
+        var p = Math.Clamp(t / length, 0f, 1f);
+        switch (kind)
+        {
+            case SWOOP_IN:
+            {
+                // Ease out with a small overshoot: from 2.2 screen heights below, turned 14°, up to rest.
+                const float C1 = 1.4f;
+                var q = p - 1f;
+                var e = 1f + (C1 + 1f) * q * q * q + C1 * q * q;
+                var away = 1f - e;
+                return Matrix4x4.CreateRotationZ(away * 14f * MathF.PI / 180f) * Matrix4x4.CreateTranslation(0f, -away * 2.2f * PocketGame.SCREEN_HEIGHT, 0f);
+            }
+            case CENTER:
+            {
+                var s = 1f - 0.05f * MathF.Sin(p * MathF.PI);
+                return Matrix4x4.CreateScale(s);
+            }
+            default:
+            {
+                // A dip and a sway that die away.
+                var fade = 1f - p;
+                var dip = -0.06f * PocketGame.SCREEN_HEIGHT * MathF.Sin(p * MathF.PI) * fade;
+                var sway = 4f * MathF.PI / 180f * MathF.Sin(p * MathF.Tau) * fade;
+                return Matrix4x4.CreateRotationZ(sway) * Matrix4x4.CreateTranslation(0f, dip, 0f);
+            }
+        }
     }
 
     public const float CLICK_SECONDS = 0.04f;

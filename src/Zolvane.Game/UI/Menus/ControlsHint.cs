@@ -18,6 +18,7 @@ public static class ControlsHint
         // The three nudges share a line: left · right · up.
         ([InputActions.NUDGE_LEFT, InputActions.NUDGE_RIGHT, InputActions.NUDGE_UP], "NUDGE"),
         ([InputActions.PAUSE], "PAUSE"),
+        ([InputActions.BOOST], "BOOST"),
     ];
 
     public static IReadOnlyList<(string Label, string Controls)> Rows(InputSystem input)

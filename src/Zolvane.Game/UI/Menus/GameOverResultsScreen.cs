@@ -197,6 +197,19 @@ public sealed class GameOverResultsScreen : UIPanel
         c.Text(purse, new Vector2(right, purseY), 30f * u * grow, UIStyle.VALUE, EFontType.Brush, TextAlign.Right);
         Coin(c, new Vector2(right - c.MeasureWidth(purse, 30f * u * grow, EFontType.Brush) - 20f * u, purseY), 12f * u * grow);
         if (_pursePulse > 0f) c.Context?.Glow(new Vector2(right - 40f * u, purseY), 60f * u, c.Fade(COIN.WithAlpha((byte)(90 * _pursePulse))));
+        if (CoinPurse.ShowConvert(view.CoinReadout)) ConvertPrompt(c, new Vector2(center.X + 20f * u, purseY), u, ShownFor);
+    }
+
+    /// <summary>The "convert" prompt on the purse: enough coins for a prize (traded from the menu).</summary>
+    internal static void ConvertPrompt(UICanvas c, Vector2 at, float u, float time)
+    {
+        if (c.Context == null) return;
+        var text = GetString.Lookup("CONVERT", "UI");
+        var w = Math.Min(150f * u, c.MeasureWidth(text, 15f * u) + 30f * u);
+        var pulse = 0.5f + 0.5f * MathF.Sin(time * 4f);
+        var size = new Vector2(w, 28f * u);
+        c.Context.RoundedBox(at, size, 14f * u, c.Fade(UIStyle.FOCUS.WithAlpha((byte)(170 + 85 * pulse))));
+        c.Text(text, at, 15f * u, UIStyle.FOCUS_TEXT, EFontType.LCD, maxWidth: w - 12f * u);
     }
 
     /// <summary>A label, the counting value under it, and on the right the experience it brought and a new best.</summary>

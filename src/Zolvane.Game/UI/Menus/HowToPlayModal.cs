@@ -43,7 +43,13 @@ public sealed class HowToPlayModal : UIPanel
         Focus(NEXT_BUTTON);
     }
 
-    public override void Back() => Close();
+    /// <summary>Escape leaves the instructions for the menu, even on the very first run (only the last page's button starts a game).</summary>
+    public override void Back()
+    {
+        if (UI == null) return;
+        UI.OnHideModal();
+        if (_firstRun && UI.CurrentScreenName == UImain.TITLE) UI.ShowMenu();
+    }
 
     public void ChangePage(int page)
     {
@@ -97,7 +103,7 @@ public sealed class HowToPlayModal : UIPanel
         {
             if (!b.Visible) continue;
             var x = Buttons[0].Visible ? (first ? center.X - 130f * c.Unit : center.X + 130f * c.Unit) : center.X;
-            c.Button(b, new Vector2(x, buttonsY), c.U(220f, 56f), b == Focused && UI?.ClicksAllowed != false);
+            c.Button(b, new Vector2(x, buttonsY), c.U(220f, 56f), ShowsFocus(b));
             first = false;
         }
     }

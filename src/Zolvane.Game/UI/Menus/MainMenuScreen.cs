@@ -23,6 +23,11 @@ public sealed class MainMenuScreen : UIPanel
     /// <summary>Watches the best kept game of the board shown (when there is one, in a window).</summary>
     public const string WATCH_BUTTON = "watch";
     private string? _watch;
+    /// <summary>The "convert" prompt on the coin readout: coins for a prize.</summary>
+    public const string CONVERT_BUTTON = "convert";
+    public const string ALL_ITEMS_BUTTON = "all items";
+    /// <summary>How many coins the readout moves a frame while it counts up to the purse.</summary>
+    public const int COUNT_STEP = 10;
 
     private readonly Func<World> _world;
 
@@ -38,6 +43,33 @@ public sealed class MainMenuScreen : UIPanel
         Buttons.Add(new UIButton(HOW_TO_PLAY_BUTTON, "HOW_TO_PLAY", () => UI?.OnShowModal(UImain.HOW_TO_PLAY)));
         Buttons.Add(new UIButton(WATCH_BUTTON, "WATCH", () => Zolvane.Replays.ReplayWatch.Watch(_watch)) { Visible = false });
         Buttons.Add(new UIButton(QUIT_BUTTON, "QUIT_GAME", () => _world().Application.Quit()));
+        Buttons.Add(new UIButton(ALL_ITEMS_BUTTON, "ALL_ITEMS", () => UI?.OnShowModal(AllItemsModal.NAME)));
+        Buttons.Add(new UIButton(CONVERT_BUTTON, "CONVERT", () => UI?.OnShowModal(ConvertGoldModal.NAME)) { Visible = false });
+    }
+
+    /// <summary>The purse as the readout shows it: it counts up to the stored total after a game.</summary>
+    public int ShownCoins { get; private set; } = -1;
+
+    /// <summary>The stored purse the readout counts towards.</summary>
+    public int Coins { get; private set; }
+
+    /// <summary>The readout shows the purse at once (no count from an old value).</summary>
+    public void ResetCount()
+    {
+        ShownCoins = -1;
+        Refresh();
+    }
+
+    private static bool InMenuColumn(UIButton b) => b.Id is not (CONVERT_BUTTON or ALL_ITEMS_BUTTON);
+    // A tall window has them in the grid.
+    private static bool InMenuGrid(UIButton b) => true;
+
+    public override void Tick(float dt)
+    {
+        if (ShownCoins == Coins) return;
+        // Towards the purse without passing it (a spend counts down at once).
+        ShownCoins = ShownCoins < 0 || ShownCoins > Coins ? Coins : Math.Min(Coins, ShownCoins + COUNT_STEP);
+        CoinTotal = ShownCoins.ToString("#,##0", CultureInfo.InvariantCulture);
     }
 
     public string TableName { get; private set; } = "";
@@ -63,16 +95,25 @@ public sealed class MainMenuScreen : UIPanel
     {
         ZolvaneSettings.instance?.HasNewUnused();
         Leaderboard.Pull();
-        var theme = ZolvaneSettings.instance?.CurrentTable?.Theme ?? ZolvaneSettings.DEFAULT_TABLE;
-        TableName = GetString.Lookup(theme, "TABLES");
+        // The bests of the boards on show: the table's, or the day's after a Daily Run.
+        var theme = GameOverSequence.BoardTheme;
+        TableName = LeaderboardPanel.Titles(LeaderboardTable.Score).Board;
         var record = PlayerData.instance;
-        var score = Math.Max(Stored(UImain.BEST_SCORE_KEY + theme), record?.HiScore ?? 0);
+        // The table's own bests, the ones its boards rank (a best of another table or a daily run is not this table's).
+        var score = Stored(UImain.BEST_SCORE_KEY + theme);
         // Counted from 1, as the section readout does; no game yet shows 0.
         var level = Stored(UImain.BEST_LEVEL_KEY + theme);
+        // A game played reached level 1 at least.
+        if (score > 0) level = Math.Max(1, level);
         BestScore = score.ToString("#,##0", CultureInfo.InvariantCulture);
         BestLevel = level.ToString("#,##0", CultureInfo.InvariantCulture);
-        var coins = record?.TotalCoins ?? Stored(PlayerData.kTotalCoin);
-        CoinTotal = coins.ToString("#,##0", CultureInfo.InvariantCulture);
+        Coins = CoinPurse.Total;
+        if (ShownCoins < 0 || ShownCoins > Coins) ShownCoins = Coins;
+        CoinTotal = ShownCoins.ToString("#,##0", CultureInfo.InvariantCulture);
+        var convert = Buttons.First(b => b.Id == CONVERT_BUTTON);
+        var was = convert.Visible;
+        convert.Visible = CoinPurse.ShowConvert(Coins);
+        if (was && !convert.Visible && Focused == null) Focus(PLAY_BUTTON);
     }
 
     private static int Stored(string key) => Prefs.Encrypted.HasKey(key) ? Prefs.Encrypted.GetInt(key) : 0;
@@ -81,22 +122,23 @@ public sealed class MainMenuScreen : UIPanel
     {
         // Beside the console in a wide window, above and below it in a tall one.
         var portrait = c.IsPortrait;
-        var panel = c.U(300f, portrait ? 76f : 250f);
-        var rows = Buttons.Count(b => b.Visible);
-        var menuSize = portrait ? c.U(560f, 70f * ((rows + 1) / 2) + 44f) : c.U(300f, 70f * rows + 20f);
-        var infoCenter = portrait ? new Vector2(c.Width * 0.5f, 150f * c.Unit + panel.Y * 0.5f) : new Vector2(16f * c.Unit + panel.X * 0.5f, c.Height * 0.55f);
+        var convertShown = Buttons.Any(b => b.Id == CONVERT_BUTTON && b.Visible);
+        var panel = c.U(300f, portrait ? 76f : convertShown ? 374f : 312f);
+        var rows = Buttons.Count(b => b.Visible && (portrait ? InMenuGrid(b) : InMenuColumn(b)));
+        var menuSize = portrait ? c.U(600f, 60f * ((rows + 1) / 2) + 24f) : c.U(300f, 70f * rows + 20f);
+        var infoCenter = portrait ? new Vector2(c.Width * 0.5f, 104f * c.Unit + panel.Y * 0.5f) : new Vector2(16f * c.Unit + panel.X * 0.5f, c.Height * 0.55f);
         var menuCenter = portrait ? new Vector2(c.Width * 0.5f, c.Height - 14f * c.Unit - menuSize.Y * 0.5f) : new Vector2(c.Width - 16f * c.Unit - panel.X * 0.5f, c.Height * 0.55f);
-        if (portrait) panel.X = 560f * c.Unit;
+        if (portrait) panel.X = 600f * c.Unit;
 
-        TitleScreen.DrawLogo(c, new Vector2(c.Width * 0.5f, 84f * c.Unit), 0.62f);
+        TitleScreen.DrawLogo(c, new Vector2(c.Width * 0.5f, (portrait ? 52f : 84f) * c.Unit), portrait ? 0.48f : 0.62f);
 
         c.Panel(menuCenter, menuSize);
-        if (portrait) DrawButtonGrid(c, menuCenter, 250f * c.Unit, 56f * c.Unit, 14f * c.Unit);
-        else DrawButtonColumn(c, menuCenter, 250f * c.Unit, 56f * c.Unit, 14f * c.Unit);
+        if (portrait) DrawButtonGrid(c, menuCenter, 272f * c.Unit, 48f * c.Unit, 12f * c.Unit);
+        else DrawButtonColumn(c, menuCenter, 250f * c.Unit, 56f * c.Unit, 14f * c.Unit, InMenuColumn);
 
         // The boards under the console (over its lower half in a tall window).
-        var boardSize = portrait ? c.U(560f, 200f) : c.U(440f, 196f);
-        var boardCenter = portrait ? new Vector2(c.Width * 0.5f, c.Height - 14f * c.Unit - menuSize.Y - 24f * c.Unit - boardSize.Y * 0.5f) : new Vector2(c.Width * 0.5f, c.Height - 12f * c.Unit - boardSize.Y * 0.5f);
+        var boardSize = portrait ? c.U(600f, 176f) : c.U(440f, 196f);
+        var boardCenter = portrait ? new Vector2(c.Width * 0.5f, c.Height - 14f * c.Unit - menuSize.Y - 12f * c.Unit - boardSize.Y * 0.5f) : new Vector2(c.Width * 0.5f, c.Height - 12f * c.Unit - boardSize.Y * 0.5f);
         LeaderboardPanel.Draw(c, boardCenter, boardSize);
 
         if (portrait)
@@ -114,6 +156,25 @@ public sealed class MainMenuScreen : UIPanel
         Value(c, infoCenter.X, half, ref y, row, "BEST_SCORE", BestScore);
         Value(c, infoCenter.X, half, ref y, row, "BEST_LEVEL", BestLevel);
         Value(c, infoCenter.X, half, ref y, row, "COINS_TOTAL", CoinTotal, coin: true);
+        var small = new Vector2(panel.X - 40f * c.Unit, 46f * c.Unit);
+        var items = Buttons.First(b => b.Id == ALL_ITEMS_BUTTON);
+        c.Button(items, new Vector2(infoCenter.X, top + panel.Y - 40f * c.Unit), small, ShowsFocus(items));
+        DrawConvert(c, new Vector2(infoCenter.X, top + panel.Y - 98f * c.Unit), small);
+    }
+
+    /// <summary>The prompt under the coin readout, while the purse can buy a prize.</summary>
+    private void DrawConvert(UICanvas c, Vector2 at, Vector2 size)
+    {
+        var convert = Buttons.First(b => b.Id == CONVERT_BUTTON);
+        if (!convert.Visible) return;
+        c.Button(convert, at, size, ShowsFocus(convert));
+        // A small pulse draws the eye to it.
+        if (c.Context != null && convert != Focused)
+        {
+            var pulse = 0.5f + 0.5f * MathF.Sin(ShownFor * 4f);
+            c.Context.RoundedBoxOutline(at, size + new Vector2(6f, 6f) * c.Unit, size.Y * 0.5f + 3f * c.Unit, 2f * c.Unit, c.Fade(UIStyle.FOCUS.WithAlpha((byte)(80 + 120 * pulse))));
+        }
+        ConvertGoldModal.CoinIcon(c, at + new Vector2(size.X * 0.5f - 24f * c.Unit, 0f), 9f * c.Unit);
     }
 
     /// <summary>The bests in one strip of three columns under the logo (a tall window has no room beside the console).</summary>
@@ -136,12 +197,12 @@ public sealed class MainMenuScreen : UIPanel
         var i = 0;
         foreach (var b in Buttons)
         {
-            if (!b.Visible) continue;
+            if (!b.Visible || !InMenuGrid(b)) continue;
             var col = i % 2;
             var rowIndex = i / 2;
-            var rows = (Buttons.Count(x => x.Visible) + 1) / 2;
+            var rows = (Buttons.Count(x => x.Visible && InMenuGrid(x)) + 1) / 2;
             var at = center + new Vector2((col - 0.5f) * (width + gap * 2f), (rowIndex - (rows - 1) * 0.5f) * (height + gap));
-            c.Button(b, at, new Vector2(width, height), b == Focused && UI?.ClicksAllowed != false);
+            c.Button(b, at, new Vector2(width, height), ShowsFocus(b));
             i++;
         }
     }

@@ -64,11 +64,28 @@ public sealed class TitleScreen : UIPanel
         c.Alpha = saved;
     }
 
+    /// <summary>The light sweeping across the logo's plate, a scrolling pattern on the unscaled clock.</summary>
+    private static readonly AnimateUIImageUV s_sweep = new() { uvAnimationRate = new Vector2(0.22f, 0f) };
+    private static double s_sweptAt = double.NaN;
+
     /// <summary>The game's name with its tagline, on a plate so it reads over anything behind it.</summary>
     public static void DrawLogo(UICanvas c, Vector2 at, float scale)
     {
         var size = 92f * c.Unit * scale;
-        c.Panel(at + new Vector2(0f, 10f * c.Unit * scale), c.U(560f, 150f) * scale, UIStyle.PANEL.WithAlpha((byte)190));
+        var plate = c.U(560f, 150f) * scale;
+        var plateAt = at + new Vector2(0f, 10f * c.Unit * scale);
+        c.Panel(plateAt, plate, UIStyle.PANEL.WithAlpha((byte)190));
+        if (c.Context != null)
+        {
+            var now = World.Current.Time.RealTime;
+            var dt = double.IsNaN(s_sweptAt) ? 0f : (float)Math.Clamp(now - s_sweptAt, 0.0, 0.1);
+            s_sweptAt = now;
+            var x = s_sweep.Advance(dt).X;
+            // A soft band of light passes over the plate, then rests off it for most of the cycle.
+            var bandX = plateAt.X - plate.X * 0.5f + (x * 3f - 1f) * plate.X;
+            if (bandX > plateAt.X - plate.X * 0.45f && bandX < plateAt.X + plate.X * 0.45f)
+                c.Context.Glow(new Vector2(bandX, plateAt.Y), plate.Y * 0.6f, c.Fade(UIStyle.TITLE.WithAlpha((byte)45)), BlendMode.Additive);
+        }
         // The name is a mark, not a word of the language: it keeps its rounded face in every language.
         c.Text("ZOLVANE", at - new Vector2(0f, 8f * c.Unit * scale), size, UIStyle.TITLE, EFontType.Brush, shadow: UIStyle.TITLE_SHADOW, maxWidth: 520f * c.Unit * scale, fontLanguage: Zolvane.Settings.EGameLanguage.EN);
         c.Text(GetString.Lookup("TAGLINE", "UI"), at + new Vector2(0f, 54f * c.Unit * scale), 28f * c.Unit * scale, UIStyle.VALUE, EFontType.Brush, maxWidth: 520f * c.Unit * scale);

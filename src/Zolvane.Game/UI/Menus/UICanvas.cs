@@ -17,12 +17,17 @@ public sealed class UICanvas
     /// <summary>The shorter window side the layout is drawn for at unit 1.</summary>
     public const float REFERENCE_SIDE = 720f;
 
+    /// <summary>The width a landscape layout is drawn for at unit 1 (16:9 at the reference side).</summary>
+    public const float REFERENCE_WIDTH = 1280f;
+
     public UICanvas(IDrawContext? context, float width, float height, EGameLanguage language)
     {
         Context = context;
         Width = width;
         Height = height;
-        Unit = MathF.Max(0.35f, MathF.Min(width, height) / REFERENCE_SIDE);
+        // A landscape window narrower than 16:9 scales by its width too, so the panels beside the console still fit.
+        var side = MathF.Min(width, height) / REFERENCE_SIDE;
+        Unit = MathF.Max(0.35f, width >= height ? MathF.Min(side, width / REFERENCE_WIDTH) : side);
         Language = language;
     }
 

@@ -62,6 +62,10 @@ public abstract class UIPanel
         }
     }
 
+    /// <summary>Whether <paramref name="button"/> is drawn focused: only on the panel that takes input (a screen under a window shows none) and not mid-transition.</summary>
+    protected bool ShowsFocus(UIButton? button) =>
+        button != null && button == Focused && UI?.ClicksAllowed != false && (UI == null || UI.Active == this);
+
     internal void FocusFirstIfHidden()
     {
         if (Focused == null) MoveFocus(1);
@@ -85,15 +89,15 @@ public abstract class UIPanel
     public abstract void Draw(UICanvas canvas);
 
     /// <summary>A column of buttons centred on <paramref name="center"/>.</summary>
-    protected void DrawButtonColumn(UICanvas c, Vector2 center, float width, float height, float gap)
+    protected void DrawButtonColumn(UICanvas c, Vector2 center, float width, float height, float gap, Func<UIButton, bool>? include = null)
     {
         var visible = 0;
-        foreach (var b in Buttons) if (b.Visible) visible++;
+        foreach (var b in Buttons) if (b.Visible && include?.Invoke(b) != false) visible++;
         var y = center.Y - (visible - 1) * (height + gap) * 0.5f;
         foreach (var b in Buttons)
         {
-            if (!b.Visible) continue;
-            c.Button(b, new Vector2(center.X, y), new Vector2(width, height), b == Focused && UI?.ClicksAllowed != false);
+            if (!b.Visible || include?.Invoke(b) == false) continue;
+            c.Button(b, new Vector2(center.X, y), new Vector2(width, height), ShowsFocus(b));
             y += height + gap;
         }
     }

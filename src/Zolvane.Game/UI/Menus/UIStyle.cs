@@ -5,8 +5,11 @@ namespace Zolvane.UI;
 /// <summary>The colours of the menus drawn over the console.</summary>
 public static class UIStyle
 {
-    public static readonly Color SHADE = Color.FromHex("#000000").WithAlpha((byte)120);
-    public static readonly Color PANEL = Color.FromHex("#10131c").WithAlpha((byte)232);
+    /// <summary>The backdrop under a window: dark enough that nothing behind it competes with the window's text.</summary>
+    public static readonly Color SHADE = Color.FromHex("#000000").WithAlpha((byte)170);
+    /// <summary>Panels are opaque: text behind one never shows through its own.</summary>
+    public static readonly Color PANEL = Color.FromHex("#10131c");
+    public static readonly Color OPAQUE_PANEL = PANEL;
     public static readonly Color PANEL_EDGE = Color.FromHex("#3a4255");
     public static readonly Color BUTTON = Color.FromHex("#1d2333");
     public static readonly Color BUTTON_EDGE = Color.FromHex("#394259");

@@ -121,7 +121,11 @@ public sealed partial class UImain
         // The system pointer gives way to the ball-shaped one drawn here.
         var device = World.Application.Device;
         if (device.CursorVisible) device.CursorVisible = false;
-        if (CursorShown) canvas.Ball(World.Input.MousePosition + new Vector2(9f, 9f) * canvas.Unit, 9f * canvas.Unit);
+        if (!CursorShown) return;
+        // The pointer is the ball in use.
+        var at = World.Input.MousePosition + new Vector2(9f, 9f) * canvas.Unit;
+        if (ZolvaneSettings.instance?.CurrentBall is { } ball) CollectionArt.Ball(canvas, ball, at, 9f * canvas.Unit, false);
+        else canvas.Ball(at, 9f * canvas.Unit);
     }
 
     /// <summary>Lays the panels out without drawing (headless runs and tests), so buttons know their places.</summary>

@@ -143,7 +143,8 @@ public sealed partial class UImain
     {
         var score = Managers.Score;
         if (score == null) return;
-        var theme = ZolvaneSettings.instance?.CurrentTable?.Theme ?? ZolvaneSettings.DEFAULT_TABLE;
+        // The day's bests after a Daily Run, the table's otherwise: the ones the boards on show rank.
+        var theme = GameOverSequence.BoardTheme;
         var store = Prefs.Encrypted;
         var wrote = false;
         foreach (var (key, value) in new[] { (BEST_SCORE_KEY + theme, score.Score), (BEST_LEVEL_KEY + theme, score.BestTableDistance) })
@@ -153,5 +154,12 @@ public sealed partial class UImain
             wrote = true;
         }
         if (wrote) store.Save();
+        // A game left from the pause window goes on the boards too, so they agree with the bests beside them.
+        if (score.Score > 0 && Leaderboard.instance is { } board)
+        {
+            board.playerName = GetString.Lookup(store.GetInt(XPManager.KEY_PLAYER_LEVEL).ToString(System.Globalization.CultureInfo.InvariantCulture), XPManager.TITLE_PAGE);
+            board.ReportScore(score.Score, theme);
+            board.ReportLevel(score.BestTableDistance, Leaderboard.LEVEL_PREFIX + theme);
+        }
     }
 }

@@ -13,7 +13,15 @@ public sealed partial class UImain
     /// <summary>A window narrower than 3:2 sees the console from a little further.</summary>
     public bool IsFourThree => World.Graphics.WindowHeight > 0 && (float)World.Graphics.WindowWidth / World.Graphics.WindowHeight < 1.5f;
 
-    public float MenuFieldOfView => IsFourThree ? UI_FIELD_OF_VIEW_4_3 : UI_FIELD_OF_VIEW;
+    public float MenuFieldOfView => IsPortrait ? UI_FIELD_OF_VIEW_PORTRAIT : IsFourThree ? UI_FIELD_OF_VIEW_4_3 : UI_FIELD_OF_VIEW;
+
+    /// <summary>A tall window sees the console from further and higher up, so the menu fits under it.</summary>
+    public const float UI_FIELD_OF_VIEW_PORTRAIT = 77f;
+    public const float PORTRAIT_RAISE = 0.125f;
+
+    public bool IsPortrait => World.Graphics.WindowHeight > World.Graphics.WindowWidth;
+
+    public float MenuRaise => IsPortrait ? PORTRAIT_RAISE : 0f;
     public float GameFieldOfView => IsFourThree ? GAME_FIELD_OF_VIEW_4_3 : GAME_FIELD_OF_VIEW;
 
     /// <summary>The zoom into the console's screen, with "Ready" and "Go" while the table glides to section 0.</summary>
@@ -92,6 +100,8 @@ public sealed partial class UImain
     /// <summary>The zoom back out to the console; after a quit the table waits at the title view.</summary>
     private IEnumerator SwitchToUICamera()
     {
+        // Only a view that was in the game swoops out (the title's way to the menu is already out).
+        var wasIn = View != null && (View.InGameView || View.FieldOfView < MenuFieldOfView - 1f);
         if (View != null)
         {
             View.InGameView = false;
@@ -105,7 +115,11 @@ public sealed partial class UImain
             t += World.Time.UnscaledDeltaTime;
             yield return null;
         }
-        if (View != null) View.FieldOfView = MenuFieldOfView;
+        if (View != null)
+        {
+            View.FieldOfView = MenuFieldOfView;
+            if (wasIn) View.SetTrigger(PocketGameView.SWOOP_OUT);
+        }
         yield return new WaitForSecondsRealtime(1f);
         if (_events?.CurrentState == GameState.Quit)
         {

@@ -64,6 +64,8 @@ public sealed partial class UImain : Component
     private Routine? _banner;
     private Vector2 _lastMouse;
     private float _mouseIdle = 99f;
+    private bool _iconSet;
+    private Task<IReadOnlyList<(int, byte[])>>? _icons;
 
     public string CurrentScreenName { get; private set; } = "";
     public string NextScreenName { get; private set; } = "";
@@ -124,7 +126,10 @@ public sealed partial class UImain : Component
         Daily.Adopt();
         Global.RuntimeSettings.OnLanguageChanged += UpdateBest;
         World.Graphics.Overlay.Add(Draw);
+        World.Application.FocusChanged.Add(OnFocusChanged);
         SettingsModal.ApplySound(World);
+        SettingsModal.ApplyFullscreen(World);
+        SettingsModal.ApplyOneHand(World);
         if (View != null) View.FieldOfView = MenuFieldOfView;
         if (StartInPlay)
         {
@@ -133,6 +138,8 @@ public sealed partial class UImain : Component
         }
         NextScreenName = TITLE;
         ShowNextScreen();
+        // The console rises into view under the logo.
+        View?.SetTrigger(PocketGameView.SWOOP_IN);
     }
 
     /// <summary>Skip the menus: the run starts in the play screen, already zoomed in (--play).</summary>
@@ -172,6 +179,7 @@ public sealed partial class UImain : Component
         DisconnectGameOver();
         Global.RuntimeSettings.OnLanguageChanged -= UpdateBest;
         World.Graphics.Overlay.Remove(Draw);
+        World.Application.FocusChanged.Remove(OnFocusChanged);
         if (instance == this) instance = null;
     }
 
@@ -194,6 +202,39 @@ public sealed partial class UImain : Component
         active?.Tick(dt);
         if (active == Active && active != null && ClicksAllowed && !active.TakesAnyKey) Navigate(active);
         TrackMouse(dt);
+        SettingsModal.FollowFullscreen(World);
+        // The window's icon: drawn on a spare core (pixels only, nothing of the game), set once it is ready.
+        if (!_iconSet && World.Graphics.Device is IWindowControl window)
+        {
+            _icons ??= Task.Run(() => (IReadOnlyList<(int, byte[])>)GameIcon.Sizes.Select(s => (s, GameIcon.Rgba(s))).ToList());
+            if (_icons.IsCompleted)
+            {
+                _iconSet = true;
+                if (_icons.IsCompletedSuccessfully) window.SetIcons(_icons.Result);
+                else Log.Warning("[UImain] The window's icon could not be drawn; the desktop's default stays.");
+            }
+        }
+        World.Time.RenderFrameInterval = RenderInterval();
+    }
+
+    /// <summary>
+    /// How often the window is drawn: every frame, except with the battery saver on, where the menus are
+    /// drawn one frame in three (one in two while a screen or window changes). Play is always drawn in full.
+    /// </summary>
+    public int RenderInterval()
+    {
+        if (!Global.RuntimeSettings.BatterySaver) return 1;
+        if (CurrentScreenName == PLAY && _modal == null) return 1;
+        return ClicksAllowed ? 3 : 2;
+    }
+
+    /// <summary>Another window took the focus during play: the game pauses, so no ball drains while the player is away.</summary>
+    private void OnFocusChanged(bool focused)
+    {
+        if (focused || _events == null || _events.CurrentState != GameState.Play || CurrentScreenName != PLAY || _modal != null) return;
+        Log.Info("[UImain] The window lost the focus; the game pauses.");
+        _events.Pause(true);
+        OnShowModal(PAUSE);
     }
 
     // ---- clicks ------------------------------------------------------------------------------
@@ -236,6 +277,10 @@ public sealed partial class UImain : Component
                 Audio?.SetLightTrack(MusicLibrary.GAME_OVER);
                 Music(UIAudio.MUSICSTATE.uilight);
                 StartRoutine(SwitchToUICamera());
+                break;
+            case ChangeBall.NAME or ChangeTable.NAME:
+                // The collections have the heavier menu loop.
+                Music(UIAudio.MUSICSTATE.uiheavy);
                 break;
             default:
                 if (!_screens.ContainsKey(screenName))
@@ -303,6 +348,8 @@ public sealed partial class UImain : Component
         GameOverResultShown = false;
         if (View != null)
         {
+            // From the title the console swoops in; from the menus it squares up.
+            View.SetTrigger(PreviousScreenName == TITLE ? PocketGameView.SWOOP_IN : PocketGameView.CENTER);
             View.SetVhs(false);
             View.FreezeHandset();
             View.ShowScreenOverGlass(true);
@@ -407,6 +454,23 @@ public sealed partial class UImain : Component
             OnShowModal(HOW_TO_PLAY);
             return;
         }
+        ShowMenu();
+    }
+
+    /// <summary>Progress was erased: the menu, the console and the table follow the default selection again.</summary>
+    public void AfterProgressReset()
+    {
+        View?.ChangeSkin(ZolvaneSettings.instance?.CurrentPocketGame);
+        _columnPlayed = true;
+        OnSetTable();
+        Leaderboard.Pull();
+        UpdateBest();
+        if (_screens.GetValueOrDefault(GAME_OVER) is MainMenuScreen menu) menu.ResetCount();
+    }
+
+    /// <summary>The main menu with Play focused.</summary>
+    public void ShowMenu()
+    {
         UpdateBest();
         OnShowScreen(GAME_OVER);
         _screens.GetValueOrDefault(GAME_OVER)?.Focus(MainMenuScreen.PLAY_BUTTON);
@@ -447,6 +511,8 @@ public sealed partial class UImain : Component
     public void OnQuitGameplay()
     {
         if (_events == null) return;
+        // A first game left from the pause window counts as played: the instructions do not come back.
+        if (Plays <= 0) Plays = 1;
         OnShowScreen(QUIT);
         Managers.Player?.ResetHealth();
         _events.Pause(true);

@@ -13,6 +13,20 @@ public sealed class ControlsHintText : Component
 
     public string Text => _text?.Text ?? "";
 
+    /// <summary>Each input on one line ("Pause: Esc, P"), for the band under the table of a tall window.</summary>
+    public bool OneLine
+    {
+        get => _oneLine;
+        set
+        {
+            if (_oneLine == value) return;
+            _oneLine = value;
+            _dirty = true;
+        }
+    }
+
+    private bool _oneLine;
+
     protected override void Start()
     {
         _text = GetComponent<TextRenderer>();
@@ -39,7 +53,7 @@ public sealed class ControlsHintText : Component
         var font = AssetDB.FontFor(EFontType.LCD, GetString.CurrentLanguage);
         _text.Face = font.Face;
         _text.Language = font.Language;
-        var lines = ControlsHint.Rows(World.Input).Select(r => $"{r.Label}\n{r.Controls}");
+        var lines = ControlsHint.Rows(World.Input).Select(r => _oneLine ? $"{r.Label}: {r.Controls}" : $"{r.Label}\n{r.Controls}");
         _text.Text = string.Join("\n", lines);
     }
 }

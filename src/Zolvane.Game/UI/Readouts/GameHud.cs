@@ -126,11 +126,35 @@ public static class GameHud
         Shape(coin, "rim", 2).SetCircle(0.5f).SetColors(COIN_EDGE);
         Shape(coin, "face", 3).SetCircle(0.4f).SetColors(COIN, COIN_EDGE, 0.05f);
         Shape(coin, "mark", 4).SetRoundedBox(new Vector2(0.12f, 0.42f), 0.05f).SetColors(COIN_EDGE);
+        BuildGlint(coin, layer);
         var digits = Digits(panel, "count", new Vector2(2.65f, -0.32f), 5, layer, lcd);
         var listener = panel.AddComponent<GoldMessageListener>();
         listener.m_Text = [digits];
         listener.m_UpdateType = GoldMessageListener.UpdateType.CurrentGold;
         return listener;
+    }
+
+    /// <summary>Now and then a glint runs over the coin: a short loop of sparkles, resting a random while between runs.</summary>
+    private static void BuildGlint(GameObject coin, int layer)
+    {
+        var glint = Child(coin, "glint", Vector2.Zero, layer);
+        var spots = new[] { new Vector2(-0.22f, 0.22f), new Vector2(-0.05f, 0.08f), new Vector2(0.14f, -0.12f) };
+        for (var i = 0; i < spots.Length; i++)
+        {
+            var frame = Child(glint, $"sparkle {i}", spots[i], layer);
+            var spark = frame.AddComponent<ShapeRenderer>();
+            spark.SortingLayer = SORTING_LAYER;
+            spark.OrderInLayer = 5;
+            spark.SetGlow(0.22f).SetColors(Color.White.WithAlpha((byte)200));
+            spark.Blend = BlendMode.Additive;
+        }
+        Child(glint, "rest", Vector2.Zero, layer);
+        var loop = glint.AddComponent<AnimateSprite>();
+        loop.fixedWait = 0.06f;
+        loop.wait = 1.5f;
+        var effects = glint.AddComponent<AnimationEffects>();
+        effects.waitMinMax = new Vector2(2.5f, 6f);
+        effects.startAtRandom = false;
     }
 
     private static ScoreReadout BuildScore(GameObject root, GameHudLayout layout, int layer, Color lcd)

@@ -32,12 +32,33 @@ public sealed class LevelMessageListener : Component
         _messages.DisplayMessage += DisplayTickerMessage;
     }
 
+    /// <summary>How long after a pop a new level only changes the banner's text (a rail ride over several edges pops once).</summary>
+    public const float REPOP_SECONDS = 1.6f;
+
+    private string? _shown;
+    private float _shownAt = float.NegativeInfinity;
+
+    /// <summary>Pops shown so far (a new level, not a repeat).</summary>
+    public int Pops { get; private set; }
+
     public void DisplayTickerMessage(string msg, TickerDisplayEffect? effect, Action? onFinish)
     {
+        // The start of a game is level 1, which the level readout already says.
+        if (_messages?.CurrentMessageId == MessageId.GameStart)
+        {
+            _shown = BannerText(msg ?? "", MessageId.GameStart, _messages);
+            return;
+        }
         var text = BannerText(msg ?? "", _messages?.CurrentMessageId, _messages);
-        if (text == null) return;
+        // Only a level that changed; a repeat of the one on show is no news.
+        if (text == null || text == _shown) return;
+        _shown = text;
         foreach (var t in m_TextArr)
             if (t != null) t.Text = text;
+        var now = (float)World.Time.RealTime;
+        if (now - _shownAt < REPOP_SECONDS) return;
+        _shownAt = now;
+        Pops++;
         m_Animator?.SetTrigger(showLevel);
     }
 

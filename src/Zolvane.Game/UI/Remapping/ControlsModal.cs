@@ -150,7 +150,7 @@ public sealed class ControlsModal : UIPanel
             var col = visible.Count == 3 && i == 2 ? 0.5f : i % 2;
             var row = i / 2;
             var at = new Vector2(center.X + (col - 0.5f) * (bw + 20f * c.Unit), bottom - 100f * c.Unit + row * (bh + 12f * c.Unit));
-            c.Button(visible[i], at, new Vector2(bw, bh), visible[i] == Focused && UI?.ClicksAllowed != false);
+            c.Button(visible[i], at, new Vector2(bw, bh), ShowsFocus(visible[i]));
         }
     }
 }

@@ -15,6 +15,7 @@ public static class InputMap
     public const string ACTION_BOTH_FLIPPERS = "OneHand";
     public const string ACTION_CONFIRM = "Enter";
     public const string ACTION_CANCEL = "Cancel";
+    public const string ACTION_BOOST = "Boost";
     public const string ACTION_HORIZONTAL = "Horizontal";
     public const string ACTION_VERTICAL = "Vertical";
     public const string category = "Default";
@@ -33,6 +34,7 @@ public static class InputMap
         new("LEFT", ACTION_HORIZONTAL, true, InputActions.MENU_LEFT, true),
         new("RIGHT", ACTION_HORIZONTAL, false, InputActions.MENU_RIGHT, true),
         new("PAUSE", ACTION_PAUSE, false, InputActions.PAUSE, false),
+        new("BOOST", ACTION_BOOST, false, InputActions.BOOST, false),
         new("CANCEL", ACTION_CANCEL, false, InputActions.CANCEL, true),
         new("CONFIRM", ACTION_CONFIRM, false, InputActions.SUBMIT, true),
     ];

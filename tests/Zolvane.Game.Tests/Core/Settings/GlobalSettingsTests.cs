@@ -38,7 +38,7 @@ public sealed class GlobalSettingsTests : IDisposable
         Assert.Equal(Describe(GlobalSettings.CreateBuiltIn(CultureInfo.InvariantCulture)), Describe(shipped));
         Assert.Equal(Describe(new GlobalSettings()), Describe(shipped));
         Assert.Equal(("ui", "game"), (shipped.MenuScene, shipped.GameplayScene));
-        Assert.Equal(8, shipped.DefaultOptions.Values.Count);
+        Assert.Equal(9, shipped.DefaultOptions.Values.Count);
     }
 
     [Theory]
@@ -147,7 +147,7 @@ public sealed class GlobalSettingsTests : IDisposable
         Assert.Equal(EOptionsValueType.Bool, vsync.Type);
         defaults.TryGet("Music", out var music);
         Assert.True(music.BoolValue);
-        Assert.Equal(9, defaults.Values.Count);
+        Assert.Equal(10, defaults.Values.Count);
 
         Assert.True(log.Contains("default language 'Elvish' is not one of the game's languages", LogLevel.Error));
         Assert.True(log.Contains("option 'VSync' is a Int, not a Bool", LogLevel.Error));

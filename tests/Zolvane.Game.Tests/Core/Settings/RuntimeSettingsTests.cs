@@ -64,7 +64,7 @@ public sealed class RuntimeSettingsTests : IDisposable
     }
 
     [Fact]
-    public void EveryStartTurnsVSyncOffAndFixesTheFrameRate()
+    public void A_saved_VSync_comes_back_at_the_next_start_and_the_frame_rate_is_fixed()
     {
         var world = new World(new WorldOptions { Seed = 1 });
         world.Time.TargetFrameRate = 30;
@@ -77,11 +77,11 @@ public sealed class RuntimeSettingsTests : IDisposable
         _prefs.Restart();
         runtime = Start(world.Time);
 
-        Assert.False(runtime.VSync);
-        Assert.False(world.Time.VSync);
+        Assert.True(runtime.VSync);
+        Assert.True(world.Time.VSync);
         Assert.Equal(60, world.Time.TargetFrameRate);
         Assert.False(runtime.HasUnsavedChanges);
-        Assert.False(Prefs.Plain.HasKey("Options.V1.VSync"));
+        Assert.Equal(1, Prefs.Plain.GetInt("Options.V1.VSync"));
     }
 
     [Fact]

@@ -244,7 +244,7 @@ public sealed class CollectionsFlowTests : IDisposable
         Assert.Equal(ControlsModal.KEYBOARD_BUTTON, window.Focused!.Id);
         game.Tap(InputActions.SUBMIT);
         Assert.True(window.Remapping.IsRemapping);
-        var keys = last == Key.Escape ? new[] { Key.Q, Key.Escape } : [Key.Q, Key.E, Key.Space, Key.N, Key.M, Key.V, Key.Up, Key.Down, Key.Left, Key.Right, Key.P, Key.Backspace, Key.Enter];
+        var keys = last == Key.Escape ? new[] { Key.Q, Key.Escape } : [Key.Q, Key.E, Key.Space, Key.N, Key.M, Key.V, Key.Up, Key.Down, Key.Left, Key.Right, Key.P, Key.B, Key.Backspace, Key.Enter];
         foreach (var key in keys)
         {
             game.Seconds(0.3f);

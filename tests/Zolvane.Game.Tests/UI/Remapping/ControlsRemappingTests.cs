@@ -54,7 +54,7 @@ public sealed class ControlsRemappingTests : IDisposable
         Frame(10);
     }
 
-    private static readonly Key[] s_keys = [Key.Q, Key.E, Key.W, Key.N, Key.M, Key.V, Key.I, Key.K, Key.J, Key.L, Key.F1, Key.Backspace, Key.Tab];
+    private static readonly Key[] s_keys = [Key.Q, Key.E, Key.W, Key.O, Key.M, Key.V, Key.I, Key.K, Key.J, Key.L, Key.F1, Key.N, Key.Backspace, Key.Tab];
 
     [Fact]
     public void A_keyboard_run_asks_every_input_in_order_replaces_their_keys_and_is_saved_and_reloaded()
@@ -66,7 +66,7 @@ public sealed class ControlsRemappingTests : IDisposable
             asked.Add(_remap.CurrentIndex);
             Press(key);
         }
-        Assert.Equal(Enumerable.Range(0, 13), asked);
+        Assert.Equal(Enumerable.Range(0, InputMap.Inputs.Count), asked);
         Assert.False(_remap.IsRemapping);
         Assert.Equal(ControlsRemapping.Outcome.Saved, _remap.LastOutcome);
         Assert.Equal(1, _closed);
@@ -150,15 +150,15 @@ public sealed class ControlsRemappingTests : IDisposable
         Frame(2);
         _device.Release(Key.Q);
         Assert.Equal(0, _remap.CurrentIndex);
-        Press(GamepadButton.RightFaceUp);
-        Assert.Equal([Key.LeftShift, Key.Z, Key.Left, GamepadButton.RightFaceUp], Player.GetBindings(InputActions.LEFT_FLIPPER));
+        Press(GamepadButton.LeftThumb);
+        Assert.Equal([Key.LeftShift, Key.Z, Key.Left, GamepadButton.LeftThumb], Player.GetBindings(InputActions.LEFT_FLIPPER));
     }
 
     [Fact]
     public void The_input_table_maps_one_to_one_onto_the_engine_actions()
     {
         var inputs = InputMap.Inputs;
-        Assert.Equal(13, inputs.Count);
+        Assert.Equal(14, inputs.Count);
         Assert.Equal(inputs.Count, inputs.Select(i => i.EngineAction).Distinct().Count());
         Assert.Equal(inputs.Count, inputs.Select(i => (i.Action, i.Negative)).Distinct().Count());
         Assert.All(inputs, i => Assert.Contains(i.EngineAction, InputActions.All));

@@ -110,7 +110,7 @@ public static class GameScene
         registry.Register<IBallTemplateProvider>(new BallTemplateProvider());
         registry.Register(generatorObject.AddComponent<BallSelector>());
 
-        if (settings.Autoplay) new GameObject("Autoplay").AddComponent<Autoplay>();
+        if (settings.Autoplay) new GameObject("Autoplay").AddComponent<Autoplay>().Skill = settings.Skill;
         if (settings.StartSection is > 0) managers.AddComponent<StartSectionJump>().Section = settings.StartSection.Value;
 
         var hud = GameHud.Build(world);

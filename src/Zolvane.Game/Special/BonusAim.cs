@@ -33,6 +33,10 @@ public sealed class BonusAim
     /// <summary>Strikes aimed so far (for tests and the debug view).</summary>
     public int AimedStrikes => _along.Planned + _lead.Planned;
 
+    // The fences of the current regular section, gathered when it becomes current.
+    private int _seenSection = int.MinValue;
+    private readonly List<ElectricFence> _fences = new();
+
     /// <summary>The key of the bats to work: the boss table's while the ball plays there, else the section's id.</summary>
     public static int TableKey(int sectionId)
     {
@@ -49,15 +53,15 @@ public sealed class BonusAim
 
     /// <summary>Where along <paramref name="bat"/> (from its pivot) to strike a ball rolling down it; null where nothing is worth aiming at.</summary>
     public float? StrikeAlong(flipper bat, float length, Vector2 ball, RandomSource random) =>
-        Wanted(bat, ball) is { } wanted ? length * _along.Choose(Side(bat), wanted, random) : null;
+        Wanted(bat, ball, this) is { } wanted ? length * _along.Choose(Side(bat), wanted, random) : null;
 
     /// <summary>How early to meet a ball coming at <paramref name="bat"/>; null where nothing is worth aiming at.</summary>
     public float? StrikeLead(flipper bat, Vector2 ball, RandomSource random) =>
-        Wanted(bat, ball) is { } wanted ? _lead.Choose(Side(bat), wanted, random) : null;
+        Wanted(bat, ball, this) is { } wanted ? _lead.Choose(Side(bat), wanted, random) : null;
 
     /// <summary>Whether to raise <paramref name="bat"/> now to catch a slow ball about to meet it, to aim it as it rolls off.</summary>
     public bool WantsCatch(flipper bat, Vector2 ball, Vector2 velocity, float time) =>
-        time <= CATCH_AHEAD && velocity.Length() < CATCH_SPEED && velocity.Y < 0f && Target(bat.World, ball) != null;
+        time <= CATCH_AHEAD && velocity.Length() < CATCH_SPEED && velocity.Y < 0f && TargetFor(bat.World, ball) != null;
 
     /// <summary>A ball rolling down the bat was struck: its heading a moment later teaches the part it was struck at.</summary>
     public void StruckRolling(flipper bat, Rigidbody2D ball) => Watch(_along, bat, ball);
@@ -91,9 +95,9 @@ public sealed class BonusAim
     }
 
     // The heading (radians) a shot from the ball's place must leave with to reach the target, aimed above it by the drop on the way.
-    private static float? Wanted(flipper bat, Vector2 ball)
+    private static float? Wanted(flipper bat, Vector2 ball, BonusAim player)
     {
-        var target = Target(bat.World, ball);
+        var target = player.TargetFor(bat.World, ball);
         if (target == null) return null;
         var d = target.Value - ball;
         var t = d.Length() / SHOT_SPEED;
@@ -102,6 +106,50 @@ public sealed class BonusAim
     }
 
     private static int Side(flipper bat) => bat.right ? 1 : 0;
+
+    /// <summary>What this player aims at from <paramref name="ball"/> now (on bonus and boss tables; see <see cref="Target"/>).</summary>
+    public Vector2? TargetFor(World world, Vector2 ball) => Target(world, ball);
+
+    // Brings the current regular section's fences into view (gathered once per section).
+    private void SeeCurrentSection()
+    {
+        var events = Managers.Events;
+        if (events == null) return;
+        var id = events.CurrentTableSectionId;
+        if (Managers.Generator?.GetSectionForIndex(id) is SectionController section) See(section, id);
+        else if (id != _seenSection)
+        {
+            _seenSection = id;
+            _fences.Clear();
+        }
+    }
+
+    /// <summary>Whether an armed fence of the current section stands on the side of <paramref name="p"/>.</summary>
+    public bool FenceArmedAt(Vector2 p)
+    {
+        SeeCurrentSection();
+        return FenceArmedOnSide(p.X >= 0f ? 1 : -1);
+    }
+
+    private bool FenceArmedOnSide(int side)
+    {
+        foreach (var fence in _fences)
+        {
+            if (fence.IsDestroyed || fence.m_deactivated) continue;
+            var x = fence.Transform.Position.X;
+            if (MathF.Abs(x) < 1f || MathF.Sign(x) != side) continue;
+            if (fence.GetComponent<Collider2D>() is { Enabled: true }) return true;
+        }
+        return false;
+    }
+
+    private void See(SectionController section, int id)
+    {
+        if (id == _seenSection) return;
+        _seenSection = id;
+        _fences.Clear();
+        section.GameObject.GetComponentsInChildren(false, _fences);
+    }
 
     /// <summary>What is worth hitting from <paramref name="ball"/> now, or null.</summary>
     public static Vector2? Target(World world, Vector2 ball)

@@ -9,4 +9,7 @@ public enum BallIncident
 
     /// <summary>The ball was found outside the column or with a broken position and was relaunched.</summary>
     Escape = 2,
+
+    /// <summary>An electric fence shocked the ball (the life it costs is reported as <see cref="Lost"/> a moment later).</summary>
+    Shocked = 3,
 }

@@ -73,6 +73,7 @@ public class ElectricFence : Component, ISection
         var v = body.Velocity;
         ball.ShockBall(Transform.Position);
         Shocks++;
+        WorldReports<BallIncident>.For(World).Report(BallIncident.Shocked);
         Managers.Sound?.PlaySfx(zapp);
         var shake = Managers.Shake;
         if (shake != null)

@@ -45,6 +45,7 @@ public static class GameScene
         var managers = new GameObject("Managers");
         var registry = managers.AddComponent<OM>();
         managers.AddComponent<GameEventManager>();
+        managers.AddComponent<StallPressure>();
         managers.AddComponent<ZolvaneSettings>();
         var sounds = managers.AddComponent<SoundEffectManager>();
         registry.Register(sounds);

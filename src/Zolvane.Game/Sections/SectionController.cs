@@ -243,6 +243,8 @@ public class SectionController : BaseSectionController
     /// </summary>
     private void CloseBlockersOnArrival(bool isUp)
     {
+        // A ball held in a pattern for minutes finds its guards no longer closing for it.
+        if (StallPressure.Of(World) is { Level: >= 2 }) return;
         var blocked = Events?.BlockedLevel ?? 0;
         var belowBlocked = blocked > 0 && SectionId <= blocked;
         if (!belowBlocked && isUp) return;

@@ -65,6 +65,9 @@ public sealed partial class SectionRandomizer : Component, ISectionMap, ISection
     private readonly List<int> _storedBonusTableIndex = new();
     private SectionController? _currentController;
     private SectionBuildRecord? _currentRecord;
+    // The theme's rules, and the chances that hold on the section being built (the rules' ramp applied).
+    private TableDesignParameters _designParams = new();
+    private readonly TableDesignParameters _rampedParams = new();
     private TableDesignParameters _tableParams = new();
     private SpawnContainer? _rightSpawnContainer;
     private SpawnContainer? _leftSpawnContainer;
@@ -233,7 +236,8 @@ public sealed partial class SectionRandomizer : Component, ISectionMap, ISection
         _railRandom = new SeededRandom(MasterSeed);
         _sectionId = 0;
         NumberOfTableForEachBatchRandom = FIRST_BATCH_SIZE;
-        _tableParams = TableElements?.TableParameters ?? new TableDesignParameters();
+        _designParams = TableElements?.TableParameters ?? new TableDesignParameters();
+        _tableParams = _designParams.At(0, _rampedParams);
         _railWaitingForCreation = null;
         _sections.Clear();
         _records.Clear();
@@ -308,6 +312,7 @@ public sealed partial class SectionRandomizer : Component, ISectionMap, ISection
     {
         var started = Stopwatch.GetTimestamp();
         var id = _sectionId;
+        _tableParams = _designParams.At(id, _rampedParams);
         CreateRootTable();
         if (_isBonusTable)
         {

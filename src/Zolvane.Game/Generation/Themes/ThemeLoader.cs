@@ -143,7 +143,34 @@ public static class ThemeLoader
                 Log.Warning($"[Theme] {theme}: customLevel range {level.LevelRange} ends before it starts; it covers no section.");
         }
         ClampChances(rules, theme);
+        CheckRamp(rules, theme);
         return rules;
+    }
+
+    // Unknown names are left out and values kept to percentages; a ramp with no ceiling is no ramp.
+    private static void CheckRamp(TableDesignParameters rules, string theme)
+    {
+        if (rules.Ramp is not { } ramp) return;
+        if (ramp.CeilingSection < 1)
+        {
+            Log.Warning($"[Theme] {theme}: the ramp's CeilingSection {ramp.CeilingSection} is not a section above the first; the chances stay the same at every height.");
+            rules.Ramp = null;
+            return;
+        }
+        if (ramp.Start == null) return;
+        foreach (var name in ramp.Start.Keys.ToList())
+        {
+            if (Array.FindIndex(TableDesignParameters.CHANCES, c => c.Name == name) < 0)
+            {
+                Log.Warning($"[Theme] {theme}: the ramp names '{name}', which is no chance of the rules; left out.");
+                ramp.Start.Remove(name);
+                continue;
+            }
+            var v = ramp.Start[name];
+            if (v is >= 0 and <= 100) continue;
+            Log.Warning($"[Theme] {theme}: the ramp's start {name} = {v} is not a percentage; using {Math.Clamp(v, 0, 100)}.");
+            ramp.Start[name] = Math.Clamp(v, 0, 100);
+        }
     }
 
     private static void ClampChances(TableDesignParameters rules, string theme)

@@ -41,6 +41,12 @@ public class ExitBlockerRewardEvent : BlockerRewardEvent
         _pendingSeconds = seconds;
     }
 
+    public override void Open()
+    {
+        _pendingSeconds = null;
+        base.Open();
+    }
+
     public override void Deactivate()
     {
         _pendingSeconds = null;

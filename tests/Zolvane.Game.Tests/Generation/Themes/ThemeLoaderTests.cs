@@ -127,7 +127,8 @@ public sealed class ThemeLoaderTests
     public void Values_out_of_range_are_mended_with_a_warning()
     {
         using var themes = new TempThemes();
-        themes.Write("ODD", "rules.json", "{ \"Bumper\": 150, \"Warp\": -3, \"customLevel\": [ null, { \"LevelRange\": { \"x\": 5, \"y\": 2 } } ] }");
+        themes.Write("ODD", "rules.json", "{ \"Bumper\": 150, \"Warp\": -3, \"customLevel\": [ null, { \"LevelRange\": { \"x\": 5, \"y\": 2 } } ],"
+            + " \"Ramp\": { \"CeilingSection\": 20, \"Start\": { \"Fences\": 3, \"Hole\": 140, \"Rail\": 5 } } }");
         themes.Write("ODD", "elements.json", "{ \"SimpleBumpers\": [], \"Flippers\": [ { \"Name\": \"OnlyLeft\" } ] }");
         themes.Write("ODD", "walls.json", "{ \"Pieces\": [ { \"Name\": \"NoSpring\", \"Walls\": [ { \"Points\": [[9.6, 10], [9.6, -10]] } ] } ] }");
         themes.Write("ODD", "scores.json", "{ \"ScoreRangeCollection\": [ { \"ScoreValue\": 0 } ] }");
@@ -139,12 +140,14 @@ public sealed class ThemeLoaderTests
         Assert.Equal(100, table.TableParameters.Bumper);
         Assert.Equal(0, table.TableParameters.Warp);
         Assert.Single(table.TableParameters.customLevel);
+        Assert.Equal(new Dictionary<string, int> { ["Hole"] = 100, ["Rail"] = 5 }, table.TableParameters.Ramp!.Start);
         Assert.Single(table.SimpleBumpers);
         Assert.Equal(["OnlyLeft", "FlipperRight"], table.Flippers.Select(f => f.Name));
         Assert.Equal(["NoSpring", "Plain"], table.Sections.Select(s => s.WallSection!.Name));
         Assert.Equal([100, 250, 500, 1000], table.BumperScoreRange.ScoreRangeCollection.Select(s => s.ScoreValue));
         foreach (var fragment in new[] { "chance Bumper = 150", "chance Warp = -3", "empty customLevel", "ends before it starts", "SimpleBumpers is empty",
-                     "needs a left and a right", "no wall piece offers an outlane spring", "holds no positive values", "has an empty grid" })
+                     "needs a left and a right", "no wall piece offers an outlane spring", "holds no positive values", "has an empty grid",
+                     "the ramp names 'Fences'", "the ramp's start Hole = 140" })
             Assert.True(log.Contains(fragment, LogLevel.Warning), fragment);
     }
 

@@ -74,4 +74,26 @@ public sealed class HoldingPatternTests
         WorldReports<BallIncident>.For(rig.World).Report(BallIncident.Lost);
         Assert.Equal(0, pressure.Level);
     }
+
+    [Fact]
+    public void A_game_whose_every_ball_is_held_on_sections_left_behind_gets_one_back_where_play_is()
+    {
+        using var rig = new BonusRig();
+        var pressure = StallPressure.Of(rig.World)!;
+        // A lock hole far below catches the only ball.
+        var hole = Enumerable.Range(0, 4)
+            .SelectMany(id => rig.Generator.GetSectionForIndex(id)!.GameObject.GetComponentsInChildren<HoldHole>(includeInactive: true))
+            .First();
+        var ball = rig.Ball;
+        hole.ballRb2d = ball.RB;
+        ball.UpdateBallStateFromLock(true);
+        ball.LockBall(hole.Transform.Position);
+        rig.TickSeconds(StallPressure.STRANDED_SECONDS + 1f);
+        Assert.Equal(1, pressure.StrandedReleases);
+        Assert.False(hole.IsHolding);
+        Assert.False(ball.IsHeld);
+        Assert.False(ball.RB!.IsKinematic);
+        Assert.Equal(BonusRig.BONUS, rig.Events.CurrentTableSectionId);
+        Assert.InRange(ball.RB.Position.Y, 20f * BonusRig.BONUS - 10f, 20f * BonusRig.BONUS + 10f);
+    }
 }

@@ -277,7 +277,7 @@ public sealed class Autoplay : Component
                 if (bat.Aims) _aim.StruckComing(bat.Flipper, ball);
                 return true;
             }
-            // A slow ball is caught on the raised bat, to be aimed as it rolls off.
+            // On bonus and boss tables a slow ball is caught on the raised bat, to be aimed as it rolls off.
             if (bat.Catches && PredictContact(bat, p, v, out t, out at, BonusAim.CATCH_AHEAD + late) && at >= 0f && at <= bat.Length
                 && _aim.WantsCatch(bat.Flipper, p, v, t - late - bat.Noise)) return true;
             // Coming down so fast onto the tip that waiting loses it: strike late rather than not at all.

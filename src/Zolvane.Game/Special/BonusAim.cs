@@ -8,7 +8,8 @@ namespace Zolvane.Core;
 /// while the ball plays there), and where to aim a ball rolling down a bat: at a hold hole while the
 /// bash toy has stages left, at its gate once open, at the boss on the boss table. It learns, for each
 /// side, which way a strike sends the ball from each part of the bat, by watching the ball just after
-/// the strike, and picks the part whose shot points best at the target.
+/// the strike, and picks the part whose shot points best at the target. On regular sections it only
+/// knows which outlane fences are armed (for the player's nudge).
 /// </summary>
 public sealed class BonusAim
 {
@@ -53,15 +54,15 @@ public sealed class BonusAim
 
     /// <summary>Where along <paramref name="bat"/> (from its pivot) to strike a ball rolling down it; null where nothing is worth aiming at.</summary>
     public float? StrikeAlong(flipper bat, float length, Vector2 ball, RandomSource random) =>
-        Wanted(bat, ball, this) is { } wanted ? length * _along.Choose(Side(bat), wanted, random) : null;
+        Wanted(bat, ball) is { } wanted ? length * _along.Choose(Side(bat), wanted, random) : null;
 
     /// <summary>How early to meet a ball coming at <paramref name="bat"/>; null where nothing is worth aiming at.</summary>
     public float? StrikeLead(flipper bat, Vector2 ball, RandomSource random) =>
-        Wanted(bat, ball, this) is { } wanted ? _lead.Choose(Side(bat), wanted, random) : null;
+        Wanted(bat, ball) is { } wanted ? _lead.Choose(Side(bat), wanted, random) : null;
 
     /// <summary>Whether to raise <paramref name="bat"/> now to catch a slow ball about to meet it, to aim it as it rolls off.</summary>
     public bool WantsCatch(flipper bat, Vector2 ball, Vector2 velocity, float time) =>
-        time <= CATCH_AHEAD && velocity.Length() < CATCH_SPEED && velocity.Y < 0f && TargetFor(bat.World, ball) != null;
+        time <= CATCH_AHEAD && velocity.Length() < CATCH_SPEED && velocity.Y < 0f && Target(bat.World, ball) != null;
 
     /// <summary>A ball rolling down the bat was struck: its heading a moment later teaches the part it was struck at.</summary>
     public void StruckRolling(flipper bat, Rigidbody2D ball) => Watch(_along, bat, ball);
@@ -95,9 +96,9 @@ public sealed class BonusAim
     }
 
     // The heading (radians) a shot from the ball's place must leave with to reach the target, aimed above it by the drop on the way.
-    private static float? Wanted(flipper bat, Vector2 ball, BonusAim player)
+    private static float? Wanted(flipper bat, Vector2 ball)
     {
-        var target = player.TargetFor(bat.World, ball);
+        var target = Target(bat.World, ball);
         if (target == null) return null;
         var d = target.Value - ball;
         var t = d.Length() / SHOT_SPEED;
@@ -106,9 +107,6 @@ public sealed class BonusAim
     }
 
     private static int Side(flipper bat) => bat.right ? 1 : 0;
-
-    /// <summary>What this player aims at from <paramref name="ball"/> now (on bonus and boss tables; see <see cref="Target"/>).</summary>
-    public Vector2? TargetFor(World world, Vector2 ball) => Target(world, ball);
 
     // Brings the current regular section's fences into view (gathered once per section).
     private void SeeCurrentSection()

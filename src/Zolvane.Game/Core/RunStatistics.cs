@@ -77,9 +77,6 @@ public sealed class RunStatistics
         }
     }
 
-    /// <summary>The unattended player's skill, when one plays.</summary>
-    public string? Skill { get; set; }
-
     /// <summary>Exits, time and lives by band of sections, and the longest stall.</summary>
     public ClimbRecord Climb { get; } = new();
 

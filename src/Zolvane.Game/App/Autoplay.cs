@@ -363,7 +363,8 @@ public sealed class Autoplay : Component
     private static Vector2 Along(Bat bat, bool raised)
     {
         var f = bat.Flipper;
-        var angle = (raised ? f.RaisedAngle : f.RestAngle) * MathF.PI / 180f;
+        // The joint measures from the pose the bat was set in (a lower table may turn its bats).
+        var angle = ((f.hinge?.ReferenceAngle ?? 0f) + (raised ? f.RaisedAngle : f.RestAngle)) * MathF.PI / 180f;
         // (±1, 0) turned counter-clockwise by the joint angle.
         var x = f.right ? -1f : 1f;
         return new Vector2(MathF.Cos(angle) * x, MathF.Sin(angle) * x);

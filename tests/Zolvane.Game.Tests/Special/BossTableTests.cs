@@ -6,7 +6,7 @@ namespace Zolvane.Game.Tests.Special;
 public class BossTableTests
 {
     // A column whose first bonus table is the Arena, with its robot of five hit points.
-    private const int ARENA_SEED = 4;
+    private const int ARENA_SEED = 1;
 
     [Fact]
     public void The_gate_carries_the_ball_behind_a_fade_to_a_table_built_beside_the_column_and_launches_it_between_two_mirrored_flippers()

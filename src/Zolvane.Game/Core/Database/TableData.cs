@@ -63,6 +63,8 @@ public sealed class TableData
     [JsonIgnore] public Template[] Backgrounds { get; set; } = [];
     [JsonIgnore] public Template[] Flippers { get; set; } = [];
     [JsonIgnore] public WallSectionElements[] Sections { get; set; } = [];
+    /// <summary>Lower tables, one drawn for each regular section; empty when the side pieces bring their own.</summary>
+    [JsonIgnore] public LowerLayout[] LowerLayouts { get; set; } = [];
     /// <summary>Bonus tables; the index is the challenge id.</summary>
     [JsonIgnore] public Template[] BonusTables { get; set; } = [];
     [JsonIgnore] public TableDesignParameters TableParameters { get; set; } = new();

@@ -396,9 +396,9 @@ public sealed partial class SectionRandomizer : Component, ISectionMap, ISection
         var theme = TableElements!;
         var isFirst = _sectionId == 0;
 
-        // Wall pieces: section 0 takes only the pieces that offer outlane springs.
+        // Wall pieces: section 0 takes only the pieces that offer outlane springs (when the pieces bring their own lower table).
         var candidates = theme.Sections;
-        if (isFirst)
+        if (isFirst && theme.LowerLayouts.Length == 0)
         {
             var withSprings = theme.Sections.Where(p => p.TableElementSpawnMap != null && Probe(p.TableElementSpawnMap).HasSpawnPoint(EntityType.OutlaneSpring)).ToArray();
             if (withSprings.Length > 0) candidates = withSprings;
@@ -406,6 +406,7 @@ public sealed partial class SectionRandomizer : Component, ISectionMap, ISection
         }
         var left = candidates[_random.Next(candidates.Length)];
         var right = candidates[_random.Next(candidates.Length)];
+        var lower = DrawLowerLayout(theme, isFirst);
 
         // Background and its position grid.
         var background = Copy(theme.Backgrounds[_random.Next(theme.Backgrounds.Length)], Vector2.Zero, SectionElementKind.Background);
@@ -422,14 +423,17 @@ public sealed partial class SectionRandomizer : Component, ISectionMap, ISection
         // Walls and spawn maps: pieces are drawn for the right, maps authored for the left.
         _currentRecord.LeftWall = left.WallSection?.Name ?? "";
         _currentRecord.RightWall = right.WallSection?.Name ?? "";
+        _currentRecord.LowerLayout = lower?.Name ?? "";
         Mirror(Copy(left.WallSection, Vector2.Zero, SectionElementKind.WallSection));
-        _leftSpawnContainer = CreateSpawnMap(left, mirror: false);
+        if (lower != null) Mirror(Copy(lower.Left.WallSection, Vector2.Zero, SectionElementKind.WallSection));
+        _leftSpawnContainer = CreateSpawnMap(left, lower?.Left, mirror: false);
         Copy(right.WallSection, Vector2.Zero, SectionElementKind.WallSection);
-        _rightSpawnContainer = CreateSpawnMap(right, mirror: true);
+        if (lower != null) Copy(lower.Right.WallSection, Vector2.Zero, SectionElementKind.WallSection);
+        _rightSpawnContainer = CreateSpawnMap(right, lower?.Right, mirror: true);
         if (_leftSpawnContainer != null) _currentController!.RegisterSpawnContainer(_leftSpawnContainer);
         if (_rightSpawnContainer != null) _currentController!.RegisterSpawnContainer(_rightSpawnContainer);
 
-        CreateSprings(left, right);
+        CreateSprings(lower?.Left ?? left, lower?.Right ?? right);
         CreateFlippers();
         CreateBlockers();
         if (isFirst) ActivateBloquerTrigger.Create(_currentController!.GameObject);

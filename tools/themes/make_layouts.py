@@ -71,6 +71,11 @@ layouts = [
     lower('Steep', (2.8, -7.5), lift=-5, sling=(-1.3, 1.45, 4.5, 1.4), exit_y=-7.9, fence_y=-9.4, strength=24),
     # A third bat high on the right instead of the right outlane and slingshot; the left is classic.
     dict(lower('UpperBat', (2.95, -7.9), outlane=False, extra=[upper_bat]), LeftSide=classic),
+    # Bats set low with a long, tall slingshot above each inlane.
+    lower('Low', (3.0, -8.2), lift=2, sling=(-1.2, 1.45, 4.5, 1.35), exit_y=-8.3, fence_y=-9.7, strength=23),
+    # The third bat high on the left.
+    dict(classic, Name='UpperBatLeft', Spring=dict(classic['Spring'], Name='UpperBatLeftKicker'),
+         LeftSide=lower('UpperBatLeftSide', (2.95, -7.9), outlane=False, extra=[upper_bat])),
 ]
 
 header = '''// Lower tables, written for the RIGHT side (the left is mirrored, or "LeftSide", also written for the

@@ -80,12 +80,15 @@ public sealed class SectionPlayabilityTests
         Assert.True(balls.Count > 20, $"only {balls.Count} free drop points");
 
         rig.Tick((int)(SIMULATED_SECONDS * 60));
+        // A ball resting somewhere is still there a second later (one caught slow at the top of a bounce is not).
+        var before = balls.ToDictionary(b => b, b => b.Position);
+        rig.Tick(60);
 
         var springs = section.GetComponentsInChildren<Spring>().Where(s => s.GameObject.Name.Contains("Outlane")).ToList();
         var stuck = balls
             .Where(b => b.Position.Y > origin.Y - 10f && b.Position.Y < origin.Y + 10f)
             // A ball still in flight (thrown by a bumper late in the run) is not resting anywhere.
-            .Where(b => b.Velocity.Length() < 0.5f)
+            .Where(b => b.Velocity.Length() < 0.5f && Vector2.Distance(before[b], b.Position) < 0.3f)
             .Where(b => !springs.Any(s => Vector2.Distance(s.Transform.Position, b.Position) < 1.1f))
             .Select(b => $"({b.Position.X - origin.X:0.00}, {b.Position.Y - origin.Y:0.00}) from {b.GameObject.Name} by {Nearby(rig.World, b.Position, solid)}")
             .ToList();

@@ -56,6 +56,8 @@ public sealed class TableData
     [JsonIgnore] public Template? RollOverTarget { get; set; }
     /// <summary>A roll-over that carries a letter of the keyword.</summary>
     [JsonIgnore] public Template? LetterTarget { get; set; }
+    /// <summary>A lane in the upper table that pays when the ball is shot up through it.</summary>
+    [JsonIgnore] public Template? ShotLane { get; set; }
     [JsonIgnore] public Template[] DestroyableBumpers { get; set; } = [];
     [JsonIgnore] public Template? BombBall { get; set; }
     [JsonIgnore] public Template? Multiball { get; set; }

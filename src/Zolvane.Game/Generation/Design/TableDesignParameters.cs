@@ -30,6 +30,8 @@ public sealed class TableDesignParameters
     public int BashToy { get; set; } = 50;
     public int Rollover { get; set; } = 50;
     public int DropTarget { get; set; } = 50;
+    /// <summary>Shot lanes in the upper table (each of up to two tries).</summary>
+    public int ShotLane { get; set; } = 50;
 
     public List<CustomLevel> customLevel { get; set; } = new();
 
@@ -64,6 +66,7 @@ public sealed class TableDesignParameters
         (nameof(BashToy), static p => p.BashToy, static (p, v) => p.BashToy = v),
         (nameof(Rollover), static p => p.Rollover, static (p, v) => p.Rollover = v),
         (nameof(DropTarget), static p => p.DropTarget, static (p, v) => p.DropTarget = v),
+        (nameof(ShotLane), static p => p.ShotLane, static (p, v) => p.ShotLane = v),
     ];
 
     /// <summary>

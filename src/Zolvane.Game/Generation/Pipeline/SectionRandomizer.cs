@@ -445,6 +445,7 @@ public sealed partial class SectionRandomizer : Component, ISectionMap, ISection
         _isTableCenterOccupy = false;
         InitializeRewardsForTable();
         CreateLetterLane();
+        CreateShotLanes();
     }
 
     private void CreateLongRangeElements(CustomLevel level)

@@ -109,6 +109,7 @@ public static class ThemeLoader
         table.HorizontalDropTarget = TargetBuilder.Drop(e.HorizontalDropTarget ?? Named("DropTarget"), t);
         table.RollOverTarget = TargetBuilder.RollOver(e.RollOverTarget ?? Named("RollOverTarget"), t);
         table.LetterTarget = TargetBuilder.Letter(e.LetterTarget ?? Named("LetterTarget"), t);
+        table.ShotLane = ShotLaneBuilder.Build(e.ShotLane ?? Named("ShotLane"), t);
         table.BombBall = ContainerBuilder.BombBall(e.BombBall ?? Named("BombBallContainer"), t);
         table.Multiball = ContainerBuilder.Multiball(e.Multiball ?? Named("MultiballContainer"), t);
         table.FlipperLock = ContainerBuilder.FlipperLock(e.FlipperLock ?? Named("FlipperLock"), t);

@@ -254,6 +254,7 @@ public class FrontEndFlowTests : IDisposable
             game.Frames(1);
         }
         Assert.Equal(GameOverPhase.Offer, sequence.Phase);
+        // Half a second to read it: after a prize window the offer takes keys a moment later.
         game.Seconds(0.5f);
         game.Tap(InputActions.CANCEL);
         game.Seconds(1f);

@@ -198,10 +198,14 @@ public sealed class TemplateTests
         Assert.True(lowArt.OrderInLayer > highArt.OrderInLayer, "the lower bumper is drawn in front");
     }
 
-    [Fact]
-    public void No_wall_of_any_piece_reaches_into_a_flippers_swing()
+    [Theory]
+    [InlineData("CLASSIC")]
+    [InlineData("NEON")]
+    [InlineData("SPACE")]
+    [InlineData("CANDY")]
+    public void No_wall_of_any_piece_reaches_into_a_flippers_swing(string theme)
     {
-        using var rig = new ThemeRig();
+        using var rig = new ThemeRig(theme);
         var wallMask = 1 << ThemeLayers.Wall;
         foreach (var bonus in rig.Table.BonusTables)
         {
@@ -253,11 +257,15 @@ public sealed class TemplateTests
         }
     }
 
-    [Fact]
-    public void Every_lower_table_rests_its_bats_a_ball_s_width_apart_and_its_exit_blocker_closes_the_gap()
+    [Theory]
+    [InlineData("CLASSIC")]
+    [InlineData("NEON")]
+    [InlineData("SPACE")]
+    [InlineData("CANDY")]
+    public void Every_lower_table_rests_its_bats_a_ball_s_width_apart_and_its_exit_blocker_closes_the_gap(string theme)
     {
         var seen = new HashSet<string>();
-        using var rig = new ClassicColumnRig(3);
+        using var rig = new ClassicColumnRig(3, theme);
         while (rig.Generator.CurrentSectionId < 40)
         {
             rig.Events.UpdateTableSectionId(1);
@@ -286,7 +294,7 @@ public sealed class TemplateTests
             foreach (var tip in tips)
                 Assert.True(Vector2.Distance(centre, tip) - post.Radius - FlipperFeel.TIP_RADIUS < 0.8f, $"{record.LowerLayout}: a ball slips past the exit blocker");
         }
-        Assert.True(seen.Count >= 4, $"only {string.Join(", ", seen)} in 40 sections");
+        Assert.Equal(rig.Table.LowerLayouts.Select(l => l.Name).ToHashSet(), seen);
     }
 
     // The bat's outline, as circles along it, through every angle it turns.

@@ -15,6 +15,7 @@ public static class CommandLine
           --frames N               stop after N frames
           --seconds S              stop after S seconds of game time
           --autoplay               an unattended player starts games and works the flippers
+          --skill LEVEL            its skill: none, blind, novice, casual, skilled (default), expert
           --seed N                 fix the column seed and the random source (repeatable runs)
           --data-dir DIR           where preferences, progress, leaderboards and the log live
           --report FILE            write a JSON report of the run at exit
@@ -80,6 +81,7 @@ public static class CommandLine
                     case "--frames": o.Frames = AtMost(PositiveLong(Next(), arg), MAX_FRAMES, arg); break;
                     case "--seconds": o.Seconds = AtMost(PositiveDouble(Next(), arg), MAX_SECONDS, arg); break;
                     case "--seed": o.Seed = Int(Next(), arg); break;
+                    case "--skill": o.Skill = Skill(Next(), arg); break;
                     case "--data-dir": o.DataDirectory = NonEmpty(Next(), arg); break;
                     case "--report": o.ReportPath = NonEmpty(Next(), arg); break;
                     case "--screenshot": o.ScreenshotPath = NonEmpty(Next(), arg); break;
@@ -122,6 +124,11 @@ public static class CommandLine
             error = "--replay plays what was recorded; leave out --record, --autoplay, --input-script, --play, --daily, --start-section and --seed";
             return null;
         }
+        if (o.Skill != null && !o.Autoplay)
+        {
+            error = "--skill needs --autoplay";
+            return null;
+        }
         if (o.DumpSections != null && o.DumpColumnPath == null)
         {
             error = "--dump-sections needs --dump-column FILE";
@@ -159,6 +166,11 @@ public static class CommandLine
 
     private static DateOnly Date(string s, string arg) =>
         Zolvane.Core.DailyColumn.TryParse(s, out var d) ? d : throw new FormatException($"option {arg}: '{s}' is not a date like 2026-12-24");
+
+    private static Zolvane.Core.PlayerSkill Skill(string s, string arg) =>
+        Zolvane.Core.PlayerProfile.TryParse(s, out var skill)
+            ? skill
+            : throw new FormatException($"option {arg}: '{s}' is not one of {string.Join(", ", Zolvane.Core.PlayerProfile.NAMES)}");
 
     private static string NonEmpty(string s, string arg) =>
         string.IsNullOrWhiteSpace(s) ? throw new FormatException($"option {arg} needs a value") : s;

@@ -7,6 +7,8 @@ public sealed class CommandLineOptions
     public long? Frames { get; set; }
     public double? Seconds { get; set; }
     public bool Autoplay { get; set; }
+    /// <summary>How well the unattended player plays (with --autoplay).</summary>
+    public Zolvane.Core.PlayerSkill? Skill { get; set; }
     public int? Seed { get; set; }
     public string? DataDirectory { get; set; }
     public string? ReportPath { get; set; }

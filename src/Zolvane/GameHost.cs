@@ -102,6 +102,7 @@ public sealed class GameHost
             {
                 Headless = _options.Headless,
                 Autoplay = _options.Autoplay,
+                Skill = _options.Skill ?? Zolvane.Core.PlayerProfile.DEFAULT,
                 Seed = _options.Seed,
                 DataDirectory = dataDir,
                 MobileUi = _options.MobileUi,
@@ -347,6 +348,9 @@ public sealed class GameHost
             RealTimeRatio = wallSeconds > 0 ? Math.Round(gameSeconds / wallSeconds, 1) : 0,
             SectionBuildMs = SectionBuildSummary(Statistics.SectionBuildMs),
             Seed = _options.Seed,
+            Skill = _options.Autoplay ? Zolvane.Core.PlayerProfile.NameOf(_options.Skill ?? Zolvane.Core.PlayerProfile.DEFAULT) : null,
+            UpShareByBand = BandFigures.Of(Statistics.Climb),
+            LongestStallSeconds = Math.Round(Statistics.Climb.Stall.Longest, 2),
             Screens = Statistics.Screens.ToArray(),
             States = Statistics.States.ToArray(),
             Headless = _options.Headless,

@@ -62,6 +62,10 @@ public sealed class RunReport
     [JsonPropertyName("sectionBuildMs")] public SectionBuildMs SectionBuildMs { get; set; } = new();
     [JsonPropertyName("bodiesInWorld")] public int BodiesInWorld { get; set; }
     [JsonPropertyName("seed")] public int? Seed { get; set; }
+    // How the run climbed: the unattended player's skill, exits by band of sections, the longest stall.
+    [JsonPropertyName("skill")] public string? Skill { get; set; }
+    [JsonPropertyName("upShareByBand")] public BandFigures[] UpShareByBand { get; set; } = [];
+    [JsonPropertyName("longestStallSeconds")] public double LongestStallSeconds { get; set; }
     [JsonPropertyName("screens")] public string[] Screens { get; set; } = [];
     [JsonPropertyName("states")] public string[] States { get; set; } = [];
     /// <summary>Game replays kept in the data folder by this run.</summary>
@@ -93,6 +97,26 @@ public sealed class RunReport
             return false;
         }
     }
+}
+
+/// <summary>One band of sections (<c>band</c> is its first section): exits from it, the share that went up, play time and lives lost by cause.</summary>
+public sealed class BandFigures
+{
+    [JsonPropertyName("band")] public int Band { get; set; }
+    [JsonPropertyName("exits")] public int Exits { get; set; }
+    [JsonPropertyName("upShare")] public double UpShare { get; set; }
+    [JsonPropertyName("seconds")] public double Seconds { get; set; }
+    [JsonPropertyName("livesLost")] public SortedDictionary<string, int> LivesLost { get; set; } = new();
+
+    public static BandFigures[] Of(Zolvane.Core.ClimbRecord climb) =>
+        climb.Bands.Select(b => new BandFigures
+        {
+            Band = b.Key,
+            Exits = b.Value.Exits,
+            UpShare = Math.Round(b.Value.UpShare, 4),
+            Seconds = Math.Round(b.Value.Seconds, 2),
+            LivesLost = new SortedDictionary<string, int>(b.Value.LivesLost, StringComparer.Ordinal),
+        }).ToArray();
 }
 
 public sealed class FrameMs

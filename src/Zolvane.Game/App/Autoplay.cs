@@ -13,6 +13,14 @@ namespace Zolvane.Core;
 /// menus as a player would: any key on the title, then Enter on whatever is focused (the instructions'
 /// pages, the menu's Play button), so every game starts from the menu. At a game over it takes the
 /// first continue offer of a game (so unattended runs go through the rewind) and declines the later ones.
+/// How well it plays is its <see cref="Skill"/>: the human levels see the ball a reaction time late
+/// (they play on where it was and where its flight would take it, and follow a ball rolling down a bat
+/// on in the mind), flip with a timing that wanders, and on bonus and boss tables pick a target (a hold
+/// hole, the open gate, the boss) and aim at it, catching slow balls on a raised bat to aim them as they
+/// roll off; the better ones ask for a nudge (<see cref="Nudge"/>) when a ball falls where no bat reaches
+/// or into an armed fence. On regular sections they strike from the bat's sweet part, which sends the
+/// ball across and up: aiming there at the top exit lost more balls than it won sections. It reads only
+/// what a player sees (balls, devices), never the generator's plan.
 /// </summary>
 public sealed class Autoplay : Component
 {
@@ -66,6 +74,29 @@ public sealed class Autoplay : Component
     /// <summary>Flips made so far (for run reports).</summary>
     public int Flips { get; private set; }
 
+    private PlayerProfile _profile = PlayerProfile.For(PlayerProfile.DEFAULT);
+
+    /// <summary>How well it plays (by default <see cref="PlayerProfile.DEFAULT"/>).</summary>
+    public PlayerSkill Skill
+    {
+        get => _profile.Skill;
+        set => _profile = PlayerProfile.For(value);
+    }
+
+    public PlayerProfile Profile => _profile;
+
+    /// <summary>
+    /// Called with −1 (push left) or +1 (push right) when the player would nudge the table to keep a
+    /// ball out of a drain or an armed fence; nothing by default, where the table has no nudge.
+    /// </summary>
+    public Action<int>? Nudge { get; set; }
+
+    /// <summary>Nudges asked for so far.</summary>
+    public int NudgesWanted { get; private set; }
+
+    private readonly BallSight _sight = new();
+    private float _blindClock;
+
     private sealed class Bat
     {
         public required flipper Flipper;
@@ -75,6 +106,11 @@ public sealed class Autoplay : Component
         public bool Held;
         public float HeldFor;
         public float RestFor;
+        // Drawn afresh for each strike: how early or late it comes, and whether it is aimed or caught.
+        public float Noise;
+        public bool Aims;
+        public bool Catches;
+        public bool Drawn;
         public string Action => Flipper.right ? flipper.RIGHT_ACTION : flipper.LEFT_ACTION;
     }
 
@@ -92,6 +128,17 @@ public sealed class Autoplay : Component
         RefreshBalls();
         var dt = World.Time.DeltaTime;
         var player = World.Input.Player(PlayerIndex);
+        if (!_profile.Looks)
+        {
+            // No flipping at all, or both bats on a fixed beat whatever the ball does.
+            _blindClock = (_blindClock + dt) % PlayerProfile.BLIND_PERIOD;
+            var up = _profile.Flips && _blindClock < PlayerProfile.BLIND_PERIOD / 2f;
+            Press(player, flipper.LEFT_ACTION, up);
+            Press(player, flipper.RIGHT_ACTION, up);
+            return;
+        }
+        _sight.Record(_balls, World.Time.GameTime);
+        WatchDrains();
         // Bats that share an action (extra flippers) move together: press if any of them wants to.
         bool wantLeft = false, wantRight = false;
         foreach (var bat in _bats)
@@ -195,41 +242,87 @@ public sealed class Autoplay : Component
             bat.RestFor -= dt;
             return false;
         }
+        if (!bat.Drawn) DrawStrike(bat);
         if (!WantsStrike(bat)) return false;
         bat.Held = true;
         bat.HeldFor = 0f;
+        bat.Drawn = false;
         return true;
+    }
+
+    // How the next strike of this bat will go: its timing error, and whether it is aimed or caught.
+    private void DrawStrike(Bat bat)
+    {
+        var random = OwnRandom;
+        // A normal draw (Box-Muller) scaled to the skill's timing spread.
+        var u1 = MathF.Max(1e-6f, random.Value);
+        var u2 = random.Value;
+        bat.Noise = _profile.TimingNoise * MathF.Sqrt(-2f * MathF.Log(u1)) * MathF.Cos(2f * MathF.PI * u2);
+        bat.Aims = random.Value < _profile.AimShare;
+        bat.Catches = random.Value < _profile.CatchShare;
+        bat.Drawn = true;
     }
 
     private bool WantsStrike(Bat bat)
     {
+        // The player sees each ball a reaction time late: where it was, and where that flight leads. Times
+        // of the flight are counted from that sight, so the moment to flip is that much nearer.
+        var late = _profile.ReactionDelay;
         foreach (var ball in _balls)
         {
-            var p = ball.Position;
-            var v = ball.Velocity;
+            var (p, v) = _sight.Seen(ball, late);
             // Far balls cannot reach the bat within the look-ahead.
             if (Vector2.DistanceSquared(p, bat.Flipper.Transform.Position) > 100f) continue;
             var (along, gap) = Measure(bat, p, raised: false);
             // Already on the bat: strike once it has rolled into the sweet part (or is about to leave the tip).
             if (gap < 0.2f && along > -0.2f && along < bat.Length + 0.3f && v.Y < 2f)
             {
-                if (along < (_aim.StrikeAlong(bat.Flipper, bat.Length, p, OwnRandom) ?? SWEET_FROM * bat.Length + 0.3f)) continue;
-                _aim.StruckRolling(bat.Flipper, ball);
+                // A ball rolling down the bat is followed on in the mind: where it was seen, plus the roll since.
+                along += Vector2.Dot(v, Along(bat, raised: false)) * late;
+                var aimAt = bat.Aims ? _aim.StrikeAlong(bat.Flipper, bat.Length, p, OwnRandom) : null;
+                if (along < (aimAt ?? SWEET_FROM * bat.Length + 0.3f)) continue;
+                if (aimAt != null) _aim.StruckRolling(bat.Flipper, ball);
                 return true;
             }
-            if (PredictContact(bat, p, v, out var t, out var at) && t <= (_aim.StrikeLead(bat.Flipper, p, OwnRandom) ?? LEAD)
+            var lead = (bat.Aims ? _aim.StrikeLead(bat.Flipper, p, OwnRandom) : null) ?? LEAD;
+            if (PredictContact(bat, p, v, out var t, out var at, LOOK_AHEAD + late) && t - late <= lead + bat.Noise
                 && at >= SWEET_FROM * bat.Length - 0.2f && at <= bat.Length + 0.2f)
             {
-                _aim.StruckComing(bat.Flipper, ball);
+                if (bat.Aims) _aim.StruckComing(bat.Flipper, ball);
                 return true;
             }
             // On bonus and boss tables a slow ball is caught on the raised bat, to be aimed as it rolls off.
-            if (PredictContact(bat, p, v, out t, out at, BonusAim.CATCH_AHEAD) && at >= 0f && at <= bat.Length && _aim.WantsCatch(bat.Flipper, p, v, t)) return true;
+            if (bat.Catches && PredictContact(bat, p, v, out t, out at, BonusAim.CATCH_AHEAD + late) && at >= 0f && at <= bat.Length
+                && _aim.WantsCatch(bat.Flipper, p, v, t - late - bat.Noise)) return true;
             // Coming down so fast onto the tip that waiting loses it: strike late rather than not at all.
-            if (PredictContact(bat, p, v, out t, out at) && t <= LEAD && at > SWEET_TO * bat.Length) return true;
+            if (PredictContact(bat, p, v, out t, out at, LOOK_AHEAD + late) && t - late <= LEAD + bat.Noise && at > SWEET_TO * bat.Length) return true;
         }
         return false;
     }
+
+    /// <summary>
+    /// Asks for a nudge when a ball it sees falls where no bat can reach it (down the middle, or into an
+    /// outlane with an armed fence), pushing the table against the way the ball is heading.
+    /// </summary>
+    private void WatchDrains()
+    {
+        if (Nudge == null || !_profile.AvoidsFences) return;
+        foreach (var ball in _balls)
+        {
+            var (p, v) = _sight.Seen(ball, _profile.ReactionDelay);
+            var local = p - SectionCentre(p);
+            if (v.Y > -2f || local.Y > -6.5f || local.Y < -9.5f) continue;
+            var middle = MathF.Abs(local.X) < 1.1f;
+            var outlane = MathF.Abs(local.X) > 8f && _aim.FenceArmedAt(p);
+            if (!middle && !outlane) continue;
+            NudgesWanted++;
+            Nudge(v.X > 0f ? -1 : 1);
+            return;
+        }
+    }
+
+    private static Vector2 SectionCentre(Vector2 p) =>
+        new(0f, MathF.Round(p.Y / Ball.TABLE_HEIGHT) * Ball.TABLE_HEIGHT);
 
     /// <summary>Follows the ball's free flight until it meets the resting bat.</summary>
     private bool PredictContact(Bat bat, Vector2 p, Vector2 v, out float time, out float along, float lookAhead = LOOK_AHEAD)
@@ -256,7 +349,7 @@ public sealed class Autoplay : Component
     {
         foreach (var ball in _balls)
         {
-            var (along, gap) = Measure(bat, ball.Position, raised);
+            var (along, gap) = Measure(bat, _sight.Seen(ball, _profile.ReactionDelay).Position, raised);
             if (gap < 0.25f && along > -0.2f && along < bat.Length + 0.2f) return true;
         }
         return false;
@@ -270,10 +363,7 @@ public sealed class Autoplay : Component
     {
         var f = bat.Flipper;
         var pivot = f.Transform.Position;
-        var angle = (raised ? f.RaisedAngle : f.RestAngle) * MathF.PI / 180f;
-        var baseDir = new Vector2(f.right ? -1f : 1f, 0f);
-        // The bat's resting direction: (±1, 0) turned counter-clockwise by the joint angle.
-        var u = new Vector2(MathF.Cos(angle) * baseDir.X, MathF.Sin(angle) * baseDir.X);
+        var u = Along(bat, raised);
         var n = new Vector2(-u.Y, u.X);
         if (n.Y < 0f) n = -n;
         var q = ballCentre - pivot;
@@ -281,6 +371,17 @@ public sealed class Autoplay : Component
         var k = Math.Clamp(along / bat.Length, 0f, 1f);
         var surface = bat.BaseRadius + (bat.TipRadius - bat.BaseRadius) * k;
         return (along, Vector2.Dot(q, n) - surface - BALL_RADIUS);
+    }
+
+    /// <summary>The bat's direction from pivot to tip, resting or raised.</summary>
+    private static Vector2 Along(Bat bat, bool raised)
+    {
+        var f = bat.Flipper;
+        // The joint measures from the pose the bat was set in (a lower table may turn its bats).
+        var angle = ((f.hinge?.ReferenceAngle ?? 0f) + (raised ? f.RaisedAngle : f.RestAngle)) * MathF.PI / 180f;
+        // (±1, 0) turned counter-clockwise by the joint angle.
+        var x = f.right ? -1f : 1f;
+        return new Vector2(MathF.Cos(angle) * x, MathF.Sin(angle) * x);
     }
 
     private void RefreshBats(int sectionId)

@@ -45,6 +45,7 @@ public static class GameScene
         var managers = new GameObject("Managers");
         var registry = managers.AddComponent<OM>();
         managers.AddComponent<GameEventManager>();
+        managers.AddComponent<StallPressure>();
         managers.AddComponent<ZolvaneSettings>();
         var sounds = managers.AddComponent<SoundEffectManager>();
         registry.Register(sounds);
@@ -111,7 +112,7 @@ public static class GameScene
         registry.Register<IBallTemplateProvider>(new BallTemplateProvider());
         registry.Register(generatorObject.AddComponent<BallSelector>());
 
-        if (settings.Autoplay) new GameObject("Autoplay").AddComponent<Autoplay>();
+        if (settings.Autoplay) new GameObject("Autoplay").AddComponent<Autoplay>().Skill = settings.Skill;
         if (settings.StartSection is > 0) managers.AddComponent<StartSectionJump>().Section = settings.StartSection.Value;
 
         var hud = GameHud.Build(world);

@@ -4,7 +4,8 @@ namespace Zolvane.Core;
 
 /// <summary>
 /// Keeps the run's figures for the report: the highest section, games and their scores, and what the
-/// balls report of themselves (lost, tilted, found where no ball can be).
+/// balls report of themselves (lost, tilted, found where no ball can be), and how the run climbs (exits,
+/// time and lives by band of sections, the longest stall).
 /// </summary>
 public sealed class RunRecorder : Component
 {
@@ -16,6 +17,10 @@ public sealed class RunRecorder : Component
     private WorldReports<BallIncident>? _incidents;
     private ScoreManager? _score;
     private WorldReports<SpecialMilestone>? _milestones;
+    private int _section;
+    // A fence's shock costs the life a moment later; the loss that follows it is the fence's.
+    private double _shockedAt = double.NegativeInfinity;
+    private const double SHOCK_TO_LOSS = 2.0;
 
     public RunStatistics? Statistics { get; set; }
 
@@ -69,7 +74,22 @@ public sealed class RunRecorder : Component
         if (Statistics != null && _inGame) Statistics.ScoreInProgress = score;
     }
 
-    private void OnSection(int id) => Statistics?.NoteSection(id);
+    private void OnSection(int id)
+    {
+        if (Statistics == null) return;
+        Statistics.NoteSection(id);
+        if (_inGame && _events?.CurrentState == GameState.Play) Statistics.Climb.NoteExit(_section, id);
+        _section = id;
+        Statistics.Climb.Stall.Section(id);
+    }
+
+    protected override void Update()
+    {
+        if (Statistics == null || !_inGame || _events?.CurrentState != GameState.Play) return;
+        var dt = World.Time.DeltaTime;
+        Statistics.Climb.NotePlay(_section, dt);
+        Statistics.Climb.Stall.Tick(dt);
+    }
 
     private void OnState(GameState state)
     {
@@ -80,6 +100,9 @@ public sealed class RunRecorder : Component
             _inGame = true;
             Statistics.GamesPlayed++;
             Log.Info($"{IN_PLAY_LINE} (game {Statistics.GamesPlayed}).");
+            _section = _events?.CurrentTableSectionId ?? 0;
+            Statistics.Climb.Stall.NewGame();
+            Statistics.Climb.Stall.Section(_section);
         }
         else if (state == GameState.GameOver && _inGame)
         {
@@ -91,7 +114,11 @@ public sealed class RunRecorder : Component
     }
 
     private void OnTrip(BallTrip trip) => Statistics?.NoteTrip(trip);
-    private void OnMilestone(SpecialMilestone milestone) => Statistics?.NoteMilestone(milestone);
+    private void OnMilestone(SpecialMilestone milestone)
+    {
+        Statistics?.NoteMilestone(milestone);
+        if (milestone == SpecialMilestone.BossFight) Statistics?.Climb.Stall.Progress();
+    }
 
     private void OnIncident(BallIncident incident)
     {
@@ -99,9 +126,18 @@ public sealed class RunRecorder : Component
         if (Statistics == null || World.Current != World) return;
         switch (incident)
         {
-            case BallIncident.Lost: Statistics.BallsLost++; break;
+            case BallIncident.Lost:
+                Statistics.BallsLost++;
+                var fence = World.Time.GameTime - _shockedAt < SHOCK_TO_LOSS;
+                _shockedAt = double.NegativeInfinity;
+                Statistics.Climb.NoteLifeLost(_section, fence ? ClimbRecord.FENCE : ClimbRecord.DRAIN);
+                Statistics.Climb.Stall.Progress();
+                break;
             case BallIncident.Tilt: Statistics.Tilts++; break;
-            case BallIncident.FenceLoss: Statistics.LivesLostFence++; break;
+            case BallIncident.FenceLoss:
+                Statistics.LivesLostFence++;
+                _shockedAt = World.Time.GameTime;
+                break;
             case BallIncident.Drain: Statistics.LivesLostDrain++; break;
             case BallIncident.BallSaved: Statistics.BallSaves++; break;
             case BallIncident.Nudge: Statistics.Nudges++; break;

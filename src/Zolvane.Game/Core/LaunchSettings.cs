@@ -5,6 +5,8 @@ public sealed class LaunchSettings
 {
     public bool Headless { get; init; }
     public bool Autoplay { get; init; }
+    /// <summary>How well the unattended player plays.</summary>
+    public PlayerSkill Skill { get; init; } = PlayerProfile.DEFAULT;
     public int? Seed { get; init; }
     public string DataDirectory { get; init; } = "";
     public bool MobileUi { get; init; }

@@ -99,6 +99,9 @@ public sealed class RunStatistics
         }
     }
 
+    /// <summary>Exits, time and lives by band of sections, and the longest stall.</summary>
+    public ClimbRecord Climb { get; } = new();
+
     public void NoteSection(int section)
     {
         if (section > HighestSection) HighestSection = section;

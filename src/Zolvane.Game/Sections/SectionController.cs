@@ -238,11 +238,13 @@ public class SectionController : BaseSectionController
     }
 
     /// <summary>
-    /// Below a positive blocked level both blockers stay closed; elsewhere a ball that dropped in
-    /// gets the exit closed for a moment so it is not lost at once.
+    /// Below a positive blocked level both blockers stay closed (the exit once a ball climbing in has
+    /// passed it); elsewhere a ball that dropped in gets the exit closed for a moment so it is not lost at once.
     /// </summary>
     private void CloseBlockersOnArrival(bool isUp)
     {
+        // A ball held in a pattern for minutes finds its guards no longer closing for it.
+        if (StallPressure.Of(World) is { Level: >= 2 }) return;
         var blocked = Events?.BlockedLevel ?? 0;
         var belowBlocked = blocked > 0 && SectionId <= blocked;
         if (!belowBlocked && isUp) return;
@@ -252,7 +254,9 @@ public class SectionController : BaseSectionController
             if (!IsAlive(entity)) continue;
             if (belowBlocked)
             {
-                if (entity is BlockerRewardEvent blocker) Call(blocker, static b => b.ActivateBlocker(0f), "ActivateBlocker");
+                // A ball that climbed in between the flippers passes the exit post before it closes.
+                if (entity is ExitBlockerRewardEvent post) Call(post, static b => b.ActivateBlockerWhenClear(0f), "ActivateBlocker");
+                else if (entity is BlockerRewardEvent blocker) Call(blocker, static b => b.ActivateBlocker(0f), "ActivateBlocker");
             }
             else if (entity is ExitBlockerRewardEvent exit)
             {

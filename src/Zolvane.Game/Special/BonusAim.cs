@@ -8,7 +8,8 @@ namespace Zolvane.Core;
 /// while the ball plays there), and where to aim a ball rolling down a bat: at a hold hole while the
 /// bash toy has stages left, at its gate once open, at the boss on the boss table. It learns, for each
 /// side, which way a strike sends the ball from each part of the bat, by watching the ball just after
-/// the strike, and picks the part whose shot points best at the target.
+/// the strike, and picks the part whose shot points best at the target. On regular sections it only
+/// knows which outlane fences are armed (for the player's nudge).
 /// </summary>
 public sealed class BonusAim
 {
@@ -32,6 +33,10 @@ public sealed class BonusAim
 
     /// <summary>Strikes aimed so far (for tests and the debug view).</summary>
     public int AimedStrikes => _along.Planned + _lead.Planned;
+
+    // The fences of the current regular section, gathered when it becomes current.
+    private int _seenSection = int.MinValue;
+    private readonly List<ElectricFence> _fences = new();
 
     /// <summary>The key of the bats to work: the boss table's while the ball plays there, else the section's id.</summary>
     public static int TableKey(int sectionId)
@@ -102,6 +107,47 @@ public sealed class BonusAim
     }
 
     private static int Side(flipper bat) => bat.right ? 1 : 0;
+
+    // Brings the current regular section's fences into view (gathered once per section).
+    private void SeeCurrentSection()
+    {
+        var events = Managers.Events;
+        if (events == null) return;
+        var id = events.CurrentTableSectionId;
+        if (Managers.Generator?.GetSectionForIndex(id) is SectionController section) See(section, id);
+        else if (id != _seenSection)
+        {
+            _seenSection = id;
+            _fences.Clear();
+        }
+    }
+
+    /// <summary>Whether an armed fence of the current section stands on the side of <paramref name="p"/>.</summary>
+    public bool FenceArmedAt(Vector2 p)
+    {
+        SeeCurrentSection();
+        return FenceArmedOnSide(p.X >= 0f ? 1 : -1);
+    }
+
+    private bool FenceArmedOnSide(int side)
+    {
+        foreach (var fence in _fences)
+        {
+            if (fence.IsDestroyed || fence.m_deactivated) continue;
+            var x = fence.Transform.Position.X;
+            if (MathF.Abs(x) < 1f || MathF.Sign(x) != side) continue;
+            if (fence.GetComponent<Collider2D>() is { Enabled: true }) return true;
+        }
+        return false;
+    }
+
+    private void See(SectionController section, int id)
+    {
+        if (id == _seenSection) return;
+        _seenSection = id;
+        _fences.Clear();
+        section.GameObject.GetComponentsInChildren(false, _fences);
+    }
 
     /// <summary>What is worth hitting from <paramref name="ball"/> now, or null.</summary>
     public static Vector2? Target(World world, Vector2 ball)

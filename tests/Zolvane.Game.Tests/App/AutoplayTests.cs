@@ -21,6 +21,43 @@ public sealed class AutoplayTests(ITestOutputHelper output)
         Assert.True(up + alive > drained && up * 3 >= up + drained + alive, $"up {up}, alive {alive}, drained {drained}");
     }
 
+    // The baselines: one never flips; the other flips both bats on a fixed beat, whatever the ball does.
+    [Theory]
+    [InlineData(PlayerSkill.None, 0, 0)]
+    [InlineData(PlayerSkill.Blind, 9, 11)]
+    public void The_baseline_players_flip_without_looking(PlayerSkill skill, int least, int most)
+    {
+        using var rig = new FlipperFeelRig(7, 1);
+        var auto = new GameObject(rig.World, "Autoplay").AddComponent<Autoplay>();
+        auto.Skill = skill;
+        auto.BallSource = () => [];
+        rig.Column.Events.NotifyGameStateChanged(GameState.Play);
+        rig.Tick(4 * 60);
+        // Both bats go up together: a press of each action per beat.
+        Assert.InRange(auto.Flips / 2, least, most);
+    }
+
+    [Fact]
+    public void A_player_sees_a_ball_a_reaction_time_late_and_a_moved_ball_afresh()
+    {
+        using var rig = new FlipperFeelRig(7, 1);
+        var body = rig.Ball(new Vector2(0f, 5f));
+        var sight = new BallSight();
+        for (var frame = 0; frame <= 30; frame++)
+        {
+            body.Position = rig.Origin + new Vector2(0.05f * frame, 5f);
+            sight.Record([body], frame / 60.0);
+        }
+        // 0.25 s back is 15 frames back; more than it has seen gives the oldest sight.
+        Assert.Equal(0.05f * 15, sight.Seen(body, 0.25f).Position.X - rig.Origin.X, 3);
+        Assert.Equal(0f, sight.Seen(body, 5f).Position.X - rig.Origin.X, 3);
+        Assert.Equal(body.Position, sight.Seen(body, 0f).Position);
+        // Moved by the table (a warp, a relaunch): its old track says nothing of now.
+        body.Position = rig.Origin + new Vector2(-6f, 0f);
+        sight.Record([body], 31 / 60.0);
+        Assert.Equal(body.Position, sight.Seen(body, 0.25f).Position);
+    }
+
     private void Drop(int seed, int sectionId, ref int up, ref int drained, ref int alive)
     {
         using var rig = new FlipperFeelRig(seed, sectionId);

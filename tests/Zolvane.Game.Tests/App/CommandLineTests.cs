@@ -11,7 +11,7 @@ public class CommandLineTests
         {
             "--headless", "--frames", "600", "--seconds=12.5", "--autoplay", "--seed", "-7", "--data-dir", "d",
             "--report", "r.json", "--window", "800x600", "--fullscreen", "--mobile-ui", "--debug", "--language", "pt-br",
-            "--play", "--input-script", "tour.txt", "--start-section", "9",
+            "--play", "--input-script", "tour.txt", "--start-section", "9", "--skill", "Expert",
         }, out var error);
         Assert.Null(error);
         Assert.NotNull(o);
@@ -26,6 +26,8 @@ public class CommandLineTests
         Assert.True(o.Play);
         Assert.Equal("tour.txt", o.InputScript);
         Assert.Equal(9, o.StartSection);
+        Assert.Equal(Zolvane.Core.PlayerSkill.Expert, o.Skill);
+        Assert.Null(CommandLine.Parse(new[] { "--autoplay" }, out _)!.Skill);
         Assert.Contains("--start-section N", CommandLine.USAGE);
 
         var shot = CommandLine.Parse(new[] { "--screenshot", "s.png", "--screenshot-frame", "5", "--screenshot-every", "30" }, out _);
@@ -55,6 +57,8 @@ public class CommandLineTests
     [InlineData("option --start-section: 'nine' is not a section number (0 or more)", "--start-section", "nine")]
     [InlineData("option --start-section: 5000 is past the last section, 1000", "--start-section", "5000")]
     [InlineData("option --daily: '2026-02-30' is not a date like 2026-12-24", "--daily", "2026-02-30")]
+    [InlineData("option --skill: 'pro' is not one of none, blind, novice, casual, skilled, expert", "--autoplay", "--skill", "pro")]
+    [InlineData("--skill needs --autoplay", "--skill", "novice")]
     [InlineData("--screenshot-frame needs --screenshot FILE", "--screenshot-frame", "3")]
     [InlineData("--screenshot-every needs --screenshot FILE", "--screenshot-every", "3")]
     [InlineData("--screenshot needs a window; leave out --headless", "--headless", "--screenshot", "a.png")]

@@ -51,6 +51,11 @@ public sealed class ClassicColumnTests
                 or SectionElementKind.MoveableBumper or SectionElementKind.Hole or SectionElementKind.Spinner
                 or SectionElementKind.DestroyableBumper or SectionElementKind.BashToy or SectionElementKind.RollOverTarget
                 or SectionElementKind.HorizontalDropTarget));
+        // Every regular section stands on a lower table drawn with it; every game is served on the classic one.
+        var regular = g.BuildRecords.Values.Where(r => !r.IsBonus).ToList();
+        Assert.Equal("Classic", g.GetBuildRecord(0)!.LowerLayout);
+        Assert.All(regular, r => Assert.Contains(r.LowerLayout, g.TableElements!.LowerLayouts.Select(l => l.Name)));
+        Assert.True(regular.Select(r => r.LowerLayout).Distinct().Count() >= 4, string.Join(", ", regular.Select(r => r.LowerLayout)));
         Assert.DoesNotContain(log.Entries, e => e.Level >= LogLevel.Warning);
     }
 }

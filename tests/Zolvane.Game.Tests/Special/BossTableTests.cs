@@ -5,6 +5,9 @@ namespace Zolvane.Game.Tests.Special;
 
 public class BossTableTests
 {
+    // A column whose first bonus table is the Arena, with its robot of five hit points.
+    private const int ARENA_SEED = 1;
+
     [Fact]
     public void The_gate_carries_the_ball_behind_a_fade_to_a_table_built_beside_the_column_and_launches_it_between_two_mirrored_flippers()
     {
@@ -39,7 +42,7 @@ public class BossTableTests
     [Fact]
     public void Five_hits_stun_the_boss_shrink_its_bar_then_it_explodes_and_spills_its_coins_over_the_table()
     {
-        using var rig = new BonusRig();
+        using var rig = new BonusRig(ARENA_SEED);
         var table = rig.EnterBoss();
         var boss = table.Boss!;
         Assert.Equal(5, boss.m_Health);
@@ -147,7 +150,7 @@ public class BossTableTests
     [Fact]
     public void A_second_entry_reuses_the_table_with_a_fresh_boss_and_no_extra_subscriptions_or_leftovers()
     {
-        using var rig = new BonusRig();
+        using var rig = new BonusRig(ARENA_SEED);
         var first = rig.EnterBoss();
         var boss = first.Boss!;
         Assert.True(HitBoss(rig, boss));

@@ -314,8 +314,15 @@ public class FrontEndFlowTests : IDisposable
         game.Seconds(UImain.GAME_OVER_BANNER_SECONDS + 1f);
         Assert.Equal(UImain.RESULTS, ui.CurrentScreenName);
         game.Tap(InputActions.SUBMIT);
-        for (var i = 0; i < 600 && sequence.Phase != GameOverPhase.Offer; i++) game.Frames(1);
+        // A level reached in the few seconds played brings its prize first; a key takes it.
+        for (var i = 0; i < 600 && sequence.Phase != GameOverPhase.Offer; i++)
+        {
+            if (sequence.Phase == GameOverPhase.Prize) game.Tap(InputActions.SUBMIT);
+            game.Frames(1);
+        }
         Assert.Equal(GameOverPhase.Offer, sequence.Phase);
+        // Half a second to read it: after a prize window the offer takes keys a moment later.
+        game.Seconds(0.5f);
         game.Tap(InputActions.CANCEL);
         game.Seconds(1f);
         Assert.Equal(UImain.GAME_OVER, ui.CurrentScreenName);

@@ -56,6 +56,8 @@ public sealed class TableData
     [JsonIgnore] public Template? RollOverTarget { get; set; }
     /// <summary>A roll-over that carries a letter of the keyword.</summary>
     [JsonIgnore] public Template? LetterTarget { get; set; }
+    /// <summary>A lane in the upper table that pays when the ball is shot up through it.</summary>
+    [JsonIgnore] public Template? ShotLane { get; set; }
     [JsonIgnore] public Template[] DestroyableBumpers { get; set; } = [];
     [JsonIgnore] public Template? BombBall { get; set; }
     [JsonIgnore] public Template? Multiball { get; set; }
@@ -63,6 +65,8 @@ public sealed class TableData
     [JsonIgnore] public Template[] Backgrounds { get; set; } = [];
     [JsonIgnore] public Template[] Flippers { get; set; } = [];
     [JsonIgnore] public WallSectionElements[] Sections { get; set; } = [];
+    /// <summary>Lower tables, one drawn for each regular section; empty when the side pieces bring their own.</summary>
+    [JsonIgnore] public LowerLayout[] LowerLayouts { get; set; } = [];
     /// <summary>Bonus tables; the index is the challenge id.</summary>
     [JsonIgnore] public Template[] BonusTables { get; set; } = [];
     [JsonIgnore] public TableDesignParameters TableParameters { get; set; } = new();

@@ -13,4 +13,6 @@ public enum EntityType
     Fence = 9,
     OutlaneSpring = 10,
     Bashtoy = 11,
+    /// <summary>The electric fence below the flippers' gap (a lower-table layout's own spot).</summary>
+    CenterFence = 12,
 }

@@ -33,4 +33,5 @@ public enum SectionElementKind
     SpeedLane,
     BonusTable,
     LetterTarget,
+    ShotLane,
 }

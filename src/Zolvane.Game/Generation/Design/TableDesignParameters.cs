@@ -1,6 +1,7 @@
 /// <summary>
 /// The rules asset of a theme: one percentage chance per kind of element or event (met when a draw in
-/// 0..99 is below it; 0 never, 100 always), then the per-range restrictions in authoring order.
+/// 0..99 is below it; 0 never, 100 always), then the per-range restrictions in authoring order, and the
+/// ramp by height (<see cref="Ramp"/>) that the chances climb from on the lower sections.
 /// </summary>
 public sealed class TableDesignParameters
 {
@@ -29,8 +30,66 @@ public sealed class TableDesignParameters
     public int BashToy { get; set; } = 50;
     public int Rollover { get; set; } = 50;
     public int DropTarget { get; set; } = 50;
+    /// <summary>Shot lanes in the upper table (each of up to two tries).</summary>
+    public int ShotLane { get; set; } = 50;
 
     public List<CustomLevel> customLevel { get; set; } = new();
+
+    /// <summary>The chances at the bottom of the column and the section where they reach the values above; none: the same everywhere.</summary>
+    public DesignRamp? Ramp { get; set; }
+
+    /// <summary>Every chance field by name, read and written without reflection (the ramp and its checks use them).</summary>
+    public static readonly (string Name, Func<TableDesignParameters, int> Get, Action<TableDesignParameters, int> Set)[] CHANCES =
+    [
+        (nameof(Warp), static p => p.Warp, static (p, v) => p.Warp = v),
+        (nameof(Hole), static p => p.Hole, static (p, v) => p.Hole = v),
+        (nameof(LockBall), static p => p.LockBall, static (p, v) => p.LockBall = v),
+        (nameof(Rail), static p => p.Rail, static (p, v) => p.Rail = v),
+        (nameof(Spinner), static p => p.Spinner, static (p, v) => p.Spinner = v),
+        (nameof(Bumper), static p => p.Bumper, static (p, v) => p.Bumper = v),
+        (nameof(MovingBumper), static p => p.MovingBumper, static (p, v) => p.MovingBumper = v),
+        (nameof(ScoreBumper), static p => p.ScoreBumper, static (p, v) => p.ScoreBumper = v),
+        (nameof(Event), static p => p.Event, static (p, v) => p.Event = v),
+        (nameof(ElectricFenceOutlane), static p => p.ElectricFenceOutlane, static (p, v) => p.ElectricFenceOutlane = v),
+        (nameof(ElectricFenceCenter), static p => p.ElectricFenceCenter, static (p, v) => p.ElectricFenceCenter = v),
+        (nameof(SpringoutLane), static p => p.SpringoutLane, static (p, v) => p.SpringoutLane = v),
+        (nameof(ExtraFlipper), static p => p.ExtraFlipper, static (p, v) => p.ExtraFlipper = v),
+        (nameof(SpeedLane), static p => p.SpeedLane, static (p, v) => p.SpeedLane = v),
+        (nameof(SlotMachine), static p => p.SlotMachine, static (p, v) => p.SlotMachine = v),
+        (nameof(ScoreMultiplier), static p => p.ScoreMultiplier, static (p, v) => p.ScoreMultiplier = v),
+        (nameof(BlockSideLanes), static p => p.BlockSideLanes, static (p, v) => p.BlockSideLanes = v),
+        (nameof(BlockBottom), static p => p.BlockBottom, static (p, v) => p.BlockBottom = v),
+        (nameof(BlockTop), static p => p.BlockTop, static (p, v) => p.BlockTop = v),
+        (nameof(Multiball), static p => p.Multiball, static (p, v) => p.Multiball = v),
+        (nameof(BombBall), static p => p.BombBall, static (p, v) => p.BombBall = v),
+        (nameof(DestroyableBumper), static p => p.DestroyableBumper, static (p, v) => p.DestroyableBumper = v),
+        (nameof(BashToy), static p => p.BashToy, static (p, v) => p.BashToy = v),
+        (nameof(Rollover), static p => p.Rollover, static (p, v) => p.Rollover = v),
+        (nameof(DropTarget), static p => p.DropTarget, static (p, v) => p.DropTarget = v),
+        (nameof(ShotLane), static p => p.ShotLane, static (p, v) => p.ShotLane = v),
+    ];
+
+    /// <summary>
+    /// The chances that hold on <paramref name="sectionId"/>, written into <paramref name="into"/> (the
+    /// range restrictions go along): each chance the ramp names moves in a straight line from its
+    /// start value on section 0 to the design value on the ramp's ceiling section and stays there above
+    /// it; every other chance is the design value everywhere.
+    /// </summary>
+    public TableDesignParameters At(int sectionId, TableDesignParameters into)
+    {
+        foreach (var (_, get, set) in CHANCES) set(into, get(this));
+        into.customLevel = customLevel;
+        into.Ramp = null;
+        if (Ramp is not { CeilingSection: > 0 } ramp || ramp.Start == null) return into;
+        var t = Math.Clamp(sectionId, 0, ramp.CeilingSection) / (float)ramp.CeilingSection;
+        foreach (var (name, get, set) in CHANCES)
+        {
+            if (!ramp.Start.TryGetValue(name, out var start)) continue;
+            var top = get(this);
+            set(into, (int)MathF.Round(start + (top - start) * t));
+        }
+        return into;
+    }
 
     /// <summary>The first range, in list order, that covers the section; a fresh unrestricted one when none does.</summary>
     public CustomLevel GetLevel(int sectionId)
@@ -63,4 +122,13 @@ public sealed class TableDesignParameters
         CustomTableEventTriggerTypes._DropTarget => DropTarget,
         _ => 0,
     };
+}
+
+/// <summary>How the chances of a theme climb with height: their values at the bottom, and the section where the design values are reached.</summary>
+public sealed class DesignRamp
+{
+    public int CeilingSection { get; set; } = 30;
+
+    /// <summary>Chance names (as in the rules) and their values on section 0.</summary>
+    public Dictionary<string, int>? Start { get; set; }
 }

@@ -82,6 +82,7 @@ public static class ColumnDump
         w.WriteStartObject("walls");
         w.WriteString("left", record?.LeftWall ?? "");
         w.WriteString("right", record?.RightWall ?? "");
+        if (!string.IsNullOrEmpty(record?.LowerLayout)) w.WriteString("lower", record.LowerLayout);
         w.WriteEndObject();
         w.WriteString("background", record?.Background ?? "");
 

@@ -15,6 +15,8 @@ public sealed class SectionBuildRecord
 
     public string LeftWall { get; set; } = "";
     public string RightWall { get; set; } = "";
+    /// <summary>The lower-table layout under both sides ("" when the side pieces bring their own).</summary>
+    public string LowerLayout { get; set; } = "";
     public string Background { get; set; } = "";
 
     /// <summary>The budget drawn for the section's events (0 when no event was attempted).</summary>

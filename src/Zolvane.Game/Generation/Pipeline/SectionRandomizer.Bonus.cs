@@ -21,7 +21,7 @@ public sealed partial class SectionRandomizer
             var holder = table?.GetComponentInChildren<IBonusTableElements>(includeInactive: true);
             holder?.CreateTableElement(challengeId, this);
         }
-        CreateFlippers();
+        CreateFlippers(fromLowerTable: false);
         ValidateRailCreation();
     }
 

@@ -296,6 +296,56 @@ public sealed partial class SectionRandomizer
     }
 
     /// <summary>
+    /// Shots to aim at: up to two lanes in the upper table (from <see cref="SHOT_LANE_MIN_HEIGHT"/> up),
+    /// each tried when a draw passes the rules' <c>ShotLane</c> chance, on sections no rail runs through.
+    /// Higher sections pay more for them.
+    /// Both draws are made on every regular section but the first, so the column's other draws do not
+    /// depend on whether a lane found room.
+    /// </summary>
+    public void CreateShotLanes()
+    {
+        if (_sectionId == 0) return;
+        var first = _random.Next(100);
+        var second = _random.Next(100);
+        var template = TableElements!.ShotLane;
+        var grid = Placer.Grid;
+        // A rail that runs through this section keeps its upper table: its ramp and exit hole need the room.
+        if (template == null || grid == null || _nextRailTableId >= _sectionId) return;
+        foreach (var roll in new[] { first, second })
+        {
+            if (roll >= _tableParams.ShotLane || !IsAllowedToSpawn(template)) continue;
+            var lane = PlaceHigh(template, SectionElementKind.ShotLane, grid);
+            if (lane == null) continue;
+            if (lane.GetComponent<ShotLane>() is { } shot) shot.Value += shot.Value / 5 * (_sectionId / BONUS_TABLE_SPAWN_INTERVAL);
+            CountPlaced(template);
+        }
+    }
+
+    /// <summary>Local height (from the section's centre) above which shot lanes stand.</summary>
+    public const float SHOT_LANE_MIN_HEIGHT = 3.5f;
+
+    // The search only sees the grid points of the upper table; a box footprint strikes out no points, so
+    // the grid is whole again afterwards.
+    private GameObject? PlaceHigh(Template template, SectionElementKind kind, TableGridPositions grid)
+    {
+        var points = grid.Points;
+        var all = points.ToArray();
+        var floor = SectionOrigin().Y + SHOT_LANE_MIN_HEIGHT;
+        points.RemoveAll(p => p.Position.Y < floor);
+        try
+        {
+            return points.Count == 0 ? null : Place(template, kind);
+        }
+        finally
+        {
+            points.Clear();
+            points.AddRange(all);
+        }
+    }
+
+    private Vector2 SectionOrigin() => _currentController?.Transform.Position ?? Vector2.Zero;
+
+    /// <summary>
     /// Now and then a lane of letter roll-overs: the whole keyword when it fits, else two letters of
     /// it in turn, so a player climbing the column meets every letter.
     /// </summary>

@@ -1,14 +1,41 @@
 using System.Numerics;
+using Zolvane.Database;
 using Zolvane.Engine;
 
 // The frame of a regular section: wall pieces and their spawn maps, springs, flippers, blockers,
 // electric fences and outlane springs, the extra flippers.
 public sealed partial class SectionRandomizer
 {
-    private SpawnContainer? CreateSpawnMap(WallSectionElements piece, bool mirror)
+    /// <summary>
+    /// The lower table of a regular section, drawn from the column's generator. The first section, where
+    /// every game is served, always stands on the theme's first layout with outlane springs on both
+    /// sides (the classic one), without a draw. None when the theme has no layouts.
+    /// </summary>
+    private LowerLayout? DrawLowerLayout(TableData theme, bool isFirst)
     {
-        var map = Copy(piece.TableElementSpawnMap, Vector2.Zero, SectionElementKind.SpawnMap)?.GetComponent<SpawnContainer>();
+        var layouts = theme.LowerLayouts;
+        if (layouts.Length == 0) return null;
+        if (isFirst)
+        {
+            var serve = layouts.FirstOrDefault(l => l.OffersOutlaneSprings);
+            if (serve != null) return serve;
+            Log.Warning("[SectionRandomizer] No lower-table layout offers outlane springs; section 0 uses the first layout.");
+            return layouts[0];
+        }
+        return layouts[_random.Next(layouts.Length)];
+    }
+
+    /// <summary>A side's spawn map: the side piece's points, and under them the lower table's of that side.</summary>
+    private SpawnContainer? CreateSpawnMap(WallSectionElements piece, WallSectionElements? lower, bool mirror)
+    {
+        var mapObject = Copy(piece.TableElementSpawnMap, Vector2.Zero, SectionElementKind.SpawnMap);
+        var map = mapObject?.GetComponent<SpawnContainer>();
         if (map == null) return null;
+        if (lower?.TableElementSpawnMap is { } lowerMap)
+        {
+            var part = lowerMap.Instantiate(mapObject!.Transform, Vector2.Zero);
+            Placer.RecordElement(part, lowerMap, SectionElementKind.SpawnMap);
+        }
         map.Init();
         if (mirror) map.MirrorPosition();
         return map;
@@ -22,12 +49,40 @@ public sealed partial class SectionRandomizer
             ReserveFixed(Copy(right.Spring, _rightSpawnContainer.GetSpringLocation(), SectionElementKind.Spring), strikeOut: true, withOffset: false);
     }
 
-    private void CreateFlippers()
+    /// <summary>
+    /// A bat on every flipper spot of the lower table (left bats on the left, right bats on the right),
+    /// turned as the spot says; without such spots (and on a bonus table), the two bats on their
+    /// standard places.
+    /// </summary>
+    private void CreateFlippers(bool fromLowerTable = true)
     {
         var flippers = TableElements!.Flippers;
-        var leftPosition = new Vector2(-LOCAL_LOW_FLIPPER_POSITION.X, LOCAL_LOW_FLIPPER_POSITION.Y);
-        ReserveFixed(Copy(flippers[0], leftPosition, SectionElementKind.Flipper), strikeOut: false, withOffset: false);
-        ReserveFixed(Copy(flippers[1], LOCAL_LOW_FLIPPER_POSITION, SectionElementKind.Flipper), strikeOut: false, withOffset: false);
+        var leftSpots = fromLowerTable ? FlipperSpots(_leftSpawnContainer) : [];
+        var rightSpots = fromLowerTable ? FlipperSpots(_rightSpawnContainer) : [];
+        if (leftSpots.Count == 0 || rightSpots.Count == 0)
+        {
+            leftSpots = [(new Vector2(-LOCAL_LOW_FLIPPER_POSITION.X, LOCAL_LOW_FLIPPER_POSITION.Y), 0f)];
+            rightSpots = [(LOCAL_LOW_FLIPPER_POSITION, 0f)];
+        }
+        // The first spot of a side holds its main bat; a bat on a further spot (up the table) also keeps
+        // the scattered elements off the grid points round it, as an extra flipper does.
+        for (var i = 0; i < leftSpots.Count; i++)
+            ReserveFixed(Placer.Copy(flippers[0], leftSpots[i].At, SectionElementKind.Flipper, leftSpots[i].Turn), strikeOut: i > 0, withOffset: i > 0);
+        for (var i = 0; i < rightSpots.Count; i++)
+            ReserveFixed(Placer.Copy(flippers[1], rightSpots[i].At, SectionElementKind.Flipper, rightSpots[i].Turn), strikeOut: i > 0, withOffset: i > 0);
+    }
+
+    private static List<(Vector2 At, float Turn)> FlipperSpots(SpawnContainer? map)
+    {
+        var spots = new List<(Vector2, float)>();
+        if (map == null) return spots;
+        foreach (var s in map.spawns)
+        {
+            if (s.Entity != EntityType.Flipper) continue;
+            s.HasElement = true;
+            spots.Add((s.GetLocalPosition(), s.Rotation));
+        }
+        return spots;
     }
 
     private void CreateBlockers()
@@ -36,7 +91,18 @@ public sealed partial class SectionRandomizer
         foreach (var map in SpawnMaps())
             if (map.HasSpawnOfType(EntityType.LaneBlocker))
                 Copy(theme.LaneBlocker, map.GetLaneBlockerLocation(), SectionElementKind.LaneBlocker);
-        Copy(theme.ExitBlocker, LOCAL_EXIT_BLOCKER_POSITION, SectionElementKind.ExitBlocker);
+        Copy(theme.ExitBlocker, CentreSpot(EntityType.ExitBlocker, LOCAL_EXIT_BLOCKER_POSITION), SectionElementKind.ExitBlocker);
+    }
+
+    /// <summary>The lower table's spot on the centre line (the exit blocker's, the centre fence's), else the standard one.</summary>
+    private Vector2 CentreSpot(EntityType type, Vector2 standard)
+    {
+        var map = _rightSpawnContainer != null && _rightSpawnContainer.HasSpawnOfType(type) ? _rightSpawnContainer
+            : _leftSpawnContainer != null && _leftSpawnContainer.HasSpawnOfType(type) ? _leftSpawnContainer
+            : null;
+        if (map == null) return standard;
+        var at = map.GetSpawnLocationForType(type);
+        return new Vector2(0f, at.Y);
     }
 
     private void CreateElectricFences()
@@ -49,7 +115,7 @@ public sealed partial class SectionRandomizer
         var r3 = _random.Next(100);
         if (r1 < _tableParams.ElectricFenceOutlane && rightSpot.HasValue) Copy(fence, rightSpot.Value, SectionElementKind.ElectricFence);
         if (r2 < _tableParams.ElectricFenceOutlane && leftSpot.HasValue) Copy(fence, leftSpot.Value, SectionElementKind.ElectricFence);
-        if (r3 < _tableParams.ElectricFenceCenter) Copy(fence, LOCAL_CENTER_FENCE_POSITION, SectionElementKind.ElectricFence);
+        if (r3 < _tableParams.ElectricFenceCenter) Copy(fence, CentreSpot(EntityType.CenterFence, LOCAL_CENTER_FENCE_POSITION), SectionElementKind.ElectricFence);
     }
 
     // A map without a fence spot offers none (rather than the section's centre).

@@ -65,6 +65,9 @@ public sealed partial class SectionRandomizer : Component, ISectionMap, ISection
     private readonly List<int> _storedBonusTableIndex = new();
     private SectionController? _currentController;
     private SectionBuildRecord? _currentRecord;
+    // The theme's rules, and the chances that hold on the section being built (the rules' ramp applied).
+    private TableDesignParameters _designParams = new();
+    private readonly TableDesignParameters _rampedParams = new();
     private TableDesignParameters _tableParams = new();
     private SpawnContainer? _rightSpawnContainer;
     private SpawnContainer? _leftSpawnContainer;
@@ -233,7 +236,8 @@ public sealed partial class SectionRandomizer : Component, ISectionMap, ISection
         _railRandom = new SeededRandom(MasterSeed);
         _sectionId = 0;
         NumberOfTableForEachBatchRandom = FIRST_BATCH_SIZE;
-        _tableParams = TableElements?.TableParameters ?? new TableDesignParameters();
+        _designParams = TableElements?.TableParameters ?? new TableDesignParameters();
+        _tableParams = _designParams.At(0, _rampedParams);
         _railWaitingForCreation = null;
         _sections.Clear();
         _records.Clear();
@@ -308,6 +312,7 @@ public sealed partial class SectionRandomizer : Component, ISectionMap, ISection
     {
         var started = Stopwatch.GetTimestamp();
         var id = _sectionId;
+        _tableParams = _designParams.At(id, _rampedParams);
         CreateRootTable();
         if (_isBonusTable)
         {
@@ -391,9 +396,9 @@ public sealed partial class SectionRandomizer : Component, ISectionMap, ISection
         var theme = TableElements!;
         var isFirst = _sectionId == 0;
 
-        // Wall pieces: section 0 takes only the pieces that offer outlane springs.
+        // Wall pieces: section 0 takes only the pieces that offer outlane springs (when the pieces bring their own lower table).
         var candidates = theme.Sections;
-        if (isFirst)
+        if (isFirst && theme.LowerLayouts.Length == 0)
         {
             var withSprings = theme.Sections.Where(p => p.TableElementSpawnMap != null && Probe(p.TableElementSpawnMap).HasSpawnPoint(EntityType.OutlaneSpring)).ToArray();
             if (withSprings.Length > 0) candidates = withSprings;
@@ -401,6 +406,7 @@ public sealed partial class SectionRandomizer : Component, ISectionMap, ISection
         }
         var left = candidates[_random.Next(candidates.Length)];
         var right = candidates[_random.Next(candidates.Length)];
+        var lower = DrawLowerLayout(theme, isFirst);
 
         // Background and its position grid.
         var background = Copy(theme.Backgrounds[_random.Next(theme.Backgrounds.Length)], Vector2.Zero, SectionElementKind.Background);
@@ -417,14 +423,17 @@ public sealed partial class SectionRandomizer : Component, ISectionMap, ISection
         // Walls and spawn maps: pieces are drawn for the right, maps authored for the left.
         _currentRecord.LeftWall = left.WallSection?.Name ?? "";
         _currentRecord.RightWall = right.WallSection?.Name ?? "";
+        _currentRecord.LowerLayout = lower?.Name ?? "";
         Mirror(Copy(left.WallSection, Vector2.Zero, SectionElementKind.WallSection));
-        _leftSpawnContainer = CreateSpawnMap(left, mirror: false);
+        if (lower != null) Mirror(Copy(lower.Left.WallSection, Vector2.Zero, SectionElementKind.WallSection));
+        _leftSpawnContainer = CreateSpawnMap(left, lower?.Left, mirror: false);
         Copy(right.WallSection, Vector2.Zero, SectionElementKind.WallSection);
-        _rightSpawnContainer = CreateSpawnMap(right, mirror: true);
+        if (lower != null) Copy(lower.Right.WallSection, Vector2.Zero, SectionElementKind.WallSection);
+        _rightSpawnContainer = CreateSpawnMap(right, lower?.Right, mirror: true);
         if (_leftSpawnContainer != null) _currentController!.RegisterSpawnContainer(_leftSpawnContainer);
         if (_rightSpawnContainer != null) _currentController!.RegisterSpawnContainer(_rightSpawnContainer);
 
-        CreateSprings(left, right);
+        CreateSprings(lower?.Left ?? left, lower?.Right ?? right);
         CreateFlippers();
         CreateBlockers();
         if (isFirst) ActivateBloquerTrigger.Create(_currentController!.GameObject);
@@ -436,6 +445,7 @@ public sealed partial class SectionRandomizer : Component, ISectionMap, ISection
         _isTableCenterOccupy = false;
         InitializeRewardsForTable();
         CreateLetterLane();
+        CreateShotLanes();
     }
 
     private void CreateLongRangeElements(CustomLevel level)

@@ -98,14 +98,15 @@ public sealed class SectionPlacer
     // ---- copies -------------------------------------------------------------------------------------
 
     /// <summary>Copies a template under the section root at a local position and records it; null (logged) without a template.</summary>
-    public GameObject? Copy(Template? template, Vector2 localPosition, SectionElementKind kind)
+    public GameObject? Copy(Template? template, Vector2 localPosition, SectionElementKind kind, float rotation = 0f)
     {
         if (template == null)
         {
             _missingTemplate?.Invoke(kind.ToString());
             return null;
         }
-        var instance = template.Instantiate(Root!, localPosition);
+        // Turned before it is built, so a hinge made with it measures its angles from the turned pose.
+        var instance = template.Instantiate(Root!, localPosition, rotation);
         RecordElement(instance, template, kind);
         return instance;
     }

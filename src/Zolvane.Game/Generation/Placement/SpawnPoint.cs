@@ -12,14 +12,18 @@ public sealed class SpawnPoint : Component
     /// <summary>Set when the spot has been handed out.</summary>
     public bool HasElement;
 
+    /// <summary>Degrees (counter-clockwise) a flipper on this spot is turned from the standard bat.</summary>
+    public float Rotation;
+
     public Vector2 GetLocalPosition() => Transform.LocalPosition;
 
     public Vector2 GetPosition() => Transform.Position;
 
-    /// <summary>Mirrors the point across the section's centre line.</summary>
+    /// <summary>Mirrors the point across the section's centre line (a turn changes sense with it).</summary>
     public void ChangePosition()
     {
         var p = Transform.LocalPosition;
         Transform.LocalPosition = new Vector2(-p.X, p.Y);
+        Rotation = -Rotation;
     }
 }

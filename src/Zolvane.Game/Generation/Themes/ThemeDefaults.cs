@@ -36,6 +36,25 @@ public static class ThemeDefaults
         ],
     };
 
+    /// <summary>The plain piece's lower table alone, as a layout (flippers on their standard spots).</summary>
+    public static WallPieceData LowerLayout()
+    {
+        var plain = WallPiece();
+        return new WallPieceData
+        {
+            Name = "Plain lower table",
+            Walls = plain.Walls[1..],
+            Solids = plain.Solids[1..],
+            Posts = plain.Posts,
+            Spring = plain.Spring,
+            SpawnPoints =
+            [
+                .. plain.SpawnPoints,
+                new SpawnPointData { Entity = "Flipper", At = new(2.95f, -7.9f) },
+            ],
+        };
+    }
+
     public static BackgroundData Background() => new() { Name = "Plain", Style = "lamps" };
 
     public static BonusTableData BonusTable() => new()

@@ -19,6 +19,7 @@ public static class ThemeLoader
     public const string RULES_FILE = "rules.json";
     public const string ELEMENTS_FILE = "elements.json";
     public const string WALLS_FILE = "walls.json";
+    public const string LAYOUTS_FILE = "layouts.json";
     public const string BACKGROUNDS_FILE = "backgrounds.json";
     public const string BONUS_FILE = "bonus.json";
     public const string SCORES_FILE = "scores.json";
@@ -72,7 +73,9 @@ public static class ThemeLoader
 
         var backgrounds = Backgrounds(files, theme);
         table.Backgrounds = backgrounds.Select(b => BackgroundBuilder.Build(b, context)).ToArray();
-        table.Sections = Walls(files, theme).Select(w => WallPieceBuilder.Build(w, context)).ToArray();
+        var (pieces, layouts) = Walls(files, theme);
+        table.Sections = pieces.Select(w => WallPieceBuilder.Build(w, context)).ToArray();
+        table.LowerLayouts = layouts.Select(l => WallPieceBuilder.BuildLayout(l, context)).ToArray();
         table.BonusTables = Bonus(files, theme)
             .Select(b => BonusTableBuilder.Build(b, BackgroundFor(b, backgrounds), context))
             .ToArray();
@@ -106,6 +109,7 @@ public static class ThemeLoader
         table.HorizontalDropTarget = TargetBuilder.Drop(e.HorizontalDropTarget ?? Named("DropTarget"), t);
         table.RollOverTarget = TargetBuilder.RollOver(e.RollOverTarget ?? Named("RollOverTarget"), t);
         table.LetterTarget = TargetBuilder.Letter(e.LetterTarget ?? Named("LetterTarget"), t);
+        table.ShotLane = ShotLaneBuilder.Build(e.ShotLane ?? Named("ShotLane"), t);
         table.BombBall = ContainerBuilder.BombBall(e.BombBall ?? Named("BombBallContainer"), t);
         table.Multiball = ContainerBuilder.Multiball(e.Multiball ?? Named("MultiballContainer"), t);
         table.FlipperLock = ContainerBuilder.FlipperLock(e.FlipperLock ?? Named("FlipperLock"), t);
@@ -143,7 +147,34 @@ public static class ThemeLoader
                 Log.Warning($"[Theme] {theme}: customLevel range {level.LevelRange} ends before it starts; it covers no section.");
         }
         ClampChances(rules, theme);
+        CheckRamp(rules, theme);
         return rules;
+    }
+
+    // Unknown names are left out and values kept to percentages; a ramp with no ceiling is no ramp.
+    private static void CheckRamp(TableDesignParameters rules, string theme)
+    {
+        if (rules.Ramp is not { } ramp) return;
+        if (ramp.CeilingSection < 1)
+        {
+            Log.Warning($"[Theme] {theme}: the ramp's CeilingSection {ramp.CeilingSection} is not a section above the first; the chances stay the same at every height.");
+            rules.Ramp = null;
+            return;
+        }
+        if (ramp.Start == null) return;
+        foreach (var name in ramp.Start.Keys.ToList())
+        {
+            if (Array.FindIndex(TableDesignParameters.CHANCES, c => c.Name == name) < 0)
+            {
+                Log.Warning($"[Theme] {theme}: the ramp names '{name}', which is no chance of the rules; left out.");
+                ramp.Start.Remove(name);
+                continue;
+            }
+            var v = ramp.Start[name];
+            if (v is >= 0 and <= 100) continue;
+            Log.Warning($"[Theme] {theme}: the ramp's start {name} = {v} is not a percentage; using {Math.Clamp(v, 0, 100)}.");
+            ramp.Start[name] = Math.Clamp(v, 0, 100);
+        }
     }
 
     private static void ClampChances(TableDesignParameters rules, string theme)
@@ -173,29 +204,52 @@ public static class ThemeLoader
         return ThemeDefaults.ScoreRange();
     }
 
-    private static List<WallPieceData> Walls(ThemeFiles files, string theme)
+    private static (List<WallPieceData> Pieces, List<WallPieceData> Layouts) Walls(ThemeFiles files, string theme)
     {
-        var pieces = (files.Read<WallCatalogData>(WALLS_FILE)?.Pieces ?? [])
-            .Where(p => p != null && p.Walls is { Length: > 0 })
-            .ToList();
-        foreach (var p in pieces)
-        {
-            p.Solids ??= [];
-            p.Posts ??= [];
-            p.SpawnPoints ??= [];
-            p.Walls = p.Walls.Where(w => w?.Points is { Length: >= 2 }).ToArray();
-        }
+        var pieces = Usable(files.Read<WallCatalogData>(WALLS_FILE)?.Pieces);
+        var layouts = Usable(files.Read<WallCatalogData>(LAYOUTS_FILE)?.Layouts);
         if (pieces.Count == 0)
         {
+            // The plain piece brings its own lower table.
             Log.Warning($"[Theme] {theme} has no usable wall pieces; using the plain one.");
             pieces.Add(ThemeDefaults.WallPiece());
+            layouts.Clear();
         }
-        if (!pieces.Any(WallPieceBuilder.HasOutlaneSpring))
+        if (layouts.Count > 0)
         {
-            Log.Warning($"[Theme] {theme}: no wall piece offers an outlane spring spot, which the first section needs; adding the plain piece.");
-            pieces.Add(ThemeDefaults.WallPiece());
+            if (!layouts.Any(l => WallPieceBuilder.HasOutlaneSpring(l) && (l.LeftSide == null || WallPieceBuilder.HasOutlaneSpring(l.LeftSide))))
+            {
+                Log.Warning($"[Theme] {theme}: no lower-table layout offers outlane spring spots on both sides, which the first section needs; adding the plain one.");
+                layouts.Add(ThemeDefaults.LowerLayout());
+            }
         }
+        else if (!pieces.Any(WallPieceBuilder.HasOutlaneSpring))
+        {
+            Log.Warning($"[Theme] {theme}: no wall piece offers an outlane spring spot and no lower-table layout does, which the first section needs; adding the plain lower table.");
+            layouts.Add(ThemeDefaults.LowerLayout());
+        }
+        return (pieces, layouts);
+    }
+
+    private static List<WallPieceData> Usable(WallPieceData[]? list)
+    {
+        var pieces = (list ?? []).Where(p => p != null && p.Walls is { Length: > 0 }).ToList();
+        foreach (var p in pieces) Tidy(p);
         return pieces;
+    }
+
+    private static void Tidy(WallPieceData p)
+    {
+        p.Walls ??= [];
+        p.Solids ??= [];
+        p.Posts ??= [];
+        p.SpawnPoints ??= [];
+        p.Walls = p.Walls.Where(w => w?.Points is { Length: >= 2 }).ToArray();
+        if (p.LeftSide is { } left)
+        {
+            if (left.Walls is not { Length: > 0 }) p.LeftSide = null;
+            else Tidy(left);
+        }
     }
 
     private static List<BackgroundData> Backgrounds(ThemeFiles files, string theme)

@@ -38,6 +38,13 @@ public abstract class BlockerRewardEvent : TaskRewardListener, ISection, ITableS
         ActivateBlocker(duration);
     }
 
+    /// <summary>Opens the gate now (its countdown stopped), still listening for the next reward.</summary>
+    public virtual void Open()
+    {
+        StopTimer();
+        Gate?.Deactivate();
+    }
+
     public virtual void Reset()
     {
         if (m_IgnoreSection) return;

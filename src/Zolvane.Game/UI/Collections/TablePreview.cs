@@ -117,6 +117,13 @@ public sealed class TablePreview : Component
             if (left != null) left.Transform.LocalScale = new Vector2(-1f, 1f);
             Copy(theme.Sections[random.Next(theme.Sections.Length)].WallSection, column, Vector2.Zero);
         }
+        // The lower table the first section stands on (its bats on their standard spots, as below).
+        if ((theme.LowerLayouts.FirstOrDefault(l => l.OffersOutlaneSprings) ?? theme.LowerLayouts.FirstOrDefault()) is { } lower)
+        {
+            var left = Copy(lower.Left.WallSection, column, Vector2.Zero);
+            if (left != null) left.Transform.LocalScale = new Vector2(-1f, 1f);
+            Copy(lower.Right.WallSection, column, Vector2.Zero);
+        }
         if (theme.Flippers.Length >= 2)
         {
             var lowFlipper = SectionRandomizer.LOCAL_LOW_FLIPPER_POSITION;

@@ -35,6 +35,32 @@ public sealed class SectionPlayabilityTests
     public void Every_dropped_ball_drains_out_of_the_bottom(int seed, int sectionId, string theme = "CLASSIC")
     {
         using var rig = new ClassicColumnRig(seed, theme);
+        AssertEveryBallDrains(rig, seed, sectionId);
+    }
+
+    /// <summary>Each lower table of each theme, on the first section of a column that stands on it.</summary>
+    [Theory]
+    [InlineData("CLASSIC")]
+    [InlineData("NEON")]
+    [InlineData("SPACE")]
+    [InlineData("CANDY")]
+    public void Every_lower_table_drains_every_dropped_ball(string theme)
+    {
+        const int SEED = 11;
+        using var rig = new ClassicColumnRig(SEED, theme);
+        var tried = new HashSet<string>();
+        for (var id = 1; tried.Count < rig.Table.LowerLayouts.Length && id < 60; id++)
+        {
+            while (rig.Generator.CurrentSectionId <= id + 1) rig.GoTo(rig.Events.CurrentTableSectionId + 1);
+            var record = rig.Generator.GetBuildRecord(id)!;
+            if (record.IsBonus || !tried.Add(record.LowerLayout)) continue;
+            AssertEveryBallDrains(rig, SEED, id);
+        }
+        Assert.Equal(rig.Table.LowerLayouts.Select(l => l.Name).ToHashSet(), tried);
+    }
+
+    private static void AssertEveryBallDrains(ClassicColumnRig rig, int seed, int sectionId)
+    {
         rig.GoTo(sectionId);
         var section = rig.Section(sectionId);
         var origin = section.Transform.Position;
@@ -54,16 +80,21 @@ public sealed class SectionPlayabilityTests
         Assert.True(balls.Count > 20, $"only {balls.Count} free drop points");
 
         rig.Tick((int)(SIMULATED_SECONDS * 60));
+        // A ball resting somewhere is still there a second later (one caught slow at the top of a bounce is not).
+        var before = balls.ToDictionary(b => b, b => b.Position);
+        rig.Tick(60);
 
         var springs = section.GetComponentsInChildren<Spring>().Where(s => s.GameObject.Name.Contains("Outlane")).ToList();
         var stuck = balls
             .Where(b => b.Position.Y > origin.Y - 10f && b.Position.Y < origin.Y + 10f)
             // A ball still in flight (thrown by a bumper late in the run) is not resting anywhere.
-            .Where(b => b.Velocity.Length() < 0.5f)
+            .Where(b => b.Velocity.Length() < 0.5f && Vector2.Distance(before[b], b.Position) < 0.3f)
             .Where(b => !springs.Any(s => Vector2.Distance(s.Transform.Position, b.Position) < 1.1f))
             .Select(b => $"({b.Position.X - origin.X:0.00}, {b.Position.Y - origin.Y:0.00}) from {b.GameObject.Name} by {Nearby(rig.World, b.Position, solid)}")
             .ToList();
-        Assert.True(stuck.Count == 0, $"balls left on section {sectionId} (seed {seed}): {string.Join("; ", stuck)}");
+        var layout = rig.Generator.GetBuildRecord(sectionId)?.LowerLayout;
+        Assert.True(stuck.Count == 0, $"balls left on section {sectionId} ({layout}, seed {seed}): {string.Join("; ", stuck)}");
+        foreach (var b in balls) GameObject.DestroyImmediate(b.GameObject);
     }
 
     private static string Nearby(World world, Vector2 at, int mask) =>

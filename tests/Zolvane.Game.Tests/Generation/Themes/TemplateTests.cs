@@ -89,23 +89,41 @@ public sealed class TemplateTests
     }
 
     [Fact]
-    public void Wall_pieces_offer_the_first_section_at_least_two_choices_and_store_their_spots_for_the_left()
+    public void Side_pieces_and_lower_tables_store_their_spots_for_the_left_and_the_first_layout_serves_with_outlane_springs()
     {
         using var rig = new ThemeRig();
-        var withSpring = 0;
         foreach (var piece in rig.Table.Sections)
         {
-            var map = rig.Build(piece.TableElementSpawnMap!).GetComponent<SpawnContainer>()!;
-            map.Init();
+            var map = Map(rig, piece);
             Assert.All(map.spawns, p => Assert.True(p.GetLocalPosition().X <= 0f, $"{piece.WallSection!.Name}: {p.Entity} is not on the left"));
-            foreach (var needed in new[] { EntityType.Spring, EntityType.LaneBlocker, EntityType.Fence })
-                Assert.True(map.HasSpawnOfType(needed), $"{piece.WallSection!.Name} has no {needed} spot");
-            if (map.HasSpawnOfType(EntityType.OutlaneSpring)) withSpring++;
-            // The right-hand copy lands on the right side, where the piece's walls are drawn.
-            map.MirrorPosition();
-            Assert.True(map.GetSpringLocation().X > 0f);
         }
-        Assert.True(withSpring >= 2, $"only {withSpring} wall pieces offer an outlane spring");
+        var layouts = rig.Table.LowerLayouts;
+        Assert.True(layouts.Length >= 3, $"only {layouts.Length} lower tables");
+        Assert.True(layouts[0].OffersOutlaneSprings, "the first section's layout has no outlane springs");
+        Assert.Contains(layouts, l => l.Left != l.Right);
+        foreach (var layout in layouts)
+        foreach (var side in new[] { layout.Left, layout.Right })
+        {
+            var map = Map(rig, side);
+            Assert.All(map.spawns, p => Assert.True(p.GetLocalPosition().X <= 0f, $"{layout.Name}: {p.Entity} is not on the left"));
+            Assert.NotEmpty(map.GetFreeSpawnListForEntityType(EntityType.Flipper));
+            Assert.True(map.HasSpawnOfType(EntityType.ExitBlocker) && map.HasSpawnOfType(EntityType.CenterFence), $"{layout.Name} has no centre spots");
+            // An outlane brings its blocker and fence; a slingshot its kicker.
+            if (map.HasSpawnOfType(EntityType.OutlaneSpring))
+                Assert.True(map.HasSpawnOfType(EntityType.LaneBlocker) && map.HasSpawnOfType(EntityType.Fence), $"{layout.Name}: an outlane without blocker or fence");
+            if (map.HasSpawnOfType(EntityType.Spring))
+            {
+                map.MirrorPosition();
+                Assert.True(map.GetSpringLocation().X > 0f);
+            }
+        }
+    }
+
+    private static SpawnContainer Map(ThemeRig rig, WallSectionElements piece)
+    {
+        var map = rig.Build(piece.TableElementSpawnMap!).GetComponent<SpawnContainer>()!;
+        map.Init();
+        return map;
     }
 
     [Fact]
@@ -180,48 +198,111 @@ public sealed class TemplateTests
         Assert.True(lowArt.OrderInLayer > highArt.OrderInLayer, "the lower bumper is drawn in front");
     }
 
-    [Fact]
-    public void No_wall_of_any_piece_reaches_into_a_flippers_swing()
+    [Theory]
+    [InlineData("CLASSIC")]
+    [InlineData("NEON")]
+    [InlineData("SPACE")]
+    [InlineData("CANDY")]
+    public void No_wall_of_any_piece_reaches_into_a_flippers_swing(string theme)
     {
-        using var rig = new ThemeRig();
+        using var rig = new ThemeRig(theme);
         var wallMask = 1 << ThemeLayers.Wall;
         foreach (var bonus in rig.Table.BonusTables)
         {
             var table = rig.Build(bonus);
             rig.World.Physics.SyncTransforms();
             foreach (var (pivot, isRight) in new[] { (new Vector2(-2.95f, -7.9f), false), (new Vector2(2.95f, -7.9f), true) })
-                AssertSwingIsClear(rig.World, wallMask, bonus.Name, pivot, isRight);
+                AssertSwingIsClear(rig.World, wallMask, bonus.Name, pivot, isRight, 0f);
             GameObject.DestroyImmediate(table);
         }
+        // Every side piece over every lower table: the bats of the layout and the extra flippers of the piece.
+        foreach (var layout in rig.Table.LowerLayouts)
         foreach (var piece in rig.Table.Sections)
         {
-            var right = rig.Build(piece.WallSection!);
-            var left = rig.Build(piece.WallSection!);
-            left.Transform.LocalScale = new Vector2(-1f, 1f);
-            var map = rig.Build(piece.TableElementSpawnMap!).GetComponent<SpawnContainer>()!;
-            map.Init();
+            var built = new List<GameObject>();
+            GameObject Side(Template t, bool left)
+            {
+                var go = rig.Build(t);
+                if (left) go.Transform.LocalScale = new Vector2(-1f, 1f);
+                built.Add(go);
+                return go;
+            }
+            Side(piece.WallSection!, left: true);
+            Side(piece.WallSection!, left: false);
+            Side(layout.Left.WallSection!, left: true);
+            Side(layout.Right.WallSection!, left: false);
             rig.World.Physics.SyncTransforms();
-
-            var spots = new List<(Vector2 Pivot, bool Right)> { (new(-2.95f, -7.9f), false), (new(2.95f, -7.9f), true) };
-            foreach (var extra in map.GetFreeSpawnListForEntityType(EntityType.ExtraFlipper))
+            var what = $"{layout.Name} under {piece.WallSection!.Name}";
+            var spots = new List<(Vector2 Pivot, bool Right, float Lift)>();
+            foreach (var (part, right) in new[] { (layout.Left, false), (layout.Right, true) })
+            {
+                var map = Side(part.TableElementSpawnMap!, left: false).GetComponent<SpawnContainer>()!;
+                map.Init();
+                if (right) map.MirrorPosition();
+                // Stored for the left side, a spot's turn raises a left bat's tip counter-clockwise.
+                foreach (var f in map.GetFreeSpawnListForEntityType(EntityType.Flipper))
+                    spots.Add((f.GetLocalPosition(), right, right ? -f.Rotation : f.Rotation));
+            }
+            var pieceMap = Side(piece.TableElementSpawnMap!, left: false).GetComponent<SpawnContainer>()!;
+            pieceMap.Init();
+            foreach (var extra in pieceMap.GetFreeSpawnListForEntityType(EntityType.ExtraFlipper))
             {
                 var p = extra.GetLocalPosition();
-                spots.Add((p, false));
-                spots.Add((new Vector2(-p.X, p.Y), true));
+                spots.Add((p, false, 0f));
+                spots.Add((new Vector2(-p.X, p.Y), true, 0f));
             }
-            foreach (var (pivot, isRight) in spots) AssertSwingIsClear(rig.World, wallMask, piece.WallSection!.Name, pivot, isRight);
-            GameObject.DestroyImmediate(right);
-            GameObject.DestroyImmediate(left);
-            GameObject.DestroyImmediate(map.GameObject);
+            Assert.True(spots.Count(s => !s.Right) >= 1 && spots.Count(s => s.Right) >= 1, what);
+            foreach (var (pivot, isRight, lift) in spots) AssertSwingIsClear(rig.World, wallMask, what, pivot, isRight, lift);
+            foreach (var go in built) GameObject.DestroyImmediate(go);
         }
     }
 
+    [Theory]
+    [InlineData("CLASSIC")]
+    [InlineData("NEON")]
+    [InlineData("SPACE")]
+    [InlineData("CANDY")]
+    public void Every_lower_table_rests_its_bats_a_ball_s_width_apart_and_its_exit_blocker_closes_the_gap(string theme)
+    {
+        var seen = new HashSet<string>();
+        using var rig = new ClassicColumnRig(3, theme);
+        while (rig.Generator.CurrentSectionId < 40)
+        {
+            rig.Events.UpdateTableSectionId(1);
+            rig.Tick(6);
+        }
+        foreach (var (id, record) in rig.Generator.BuildRecords.ToList())
+        {
+            if (record.IsBonus || !seen.Add(record.LowerLayout)) continue;
+            rig.GoTo(id);
+            rig.Tick(30);
+            var section = rig.Section(id);
+            var bats = section.GetComponentsInChildren<flipper>()
+                .Where(f => f.Transform.LocalPosition.Y < -6f)
+                .OrderBy(f => f.Transform.LocalPosition.X)
+                .ToList();
+            Assert.True(bats.Count == 2, $"{record.LowerLayout}: {bats.Count} bats low down");
+            Assert.False(bats[0].right);
+            Assert.True(bats[1].right);
+            var tips = bats.Select(Tip).ToList();
+            var gap = Vector2.Distance(tips[0], tips[1]) - 2f * FlipperFeel.TIP_RADIUS;
+            Assert.InRange(gap, 1.0f, 1.6f);
+            // The raised exit blocker leaves no room for a ball between it and either tip.
+            var blocker = record.ExistingElements.Single(e => e.Kind == SectionElementKind.ExitBlocker).Object;
+            var post = blocker.GetComponentsInChildren<CircleCollider2D>(includeInactive: true).First();
+            var centre = post.Transform.TransformPoint(post.Offset);
+            foreach (var tip in tips)
+                Assert.True(Vector2.Distance(centre, tip) - post.Radius - FlipperFeel.TIP_RADIUS < 0.8f, $"{record.LowerLayout}: a ball slips past the exit blocker");
+        }
+        Assert.Equal(rig.Table.LowerLayouts.Select(l => l.Name).ToHashSet(), seen);
+    }
+
     // The bat's outline, as circles along it, through every angle it turns.
-    private static void AssertSwingIsClear(World world, int wallMask, string what, Vector2 pivot, bool isRight)
+    private static void AssertSwingIsClear(World world, int wallMask, string what, Vector2 pivot, bool isRight, float lift)
     {
         for (var a = -FlipperFeel.REST_ANGLE; a <= FlipperFeel.RAISED_ANGLE; a += 4f)
         {
-            var rad = a * MathF.PI / 180f;
+            var rad = (a + lift) * MathF.PI / 180f;
             var dir = new Vector2(MathF.Cos(rad) * (isRight ? -1f : 1f), MathF.Sin(rad));
             for (var t = 0f; t <= 1.001f; t += 0.2f)
             {

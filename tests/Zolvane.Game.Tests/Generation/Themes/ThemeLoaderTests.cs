@@ -78,6 +78,7 @@ public sealed class ThemeLoaderTests
     [
         ["rules.json", "{ \"Bumper\": 12, ", "rules"],
         ["walls.json", "not json at all", "walls"],
+        ["layouts.json", "{ \"Layouts\": 3 }", "layouts"],
         ["elements.json", "{ \"SimpleBumpers\": 5 }", "elements"],
         ["palette.json", "[1, 2, 3]", "palette"],
         ["backgrounds.json", "{", "backgrounds"],
@@ -119,7 +120,7 @@ public sealed class ThemeLoaderTests
 
             AssertFilled(table);
             Assert.True(log.Contains(missing ? "not found; using the built-in defaults" : "is broken", LogLevel.Error));
-            Assert.Contains(table.Sections, s => HasOutlaneSpringPoint(s));
+            Assert.True(table.LowerLayouts.Any(l => l.OffersOutlaneSprings) || table.Sections.Any(HasOutlaneSpringPoint), "the first section has no outlane springs");
         }
     }
 
@@ -127,9 +128,11 @@ public sealed class ThemeLoaderTests
     public void Values_out_of_range_are_mended_with_a_warning()
     {
         using var themes = new TempThemes();
-        themes.Write("ODD", "rules.json", "{ \"Bumper\": 150, \"Warp\": -3, \"customLevel\": [ null, { \"LevelRange\": { \"x\": 5, \"y\": 2 } } ] }");
+        themes.Write("ODD", "rules.json", "{ \"Bumper\": 150, \"Warp\": -3, \"customLevel\": [ null, { \"LevelRange\": { \"x\": 5, \"y\": 2 } } ],"
+            + " \"Ramp\": { \"CeilingSection\": 20, \"Start\": { \"Fences\": 3, \"Hole\": 140, \"Rail\": 5 } } }");
         themes.Write("ODD", "elements.json", "{ \"SimpleBumpers\": [], \"Flippers\": [ { \"Name\": \"OnlyLeft\" } ] }");
         themes.Write("ODD", "walls.json", "{ \"Pieces\": [ { \"Name\": \"NoSpring\", \"Walls\": [ { \"Points\": [[9.6, 10], [9.6, -10]] } ] } ] }");
+        themes.Write("ODD", "layouts.json", "{ \"Layouts\": [ { \"Name\": \"Bare\", \"Walls\": [ { \"Points\": [[8.1, -1.6], [8.1, -10]] } ] }, { \"Name\": \"Empty\" } ] }");
         themes.Write("ODD", "scores.json", "{ \"ScoreRangeCollection\": [ { \"ScoreValue\": 0 } ] }");
         themes.Write("ODD", "backgrounds.json", "{ \"Backgrounds\": [ { \"Name\": \"Flat\", \"GridWidth\": 0 } ] }");
         using var log = Log.Capture();
@@ -139,12 +142,16 @@ public sealed class ThemeLoaderTests
         Assert.Equal(100, table.TableParameters.Bumper);
         Assert.Equal(0, table.TableParameters.Warp);
         Assert.Single(table.TableParameters.customLevel);
+        Assert.Equal(new Dictionary<string, int> { ["Hole"] = 100, ["Rail"] = 5 }, table.TableParameters.Ramp!.Start);
         Assert.Single(table.SimpleBumpers);
         Assert.Equal(["OnlyLeft", "FlipperRight"], table.Flippers.Select(f => f.Name));
-        Assert.Equal(["NoSpring", "Plain"], table.Sections.Select(s => s.WallSection!.Name));
+        Assert.Equal(["NoSpring"], table.Sections.Select(s => s.WallSection!.Name));
+        Assert.Equal(["Bare", "Plain lower table"], table.LowerLayouts.Select(l => l.Name));
+        Assert.True(table.LowerLayouts[1].OffersOutlaneSprings);
         Assert.Equal([100, 250, 500, 1000], table.BumperScoreRange.ScoreRangeCollection.Select(s => s.ScoreValue));
         foreach (var fragment in new[] { "chance Bumper = 150", "chance Warp = -3", "empty customLevel", "ends before it starts", "SimpleBumpers is empty",
-                     "needs a left and a right", "no wall piece offers an outlane spring", "holds no positive values", "has an empty grid" })
+                     "needs a left and a right", "no lower-table layout offers outlane spring", "holds no positive values", "has an empty grid",
+                     "the ramp names 'Fences'", "the ramp's start Hole = 140" })
             Assert.True(log.Contains(fragment, LogLevel.Warning), fragment);
     }
 

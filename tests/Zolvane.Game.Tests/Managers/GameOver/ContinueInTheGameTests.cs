@@ -23,6 +23,8 @@ public class ContinueInTheGameTests : IDisposable
         while (sequence.Phase != GameOverPhase.Offer && frames++ < 60 * 400) game.Frames(1);
         Assert.Equal(GameOverPhase.Offer, sequence.Phase);
         var best = events.CurrentBestLevel;
+        // Half a second to read it (the game may have won a prize first, whose window has just closed).
+        game.Frames(30);
 
         var input = game.World.Input.Virtual!;
         input.Press(Key.Enter);

@@ -16,11 +16,19 @@ internal sealed class FlipperFeelRig : IDisposable
 
     private readonly ClassicColumnRig _column;
 
+    /// <param name="sectionId">The lowest section to play on: the rig takes the first one from there that
+    /// stands on the classic lower table (the bats on their standard spots).</param>
     public FlipperFeelRig(int seed = 7, int sectionId = 1)
     {
         _column = new ClassicColumnRig(seed);
         World.Physics.Gravity = new Vector2(0, BallFeel.GRAVITY);
-        _column.GoTo(sectionId);
+        while (true)
+        {
+            _column.GoTo(sectionId);
+            var record = _column.Generator.GetBuildRecord(sectionId);
+            if (record is { IsBonus: false, LowerLayout: "Classic" or "" }) break;
+            sectionId++;
+        }
         SectionId = sectionId;
         Origin = _column.Section(sectionId).Transform.Position;
         // Shots are judged by the flippers alone: a closed top exit (its reward not earned) is opened.

@@ -23,7 +23,10 @@ public sealed class FlipperFeelTests
                 flipFrame = f;
             }
             rig.Tick();
-            if (flipFrame >= 0 && f < flipFrame + 12 && ball.Velocity.Length() > best.Length()) best = ball.Velocity;
+            // The throw is the fastest the ball goes while it is still by the bat: higher up it may meet a
+            // slingshot or a post, whose kick is not the flipper's.
+            var near = rig.Local(ball).Y < pivot.Y + 3f;
+            if (flipFrame >= 0 && f < flipFrame + 12 && near && ball.Velocity.Length() > best.Length()) best = ball.Velocity;
             if (flipFrame >= 0 && f > flipFrame + 12) break;
         }
         Assert.True(flipFrame >= 0, "the ball never rolled that far along the bat");

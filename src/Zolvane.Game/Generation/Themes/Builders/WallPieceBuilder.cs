@@ -10,6 +10,23 @@ namespace Zolvane.Themes;
 /// </summary>
 public static class WallPieceBuilder
 {
+    /// <summary>The most a flipper spot may turn its bat up or down, in degrees.</summary>
+    public const float MAX_LIFT = 12f;
+
+    /// <summary>A lower-table layout: its right side, and its left side (its own piece, or the right one again).</summary>
+    public static LowerLayout BuildLayout(WallPieceData layout, ThemeContext t)
+    {
+        var right = Build(layout, t);
+        var left = layout.LeftSide != null ? Build(layout.LeftSide, t) : right;
+        return new LowerLayout
+        {
+            Name = string.IsNullOrWhiteSpace(layout.Name) ? "Layout" : layout.Name,
+            Right = right,
+            Left = left,
+            OffersOutlaneSprings = HasOutlaneSpring(layout) && (layout.LeftSide == null || HasOutlaneSpring(layout.LeftSide)),
+        };
+    }
+
     public static WallSectionElements Build(WallPieceData piece, ThemeContext t)
     {
         var name = string.IsNullOrWhiteSpace(piece.Name) ? "Wall" : piece.Name;
@@ -39,21 +56,23 @@ public static class WallPieceBuilder
     /// </summary>
     public static Template SpawnMap(string name, SpawnPointData[] points)
     {
-        var parsed = new List<(EntityType Type, Vector2 At)>();
+        var parsed = new List<(EntityType Type, Vector2 At, float Lift)>();
         foreach (var p in points)
         {
             if (Enum.TryParse<EntityType>(p.Entity, ignoreCase: true, out var type) && Enum.IsDefined(type))
-                parsed.Add((type, new Vector2(-p.At.X, p.At.Y)));
+                parsed.Add((type, new Vector2(-p.At.X, p.At.Y), float.IsFinite(p.Lift) ? Math.Clamp(p.Lift, -MAX_LIFT, MAX_LIFT) : 0f));
             else
                 Log.Warning($"[Theme] {name}: spawn point '{p.Entity}' is not an entity type; left out.");
         }
         return new Template(name, root =>
         {
             root.AddComponent<SpawnContainer>();
-            foreach (var (type, at) in parsed)
+            foreach (var (type, at, lift) in parsed)
             {
                 var point = root.CreateChild(type.ToString(), at).AddComponent<SpawnPoint>();
                 point.Entity = type;
+                // Stored for the left side, whose bat points to +x: raising its tip turns it counter-clockwise.
+                point.Rotation = lift;
             }
         });
     }

@@ -28,6 +28,8 @@ public sealed class ElementCatalogData
     public ElementData? HorizontalDropTarget { get; set; }
     public ElementData? RollOverTarget { get; set; }
     public ElementData? LetterTarget { get; set; }
+    /// <summary>A lane in the upper table that pays when the ball is shot up through it.</summary>
+    public ElementData? ShotLane { get; set; }
     public ElementData[]? DestroyableBumpers { get; set; }
     public ElementData? BombBall { get; set; }
     public ElementData? Multiball { get; set; }

@@ -6,8 +6,14 @@ namespace Zolvane.Themes;
 public sealed class SpawnPointData
 {
     /// <summary>The entity type name (Multiple, LaneBlocker, ExitBlocker, Flipper, Spring, Bumper, Teleport,
-    /// DropTarget, ExtraFlipper, Fence, OutlaneSpring, Bashtoy).</summary>
+    /// DropTarget, ExtraFlipper, Fence, OutlaneSpring, Bashtoy, CenterFence).</summary>
     public string Entity { get; set; } = "";
 
     public Vector2 At { get; set; }
+
+    /// <summary>
+    /// Degrees a flipper on this spot is turned up (its tip raised) from the standard bat, at rest and
+    /// raised alike; negative lowers it. Only flipper spots read it.
+    /// </summary>
+    public float Lift { get; set; }
 }

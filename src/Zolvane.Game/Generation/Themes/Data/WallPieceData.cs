@@ -16,4 +16,10 @@ public sealed class WallPieceData
     public ElementData? Spring { get; set; }
 
     public SpawnPointData[] SpawnPoints { get; set; } = [];
+
+    /// <summary>
+    /// A lower-table layout that is not the same on both sides: what stands on the left, also written for
+    /// the right side and mirrored. Without it the left side is this piece mirrored.
+    /// </summary>
+    public WallPieceData? LeftSide { get; set; }
 }

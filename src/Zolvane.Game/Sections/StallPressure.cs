@@ -1,0 +1,213 @@
+using Zolvane.Core;
+using Zolvane.Engine;
+
+/// <summary>
+/// Rising pressure on a player who neither climbs nor loses a ball: after <see cref="OPEN_WAY_UP"/>
+/// seconds of play without a new highest section of the game, a lost ball or a boss fight, the gates
+/// that bar the way up open (the top exit gates of the current section, the exit post of the one
+/// above); after <see cref="LIFT_GUARDS"/> seconds the current section's exit and outlane blockers
+/// open too and stop closing on arrival, and its outlane springs no longer kick, so that a ball held in
+/// a pattern (say, thrown straight up an outlane by its spring and back onto it) either climbs or
+/// drains. Any progress ends the pressure and gives the springs back their kick.
+/// It also frees a game left with no ball in play: when every ball has been held in lock holes for
+/// <see cref="STRANDED_SECONDS"/> (their sections left far behind, hidden, by a ball that then went),
+/// the hole of the highest of them lets its ball go, and a ball let go on a section left behind is
+/// relaunched from the bottom of the current one.
+/// </summary>
+public sealed class StallPressure : Component
+{
+    public const double OPEN_WAY_UP = 120;
+    public const double LIFT_GUARDS = 240;
+    public const float STRANDED_SECONDS = 3f;
+
+    private float _stranded;
+    [ThreadStatic] private static List<Ball>? s_balls;
+    [ThreadStatic] private static List<HoldHole>? s_holes;
+
+    /// <summary>Balls let go because every ball was held (for run figures and tests).</summary>
+    public int StrandedReleases { get; private set; }
+
+    private readonly ProgressClock _clock = new();
+    private GameEventManager? _events;
+    private WorldReports<BallIncident>? _incidents;
+    private WorldReports<SpecialMilestone>? _milestones;
+    private int _applied;
+    private readonly List<(Spring Spring, float Strength)> _muted = new();
+    /// <summary>Springs this far from the middle (section-local) stand in an outlane.</summary>
+    public const float OUTLANE_X = 8f;
+
+    /// <summary>0 none, 1 the way up is opened, 2 the guards are lifted as well.</summary>
+    public int Level => _clock.Current >= LIFT_GUARDS ? 2 : _clock.Current >= OPEN_WAY_UP ? 1 : 0;
+
+    /// <summary>Seconds of play since the last progress.</summary>
+    public double StallSeconds => _clock.Current;
+
+    /// <summary>The pressure on <paramref name="world"/>'s game, if it has one.</summary>
+    public static StallPressure? Of(World world) => world.FindObjectOfType<StallPressure>();
+
+    protected override void Start()
+    {
+        _events = Managers.Events;
+        if (_events != null)
+        {
+            _events.TableIdChanged += OnSection;
+            _events.GameStateChanged += OnState;
+        }
+        _incidents = WorldReports<BallIncident>.For(World);
+        _incidents.Reported += OnIncident;
+        _milestones = WorldReports<SpecialMilestone>.For(World);
+        _milestones.Reported += OnMilestone;
+    }
+
+    protected override void OnDestroy()
+    {
+        Unmute();
+        if (_events != null)
+        {
+            _events.TableIdChanged -= OnSection;
+            _events.GameStateChanged -= OnState;
+        }
+        if (_incidents != null) _incidents.Reported -= OnIncident;
+        if (_milestones != null) _milestones.Reported -= OnMilestone;
+        _events = null;
+    }
+
+    private void OnState(GameState state)
+    {
+        if (state == GameState.Start)
+        {
+            _clock.NewGame();
+            _applied = 0;
+            Unmute();
+        }
+    }
+
+    private void OnSection(int id)
+    {
+        _clock.Section(id);
+        // A new section is looked at afresh: the pressure in force is applied to it at the next frame.
+        _applied = 0;
+        Unmute();
+    }
+
+    private void OnIncident(BallIncident incident)
+    {
+        if (incident == BallIncident.Lost) Relieve();
+    }
+
+    private void OnMilestone(SpecialMilestone milestone)
+    {
+        if (milestone == SpecialMilestone.BossFight) Relieve();
+    }
+
+    private void Relieve()
+    {
+        _clock.Progress();
+        _applied = 0;
+        Unmute();
+    }
+
+    private void Unmute()
+    {
+        foreach (var (spring, strength) in _muted)
+            if (!spring.IsDestroyed) spring.Strength = strength;
+        _muted.Clear();
+    }
+
+    private void MuteOutlaneSprings(BaseSectionController? section)
+    {
+        if (section == null) return;
+        var springs = s_springs ??= new List<Spring>();
+        section.GameObject.GetComponentsInChildren(false, springs);
+        var centre = section.Transform.Position;
+        foreach (var spring in springs)
+        {
+            if (MathF.Abs(spring.Transform.Position.X - centre.X) < OUTLANE_X || spring.Strength <= 0f) continue;
+            _muted.Add((spring, spring.Strength));
+            spring.Strength = 0f;
+        }
+        springs.Clear();
+    }
+
+    [ThreadStatic] private static List<Spring>? s_springs;
+
+    protected override void Update()
+    {
+        if (_events == null || _events.CurrentState != GameState.Play) return;
+        _clock.Tick(World.Time.DeltaTime);
+        WatchForStrandedBalls(World.Time.DeltaTime);
+        var level = Level;
+        if (level <= _applied) return;
+        _applied = level;
+        var generator = Managers.Generator;
+        if (generator == null) return;
+        var id = _events.CurrentTableSectionId;
+        if (level >= 1)
+        {
+            OpenTopGates(generator.GetSectionForIndex(id));
+            Open<ExitBlockerRewardEvent>(generator.GetSectionForIndex(id + 1));
+        }
+        if (level >= 2)
+        {
+            Open<ExitBlockerRewardEvent>(generator.GetSectionForIndex(id));
+            Open<OutlaneBlockerRewardEvent>(generator.GetSectionForIndex(id));
+            MuteOutlaneSprings(generator.GetSectionForIndex(id));
+        }
+    }
+
+    private void WatchForStrandedBalls(float dt)
+    {
+        var balls = s_balls ??= new List<Ball>();
+        World.FindObjectsOfType(balls);
+        var any = false;
+        var free = false;
+        foreach (var ball in balls)
+        {
+            if (ball.IsBomb || ball.GameObject.IsDestroyed) continue;
+            any = true;
+            free |= !ball.IsHeld;
+        }
+        balls.Clear();
+        _stranded = any && !free ? _stranded + dt : 0f;
+        if (_stranded < STRANDED_SECONDS) return;
+        _stranded = 0f;
+        var holes = s_holes ??= new List<HoldHole>();
+        // Sections far below the current one are hidden: their holes are looked for too.
+        World.FindObjectsOfType(holes, includeInactive: true);
+        HoldHole? highest = null;
+        foreach (var hole in holes)
+            if (hole.IsHolding && (highest == null || hole.Transform.Position.Y > highest.Transform.Position.Y)) highest = hole;
+        holes.Clear();
+        if (highest == null) return;
+        var section = (int)MathF.Floor(highest.Transform.Position.Y / Ball.TABLE_HEIGHT + 0.5f);
+        var current = _events!.CurrentTableSectionId;
+        var stranded = highest.ballRb2d?.GetComponent<Ball>();
+        Log.Info($"[Pressure] Every ball is held; the lock hole of section {section} lets its ball go"
+            + (section == current ? "." : $", relaunched on section {current}."));
+        StrandedReleases++;
+        highest.ReleaseBall();
+        // A hole left behind lets its ball go where play is: from the bottom of the current section.
+        if (stranded == null || section == current) return;
+        stranded.GetSectionController(section)?.DeregisterBall(stranded.GameObject);
+        stranded.Respawn(false);
+        stranded.UpdateStoredBallToCurrentSectionActive();
+    }
+
+    [ThreadStatic] private static List<TopExitBlocker>? s_gates;
+
+    private static void OpenTopGates(BaseSectionController? section)
+    {
+        if (section == null) return;
+        var gates = s_gates ??= new List<TopExitBlocker>();
+        section.GameObject.GetComponentsInChildren(false, gates);
+        foreach (var gate in gates) gate.Set(false);
+        gates.Clear();
+    }
+
+    private static void Open<T>(BaseSectionController? section) where T : BlockerRewardEvent
+    {
+        if (section == null) return;
+        foreach (var entity in section.SectionEntities)
+            if (entity is T blocker) blocker.Open();
+    }
+}

@@ -87,9 +87,16 @@ public sealed class Autoplay : Component
 
     /// <summary>
     /// Called with −1 (push left) or +1 (push right) when the player would nudge the table to keep a
-    /// ball out of a drain or an armed fence; nothing by default, where the table has no nudge.
+    /// ball out of a drain or an armed fence; by default a tap of the table's nudge, at most once in
+    /// <see cref="NUDGE_REST"/> seconds (a player who knows the tilt warning does not shake on and on).
     /// </summary>
     public Action<int>? Nudge { get; set; }
+
+    /// <summary>Seconds the player waits after a nudge before it nudges again.</summary>
+    public const float NUDGE_REST = 2f;
+
+    private string? _nudgeHeld;
+    private float _sinceNudge = NUDGE_REST;
 
     /// <summary>Nudges asked for so far.</summary>
     public int NudgesWanted { get; private set; }
@@ -138,6 +145,10 @@ public sealed class Autoplay : Component
             return;
         }
         _sight.Record(_balls, World.Time.GameTime);
+        // A nudge is a tap: let go of last frame's.
+        if (_nudgeHeld != null) player.SetInjected(_nudgeHeld, false);
+        _nudgeHeld = null;
+        _sinceNudge += dt;
         WatchDrains();
         // Bats that share an action (extra flippers) move together: press if any of them wants to.
         bool wantLeft = false, wantRight = false;
@@ -216,6 +227,8 @@ public sealed class Autoplay : Component
 
     private void ReleaseAll()
     {
+        if (_nudgeHeld != null) World.Input.Player(PlayerIndex).SetInjected(_nudgeHeld, false);
+        _nudgeHeld = null;
         if (!_pressing) return;
         _pressing = false;
         var player = World.Input.Player(PlayerIndex);
@@ -306,7 +319,7 @@ public sealed class Autoplay : Component
     /// </summary>
     private void WatchDrains()
     {
-        if (Nudge == null || !_profile.AvoidsFences) return;
+        if (!_profile.AvoidsFences || _sinceNudge < NUDGE_REST) return;
         foreach (var ball in _balls)
         {
             var (p, v) = _sight.Seen(ball, _profile.ReactionDelay);
@@ -316,9 +329,16 @@ public sealed class Autoplay : Component
             var outlane = MathF.Abs(local.X) > 8f && _aim.FenceArmedAt(p);
             if (!middle && !outlane) continue;
             NudgesWanted++;
-            Nudge(v.X > 0f ? -1 : 1);
+            _sinceNudge = 0f;
+            (Nudge ?? TapNudge)(v.X > 0f ? -1 : 1);
             return;
         }
+    }
+
+    private void TapNudge(int direction)
+    {
+        _nudgeHeld = direction < 0 ? InputActions.NUDGE_LEFT : InputActions.NUDGE_RIGHT;
+        World.Input.Player(PlayerIndex).SetInjected(_nudgeHeld, true);
     }
 
     private static Vector2 SectionCentre(Vector2 p) =>

@@ -81,15 +81,7 @@ public sealed class FeelTable : IDisposable
         World.BeginBatch();
         var go = new GameObject(World, "probe ball") { Layer = Layers.Register(ThemeLayers.BALL) };
         go.Transform.Position = Origin + local;
-        var body = go.AddComponent<Rigidbody2D>();
-        body.IsBullet = true;
-        body.LinearDamping = BallFeel.LINEAR_DAMPING;
-        body.AngularDamping = BallFeel.ANGULAR_DAMPING;
-        var c = go.AddComponent<CircleCollider2D>();
-        c.Radius = BallFeel.RADIUS;
-        c.Density = BallFeel.DENSITY;
-        c.Bounciness = BallFeel.BOUNCINESS;
-        c.Friction = BallFeel.FRICTION;
+        var body = BallFeel.AddBody(go);
         World.EndBatch();
         body.Velocity = velocity;
         _balls.Add(body);

@@ -62,4 +62,18 @@ public static class BallFeel
     public const float RAIL_SHADOW_SHIFT = 0.625f;
     /// <summary>Below this speed a slow ball may be drawn every second frame (not used yet).</summary>
     public const float FAST_RENDERING_BELOW = 11f;
+    /// <summary>Gives <paramref name="go"/> the ball's body: a bullet with the ball's damping and a circle of its size and material.</summary>
+    public static Zolvane.Engine.Rigidbody2D AddBody(Zolvane.Engine.GameObject go)
+    {
+        var body = go.AddComponent<Zolvane.Engine.Rigidbody2D>();
+        body.IsBullet = true;
+        body.LinearDamping = LINEAR_DAMPING;
+        body.AngularDamping = ANGULAR_DAMPING;
+        var collider = go.AddComponent<Zolvane.Engine.CircleCollider2D>();
+        collider.Radius = RADIUS;
+        collider.Density = DENSITY;
+        collider.Bounciness = BOUNCINESS;
+        collider.Friction = FRICTION;
+        return body;
+    }
 }

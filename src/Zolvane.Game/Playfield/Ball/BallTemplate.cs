@@ -29,15 +29,7 @@ public static class BallTemplate
         root.Tag = Ball.BALL_TAG;
         Layers.Register(Ball.FLIPPER_LAYER);
 
-        var body = root.AddComponent<Rigidbody2D>();
-        body.IsBullet = true;
-        body.LinearDamping = BallFeel.LINEAR_DAMPING;
-        body.AngularDamping = BallFeel.ANGULAR_DAMPING;
-        var collider = root.AddComponent<CircleCollider2D>();
-        collider.Radius = BallFeel.RADIUS;
-        collider.Density = BallFeel.DENSITY;
-        collider.Bounciness = BallFeel.BOUNCINESS;
-        collider.Friction = BallFeel.FRICTION;
+        BallFeel.AddBody(root);
 
         // The shadow lies on the playfield, under the walls; the picture stands among the devices.
         var shadow = root.CreateChild("shadow", SHADOW_OFFSET).AddComponent<BallPicture>();

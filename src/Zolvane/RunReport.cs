@@ -20,6 +20,10 @@ public sealed class RunReport
     [JsonPropertyName("gcAfterFirstSecond")] public GcCounts GcAfterFirstSecond { get; set; } = new();
     [JsonPropertyName("allocatedBytes")] public long AllocatedBytes { get; set; }
     [JsonPropertyName("allocatedBytesPerFrame")] public double AllocatedBytesPerFrame { get; set; }
+    /// <summary>Allocated once the game clock has passed its first second, per frame after it (start-up left out).</summary>
+    [JsonPropertyName("steadyBytesPerFrame")] public double SteadyBytesPerFrame { get; set; }
+    /// <summary>The main thread's own work per frame: <see cref="FrameMs"/> less the time inside the driver (batches, swap, V-Sync).</summary>
+    [JsonPropertyName("frameWorkMs")] public FrameWorkMs FrameWorkMs { get; set; } = new();
     [JsonPropertyName("peakWorkingSetBytes")] public long PeakWorkingSetBytes { get; set; }
     [JsonPropertyName("sectionsBuilt")] public int SectionsBuilt { get; set; }
     [JsonPropertyName("highestSection")] public int HighestSection { get; set; }
@@ -86,6 +90,12 @@ public sealed class FrameMs
     [JsonPropertyName("p95")] public double P95 { get; set; }
     [JsonPropertyName("p99")] public double P99 { get; set; }
     [JsonPropertyName("max")] public double Max { get; set; }
+}
+
+public sealed class FrameWorkMs
+{
+    [JsonPropertyName("p50")] public double P50 { get; set; }
+    [JsonPropertyName("p99")] public double P99 { get; set; }
 }
 
 /// <summary>How long single section builds took in play (the whole build, placement and art included).</summary>

@@ -158,6 +158,7 @@ internal sealed unsafe class RaylibDrawContext : TessellatingDrawContext, IDispo
     {
         if (_batchCount == 0) return;
         if (_vao == 0) CreateBuffers();
+        var t = RaylibGraphicsDevice.DriverStart();
         Rlgl.DrawRenderBatchActive(); // raylib's own pending drawing goes first
         _device.UsePremultipliedBlend();
         var locs = Rlgl.GetShaderLocsDefault();
@@ -185,6 +186,7 @@ internal sealed unsafe class RaylibDrawContext : TessellatingDrawContext, IDispo
         Rlgl.DisableVertexArray();
         Rlgl.DisableTexture();
         Rlgl.DisableShader();
+        _device.DriverEnd(t);
         _batchCount = 0;
         _device.CountDraw();
         _device.UseTexture(-1);

@@ -401,6 +401,8 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IGraphicsDevi
     {
         if (state == _blend) return;
         _blend = state;
+        // A change of blend mode makes raylib hand over its pending batch: the driver's time.
+        var t = DriverStart();
         // Separate alpha factors keep the targets' alpha right, so feathered edges do not darken
         // when the target is later composited.
         switch (state)
@@ -419,6 +421,7 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IGraphicsDevi
                 break;
         }
         Rlgl.SetBlendMode(Raylib_cs.BlendMode.CustomSeparate);
+        DriverEnd(t);
         _drawCalls++;
     }
 

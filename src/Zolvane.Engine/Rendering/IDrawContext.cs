@@ -52,4 +52,19 @@ public interface IDrawContext
 
     /// <summary>Width and height of the text in the drawing's units.</summary>
     Vector2 MeasureText(string text, in TextStyle style);
+
+    /// <summary>
+    /// Records the shape calls that follow (not text, images or targets) into <paramref name="mesh"/>,
+    /// in local space at the current scale, instead of drawing them, until <see cref="EndMesh"/>. False when
+    /// this context cannot keep meshes or the current transform is not a uniform scale (draw directly then).
+    /// </summary>
+    bool BeginMesh(ShapeMesh mesh) => false;
+
+    void EndMesh() { }
+
+    /// <summary>Whether <paramref name="mesh"/> can be drawn under the current transform as it is.</summary>
+    bool CanDrawMesh(ShapeMesh mesh) => false;
+
+    /// <summary>Draws a recorded mesh under the current transform and tint (when <see cref="CanDrawMesh"/>).</summary>
+    void DrawMesh(ShapeMesh mesh) { }
 }

@@ -15,6 +15,14 @@ public sealed class ArtRenderer : Renderer2D
     private Bounds2D _bounds = Bounds2D.Empty;
     private bool _dirty;
 
+    // The shapes tessellated once, one mesh per run of shapes between texts (texts are drawn as they come).
+    private ShapeMesh[] _meshes = [];
+    private int _meshCount;
+    private bool _meshesStale = true;
+    private long _meshVersion;
+    internal LinkedListNode<ArtRenderer>? MeshCacheNode;
+    internal long MeshBytes;
+
     public IReadOnlyList<ArtShape> Shapes => _shapes;
 
     /// <summary>
@@ -30,6 +38,7 @@ public sealed class ArtRenderer : Renderer2D
         if (ShareShapes) shape = ArtShapePool.Intern(shape);
         _shapes.Add(shape);
         _dirty = true;
+        _meshesStale = true;
         InvalidateBounds();
         return shape;
     }
@@ -38,6 +47,7 @@ public sealed class ArtRenderer : Renderer2D
     public void MarkChanged()
     {
         _dirty = true;
+        _meshesStale = true;
         InvalidateBounds();
     }
 
@@ -45,6 +55,7 @@ public sealed class ArtRenderer : Renderer2D
     {
         _shapes.Clear();
         _dirty = true;
+        _meshesStale = true;
         InvalidateBounds();
     }
 
@@ -129,8 +140,97 @@ public sealed class ArtRenderer : Renderer2D
 
     public override void Draw(IDrawContext ctx)
     {
+        if (_shapes.Count > 0 && TryDrawMeshes(ctx)) return;
         foreach (var s in _shapes)
             if (s.Visible) DrawShape(ctx, s);
+    }
+
+    /// <summary>Whether tessellated meshes are kept (for a while, see <see cref="ArtMeshCache"/>).</summary>
+    public bool HasMeshes => _meshCount > 0;
+
+    /// <summary>Gives back the kept meshes; the next draw tessellates again.</summary>
+    internal void ReleaseMeshes()
+    {
+        for (var i = 0; i < _meshCount; i++) _meshes[i].Release();
+        _meshCount = 0;
+        _meshesStale = true;
+        ArtMeshCache.Forget(this);
+    }
+
+    // Hidden sections' art lets go of its meshes (their arrays serve the art coming into view).
+    protected override void OnRendererDisabled() => ReleaseMeshes();
+
+    protected override void OnDestroy()
+    {
+        ReleaseMeshes();
+        base.OnDestroy();
+    }
+
+    private bool TryDrawMeshes(IDrawContext ctx)
+    {
+        var version = ShapesVersion();
+        var fresh = !_meshesStale && version == _meshVersion && _meshCount > 0 && ctx.CanDrawMesh(_meshes[0]);
+        if (!fresh)
+        {
+            if (!RecordMeshes(ctx)) return false;
+            _meshVersion = version;
+            _meshesStale = false;
+        }
+        ArtMeshCache.Touch(this);
+        var k = 0;
+        for (var i = 0; i < _shapes.Count;)
+        {
+            var s = _shapes[i];
+            if (s.Kind == ArtShapeKind.Text)
+            {
+                if (s.Visible) DrawShape(ctx, s);
+                i++;
+                continue;
+            }
+            ctx.DrawMesh(_meshes[k++]);
+            while (i < _shapes.Count && _shapes[i].Kind != ArtShapeKind.Text) i++;
+        }
+        return true;
+    }
+
+    private bool RecordMeshes(IDrawContext ctx)
+    {
+        var k = 0;
+        for (var i = 0; i < _shapes.Count;)
+        {
+            if (_shapes[i].Kind == ArtShapeKind.Text)
+            {
+                i++;
+                continue;
+            }
+            if (k == _meshes.Length) Array.Resize(ref _meshes, Math.Max(1, k * 2));
+            var mesh = _meshes[k] ??= new ShapeMesh();
+            if (!ctx.BeginMesh(mesh))
+            {
+                _meshCount = k;
+                ReleaseMeshes();
+                return false;
+            }
+            k++;
+            for (; i < _shapes.Count && _shapes[i].Kind != ArtShapeKind.Text; i++)
+                if (_shapes[i].Visible) DrawShape(ctx, _shapes[i]);
+            ctx.EndMesh();
+        }
+        // Only texts: nothing to keep.
+        if (k == 0) return false;
+        for (var i = k; i < _meshCount; i++) _meshes[i].Release();
+        _meshCount = k;
+        long bytes = 0;
+        for (var i = 0; i < k; i++) bytes += _meshes[i].Bytes;
+        ArtMeshCache.Recorded(this, bytes);
+        return true;
+    }
+
+    private long ShapesVersion()
+    {
+        long v = 0;
+        foreach (var s in _shapes) v += s.Version;
+        return v;
     }
 
     /// <summary>Draws one shape of an art description (the table's pieces, the ball's frames).</summary>

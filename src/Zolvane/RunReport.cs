@@ -62,9 +62,8 @@ public sealed class RunReport
     [JsonPropertyName("headless")] public bool Headless { get; set; }
     [JsonPropertyName("version")] public string Version { get; set; } = "";
 
-    private static readonly JsonSerializerOptions s_json = new() { WriteIndented = true };
-
-    public string ToJson() => JsonSerializer.Serialize(this, s_json);
+    // Generated serialisation: reflection's would be compiled cold at the end of every run.
+    public string ToJson() => JsonSerializer.Serialize(this, RunReportJson.Default.RunReport);
 
     public bool TryWrite(string path)
     {
@@ -82,6 +81,12 @@ public sealed class RunReport
             return false;
         }
     }
+}
+
+[JsonSourceGenerationOptions(WriteIndented = true)]
+[JsonSerializable(typeof(RunReport))]
+internal sealed partial class RunReportJson : JsonSerializerContext
+{
 }
 
 public sealed class FrameMs

@@ -15,13 +15,37 @@ public sealed class ArtRenderer : Renderer2D
     private Bounds2D _bounds = Bounds2D.Empty;
     private bool _dirty;
 
-    // The shapes tessellated once, one mesh per run of shapes between texts (texts are drawn as they come).
-    private ShapeMesh[] _meshes = [];
-    private int _meshCount;
-    private bool _meshesStale = true;
-    private long _meshVersion;
-    internal LinkedListNode<ArtRenderer>? MeshCacheNode;
-    internal long MeshBytes;
+    // The shapes tessellated once, made on the first draw (art that is never drawn, headless, pays nothing).
+    private KeptMeshes? _kept;
+
+    /// <summary>One mesh per run of shapes between texts (texts are drawn as they come).</summary>
+    private sealed class KeptMeshes
+    {
+        public ShapeMesh[] Meshes = [];
+        public int Count;
+        public bool Stale = true;
+        public long Version;
+        public LinkedListNode<ArtRenderer>? Node;
+        public long Bytes;
+    }
+
+    internal LinkedListNode<ArtRenderer>? MeshCacheNode
+    {
+        get => _kept?.Node;
+        set
+        {
+            if (_kept != null) _kept.Node = value;
+        }
+    }
+
+    internal long MeshBytes
+    {
+        get => _kept?.Bytes ?? 0;
+        set
+        {
+            if (_kept != null) _kept.Bytes = value;
+        }
+    }
 
     public IReadOnlyList<ArtShape> Shapes => _shapes;
 
@@ -38,7 +62,7 @@ public sealed class ArtRenderer : Renderer2D
         if (ShareShapes) shape = ArtShapePool.Intern(shape);
         _shapes.Add(shape);
         _dirty = true;
-        _meshesStale = true;
+        if (_kept != null) _kept.Stale = true;
         InvalidateBounds();
         return shape;
     }
@@ -47,7 +71,7 @@ public sealed class ArtRenderer : Renderer2D
     public void MarkChanged()
     {
         _dirty = true;
-        _meshesStale = true;
+        if (_kept != null) _kept.Stale = true;
         InvalidateBounds();
     }
 
@@ -55,7 +79,7 @@ public sealed class ArtRenderer : Renderer2D
     {
         _shapes.Clear();
         _dirty = true;
-        _meshesStale = true;
+        if (_kept != null) _kept.Stale = true;
         InvalidateBounds();
     }
 
@@ -146,14 +170,16 @@ public sealed class ArtRenderer : Renderer2D
     }
 
     /// <summary>Whether tessellated meshes are kept (for a while, see <see cref="ArtMeshCache"/>).</summary>
-    public bool HasMeshes => _meshCount > 0;
+    public bool HasMeshes => _kept is { Count: > 0 };
 
     /// <summary>Gives back the kept meshes; the next draw tessellates again.</summary>
     internal void ReleaseMeshes()
     {
-        for (var i = 0; i < _meshCount; i++) _meshes[i].Release();
-        _meshCount = 0;
-        _meshesStale = true;
+        var kept = _kept;
+        if (kept == null) return;
+        for (var i = 0; i < kept.Count; i++) kept.Meshes[i].Release();
+        kept.Count = 0;
+        kept.Stale = true;
         ArtMeshCache.Forget(this);
     }
 
@@ -168,13 +194,14 @@ public sealed class ArtRenderer : Renderer2D
 
     private bool TryDrawMeshes(IDrawContext ctx)
     {
+        var kept = _kept ??= new KeptMeshes();
         var version = ShapesVersion();
-        var fresh = !_meshesStale && version == _meshVersion && _meshCount > 0 && ctx.CanDrawMesh(_meshes[0]);
+        var fresh = !kept.Stale && version == kept.Version && kept.Count > 0 && ctx.CanDrawMesh(kept.Meshes[0]);
         if (!fresh)
         {
-            if (!RecordMeshes(ctx)) return false;
-            _meshVersion = version;
-            _meshesStale = false;
+            if (!RecordMeshes(ctx, kept)) return false;
+            kept.Version = version;
+            kept.Stale = false;
         }
         ArtMeshCache.Touch(this);
         var k = 0;
@@ -187,13 +214,13 @@ public sealed class ArtRenderer : Renderer2D
                 i++;
                 continue;
             }
-            ctx.DrawMesh(_meshes[k++]);
+            ctx.DrawMesh(kept.Meshes[k++]);
             while (i < _shapes.Count && _shapes[i].Kind != ArtShapeKind.Text) i++;
         }
         return true;
     }
 
-    private bool RecordMeshes(IDrawContext ctx)
+    private bool RecordMeshes(IDrawContext ctx, KeptMeshes kept)
     {
         var k = 0;
         for (var i = 0; i < _shapes.Count;)
@@ -203,11 +230,11 @@ public sealed class ArtRenderer : Renderer2D
                 i++;
                 continue;
             }
-            if (k == _meshes.Length) Array.Resize(ref _meshes, Math.Max(1, k * 2));
-            var mesh = _meshes[k] ??= new ShapeMesh();
+            if (k == kept.Meshes.Length) Array.Resize(ref kept.Meshes, Math.Max(1, k * 2));
+            var mesh = kept.Meshes[k] ??= new ShapeMesh();
             if (!ctx.BeginMesh(mesh))
             {
-                _meshCount = k;
+                kept.Count = Math.Max(kept.Count, k);
                 ReleaseMeshes();
                 return false;
             }
@@ -218,10 +245,10 @@ public sealed class ArtRenderer : Renderer2D
         }
         // Only texts: nothing to keep.
         if (k == 0) return false;
-        for (var i = k; i < _meshCount; i++) _meshes[i].Release();
-        _meshCount = k;
+        for (var i = k; i < kept.Count; i++) kept.Meshes[i].Release();
+        kept.Count = k;
         long bytes = 0;
-        for (var i = 0; i < k; i++) bytes += _meshes[i].Bytes;
+        for (var i = 0; i < k; i++) bytes += kept.Meshes[i].Bytes;
         ArtMeshCache.Recorded(this, bytes);
         return true;
     }

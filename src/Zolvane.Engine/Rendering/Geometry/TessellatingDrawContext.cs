@@ -107,9 +107,15 @@ public abstract class TessellatingDrawContext : IDrawContext
 
     public bool CanDrawMesh(ShapeMesh mesh) => SupportsMeshes && _recording == null && mesh.Fits(_fullScale) && IsUniform(_full);
 
+    public bool CanDrawMeshScaled(ShapeMesh mesh) =>
+        SupportsMeshes && _recording == null && mesh.PixelsPerUnit > 0 && IsUniform(_full)
+        && _fullScale >= mesh.PixelsPerUnit * 0.5f && _fullScale <= mesh.PixelsPerUnit * 2f;
+
+    public float LocalPixelsPerUnit => _fullScale;
+
     public void DrawMesh(ShapeMesh mesh)
     {
-        if (mesh.Count == 0 || !CanDrawMesh(mesh)) return;
+        if (mesh.Count == 0 || !CanDrawMeshScaled(mesh)) return;
         var tint = Tint;
         if (tint.A == 0) return;
         SubmitMesh(mesh.Vertices, Matrix3x2.CreateScale(1f / mesh.PixelsPerUnit) * _full, tint);

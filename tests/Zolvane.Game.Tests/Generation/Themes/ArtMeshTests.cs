@@ -58,12 +58,43 @@ public sealed class ArtMeshTests
         var fewer = Draw(art, ctx, Matrix3x2.Identity);
         Assert.True(int.Parse(fewer[0][5..]) < int.Parse(first[0][5..]));
 
-        // Drawn at twice the size, the rim must stay one pixel: recorded again at the new scale.
-        var zoomed = Draw(art, ctx, Matrix3x2.CreateScale(2f));
-        Assert.True(int.Parse(zoomed[0][5..]) >= int.Parse(fewer[0][5..]));
+        // Drawn larger while the size is on the move (a zoom), the meshes are stretched; once the size
+        // settles they are made anew for it (more segments, a one-pixel rim again).
+        var zooming = Draw(art, ctx, Matrix3x2.CreateScale(1.6f));
+        Assert.Equal(fewer, zooming);
+        var settled = Draw(art, ctx, Matrix3x2.CreateScale(1.6f));
+        Assert.True(int.Parse(settled[0][5..]) > int.Parse(fewer[0][5..]));
 
         GameObject.DestroyImmediate(go);
         Assert.False(art.HasMeshes);
+        Assert.Equal(bytesBefore, ArtMeshCache.Bytes);
+    }
+
+    [Fact]
+    public void Copies_of_a_picture_draw_from_one_set_of_meshes_until_the_last_of_them_goes()
+    {
+        using var world = new World(new WorldOptions { Seed = 1 });
+        ArtRenderer Copy(string name)
+        {
+            var art = new GameObject(world, name).AddComponent<ArtRenderer>();
+            art.Circle(Vector2.Zero, 0.7f, Color.Green).Ring(Vector2.Zero, 0.5f, 0.7f, Color.White);
+            return art;
+        }
+        var a = Copy("a");
+        var b = Copy("b");
+        var ctx = new LoggingContext();
+        var bytesBefore = ArtMeshCache.Bytes;
+        Draw(a, ctx, Matrix3x2.Identity);
+        var one = ArtMeshCache.Bytes - bytesBefore;
+        // Mirrored, turned and moved: still the same meshes.
+        Draw(b, ctx, Matrix3x2.CreateScale(-1f, 1f) * Matrix3x2.CreateRotation(2f) * Matrix3x2.CreateTranslation(5, 5));
+        Assert.True(a.SharesMeshesWith(b));
+        Assert.Equal(one, ArtMeshCache.Bytes - bytesBefore);
+
+        GameObject.DestroyImmediate(a.GameObject);
+        Assert.True(b.HasMeshes);
+        Assert.Equal(["mesh"], Draw(b, ctx, Matrix3x2.Identity).Select(e => e[..4]));
+        b.GameObject.SetActive(false);
         Assert.Equal(bytesBefore, ArtMeshCache.Bytes);
     }
 

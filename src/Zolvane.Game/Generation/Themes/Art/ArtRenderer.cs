@@ -15,36 +15,15 @@ public sealed class ArtRenderer : Renderer2D
     private Bounds2D _bounds = Bounds2D.Empty;
     private bool _dirty;
 
-    // The shapes tessellated once, made on the first draw (art that is never drawn, headless, pays nothing).
+    // The shapes tessellated once, taken on the first draw (art that is never drawn, headless, pays nothing).
     private KeptMeshes? _kept;
 
-    /// <summary>One mesh per run of shapes between texts (texts are drawn as they come).</summary>
     private sealed class KeptMeshes
     {
-        public ShapeMesh[] Meshes = [];
-        public int Count;
+        public ArtMeshSet? Set;
         public bool Stale = true;
         public long Version;
-        public LinkedListNode<ArtRenderer>? Node;
-        public long Bytes;
-    }
-
-    internal LinkedListNode<ArtRenderer>? MeshCacheNode
-    {
-        get => _kept?.Node;
-        set
-        {
-            if (_kept != null) _kept.Node = value;
-        }
-    }
-
-    internal long MeshBytes
-    {
-        get => _kept?.Bytes ?? 0;
-        set
-        {
-            if (_kept != null) _kept.Bytes = value;
-        }
+        public float LastScale;
     }
 
     public IReadOnlyList<ArtShape> Shapes => _shapes;
@@ -170,17 +149,20 @@ public sealed class ArtRenderer : Renderer2D
     }
 
     /// <summary>Whether tessellated meshes are kept (for a while, see <see cref="ArtMeshCache"/>).</summary>
-    public bool HasMeshes => _kept is { Count: > 0 };
+    public bool HasMeshes => _kept?.Set is { Live: true };
 
-    /// <summary>Gives back the kept meshes; the next draw tessellates again.</summary>
+    /// <summary>Whether this renderer draws from the same kept meshes as <paramref name="other"/>.</summary>
+    public bool SharesMeshesWith(ArtRenderer other) => _kept?.Set is { Live: true } set && ReferenceEquals(set, other._kept?.Set);
+
+    /// <summary>Lets go of the kept meshes; the next draw tessellates again (or shares another copy's).</summary>
     internal void ReleaseMeshes()
     {
         var kept = _kept;
-        if (kept == null) return;
-        for (var i = 0; i < kept.Count; i++) kept.Meshes[i].Release();
-        kept.Count = 0;
+        if (kept?.Set == null) return;
+        var set = kept.Set;
+        kept.Set = null;
         kept.Stale = true;
-        ArtMeshCache.Forget(this);
+        ArtMeshCache.Leave(set);
     }
 
     // Hidden sections' art lets go of its meshes (their arrays serve the art coming into view).
@@ -196,14 +178,22 @@ public sealed class ArtRenderer : Renderer2D
     {
         var kept = _kept ??= new KeptMeshes();
         var version = ShapesVersion();
-        var fresh = !kept.Stale && version == kept.Version && kept.Count > 0 && ctx.CanDrawMesh(kept.Meshes[0]);
+        var set = kept.Set;
+        // While the drawing size keeps changing (a zoom), the meshes are stretched; once it settles they are made anew for it.
+        var scale = ctx.LocalPixelsPerUnit;
+        var moving = scale != kept.LastScale;
+        kept.LastScale = scale;
+        var fresh = set is { Live: true } && !kept.Stale && version == kept.Version
+                    && (ctx.CanDrawMesh(set.Meshes[0]) || (moving && ctx.CanDrawMeshScaled(set.Meshes[0])));
         if (!fresh)
         {
-            if (!RecordMeshes(ctx, kept)) return false;
+            set = TakeMeshes(ctx, version, kept.Set);
+            kept.Set = set;
+            kept.Stale = set == null;
+            if (set == null) return false;
             kept.Version = version;
-            kept.Stale = false;
         }
-        ArtMeshCache.Touch(this);
+        ArtMeshCache.Touch(set!);
         var k = 0;
         for (var i = 0; i < _shapes.Count;)
         {
@@ -214,13 +204,58 @@ public sealed class ArtRenderer : Renderer2D
                 i++;
                 continue;
             }
-            ctx.DrawMesh(kept.Meshes[k++]);
+            ctx.DrawMesh(set!.Meshes[k++]);
             while (i < _shapes.Count && _shapes[i].Kind != ArtShapeKind.Text) i++;
         }
         return true;
     }
 
-    private bool RecordMeshes(IDrawContext ctx, KeptMeshes kept)
+    /// <summary>
+    /// Another copy's meshes when they fit, else meshes recorded now (into this renderer's own set when no one
+    /// shares it, so that art recorded again and again, as in a zoom, makes no garbage); null, with the old set
+    /// let go, when this context keeps none.
+    /// </summary>
+    private ArtMeshSet? TakeMeshes(IDrawContext ctx, long version, ArtMeshSet? own)
+    {
+        // Shapes of their own (moved in place) are never another renderer's.
+        var shareable = ShareShapes;
+        var hash = ArtMeshSet.HashOf(_shapes, version);
+        if (shareable && ArtMeshCache.Share(_shapes, version, hash) is { } shared)
+        {
+            if (ReferenceEquals(shared, own)) ArtMeshCache.Leave(shared);
+            else if (ctx.CanDrawMesh(shared.Meshes[0]))
+            {
+                if (own != null) ArtMeshCache.Leave(own);
+                return shared;
+            }
+            else
+            {
+                ArtMeshCache.Leave(shared);
+                shareable = false; // drawn at another scale: this one keeps its own
+            }
+        }
+        ArtMeshSet set;
+        if (own is { Users: 1 })
+        {
+            ArtMeshCache.Unlist(own);
+            set = own;
+        }
+        else
+        {
+            if (own != null) ArtMeshCache.Leave(own);
+            set = new ArtMeshSet { Users = 1 };
+        }
+        if (!RecordMeshes(ctx, set))
+        {
+            ArtMeshCache.Leave(set);
+            return null;
+        }
+        set.RememberShapes(_shapes, version, hash);
+        ArtMeshCache.Recorded(set, shareable);
+        return set;
+    }
+
+    private bool RecordMeshes(IDrawContext ctx, ArtMeshSet set)
     {
         var k = 0;
         for (var i = 0; i < _shapes.Count;)
@@ -230,27 +265,21 @@ public sealed class ArtRenderer : Renderer2D
                 i++;
                 continue;
             }
-            if (k == kept.Meshes.Length) Array.Resize(ref kept.Meshes, Math.Max(1, k * 2));
-            var mesh = kept.Meshes[k] ??= new ShapeMesh();
+            if (k == set.Meshes.Length) Array.Resize(ref set.Meshes, Math.Max(1, k * 2));
+            var mesh = set.Meshes[k] ??= new ShapeMesh();
             if (!ctx.BeginMesh(mesh))
             {
-                kept.Count = Math.Max(kept.Count, k);
-                ReleaseMeshes();
+                set.Count = k;
                 return false;
             }
             k++;
+            set.Count = k;
             for (; i < _shapes.Count && _shapes[i].Kind != ArtShapeKind.Text; i++)
                 if (_shapes[i].Visible) DrawShape(ctx, _shapes[i]);
             ctx.EndMesh();
         }
         // Only texts: nothing to keep.
-        if (k == 0) return false;
-        for (var i = k; i < kept.Count; i++) kept.Meshes[i].Release();
-        kept.Count = k;
-        long bytes = 0;
-        for (var i = 0; i < k; i++) bytes += kept.Meshes[i].Bytes;
-        ArtMeshCache.Recorded(this, bytes);
-        return true;
+        return k > 0;
     }
 
     private long ShapesVersion()

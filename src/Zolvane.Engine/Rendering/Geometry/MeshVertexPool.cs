@@ -21,15 +21,17 @@ public static class MeshVertexPool
         }
     }
 
-    /// <summary>An array of at least <paramref name="count"/> vertices, at most about a fifth longer.</summary>
+    /// <summary>An array of at least <paramref name="count"/> vertices (a new one at most about a fifth longer).</summary>
     public static MeshVertex[] Rent(int count)
     {
         var k = ClassFor(count);
         if (k < 0) return new MeshVertex[count];
         lock (s_lock)
         {
-            if (s_free[k].TryPop(out var array))
+            // The size asked for, else one a little larger (up to about two-thirds more) rather than a new array.
+            for (var j = k; j < Math.Min(k + 3, s_sizes.Length); j++)
             {
+                if (!s_free[j].TryPop(out var array)) continue;
                 s_pooledBytes -= Bytes(array);
                 return array;
             }

@@ -48,7 +48,7 @@ public sealed class ShapeMesh
     {
         if (_building == null) return;
         // Art that switches layers on and off records different sizes in turn: keep an array that still fits.
-        if (_vertices.Length < _count || _vertices.Length > _count + _count / 2 + 64)
+        if (_vertices.Length < _count || _vertices.Length > 2 * _count + 64)
         {
             MeshVertexPool.Return(_vertices);
             _vertices = _count == 0 ? [] : MeshVertexPool.Rent(_count);

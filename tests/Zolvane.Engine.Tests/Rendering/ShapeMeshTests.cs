@@ -92,6 +92,31 @@ public class ShapeMeshTests
     }
 
     [Fact]
+    public void Large_art_is_kept_in_chunks_of_whole_triangles_below_the_large_object_heap()
+    {
+        var points = Enumerable.Range(0, 900).Select(i => new Vector2(i * 0.05f, MathF.Sin(i * 0.3f))).ToArray();
+        var direct = new MeshContext();
+        direct.Polyline(points, 0.2f, Color.White);
+        var mesh = new ShapeMesh();
+        var recorder = new MeshContext();
+        Assert.True(recorder.BeginMesh(mesh));
+        recorder.Polyline(points, 0.2f, Color.White);
+        recorder.EndMesh();
+
+        Assert.True(mesh.Count > ShapeMesh.CHUNK, "the art needs more than one chunk");
+        Assert.True(mesh.ChunkCount > 1);
+        for (var i = 0; i < mesh.ChunkCount; i++)
+        {
+            Assert.Equal(0, mesh.Chunk(i).Length % 3);
+            Assert.True(mesh.Chunk(i).Length * 20 < 85_000);
+        }
+        var kept = new MeshContext();
+        kept.DrawMesh(mesh);
+        Assert.Equal(direct.Submitted.Count, kept.Submitted.Count);
+        Assert.Equal(Area(direct), Area(kept), 1);
+    }
+
+    [Fact]
     public void A_mesh_is_recorded_again_at_another_scale_or_a_stretch_and_tint_applies_when_drawn()
     {
         var mesh = new ShapeMesh();

@@ -31,6 +31,7 @@ public static class MeshVertexPool
             // The size asked for, else one a little larger (up to about two-thirds more) rather than a new array.
             for (var j = k; j < Math.Min(k + 3, s_sizes.Length); j++)
             {
+                if (j > k && s_sizes[j] > ShapeMesh.CHUNK + 1) break; // never a large-object array for a small ask
                 if (!s_free[j].TryPop(out var array)) continue;
                 s_pooledBytes -= Bytes(array);
                 return array;

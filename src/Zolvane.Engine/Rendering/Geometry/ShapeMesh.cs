@@ -7,17 +7,23 @@ namespace Zolvane.Engine;
 /// they were made for), colours premultiplied. A draw context records into one
 /// (<see cref="IDrawContext.BeginMesh"/>) and draws it under any transform of about the same scale, which
 /// saves the tessellation of art that does not change. A recording collects in a buffer shared by all
-/// meshes and is then kept in an array that fits it (reused while a new recording fits),
-/// taken from <see cref="MeshVertexPool"/> and given back by <see cref="Release"/>.
+/// meshes and is then kept in arrays that fit it (reused while a new recording fits), taken from
+/// <see cref="MeshVertexPool"/> and given back by <see cref="Release"/>. Large art is kept in chunks of
+/// whole triangles, each array below the size the runtime would put on its large-object heap (which only
+/// full collections clear).
 /// </summary>
 public sealed class ShapeMesh
 {
     /// <summary>How far the drawing scale may stray from the recorded one (the feathered rim stays within 2 % of a pixel).</summary>
     public const float SCALE_TOLERANCE = 0.02f;
 
+    /// <summary>Vertices per kept array: whole triangles, 81,900 bytes (the large-object heap starts at 85,000).</summary>
+    public const int CHUNK = 4095;
+
     [ThreadStatic] private static MeshVertex[]? t_scratch;
 
-    private MeshVertex[] _vertices = [];
+    private MeshVertex[][] _chunks = [];
+    private int _chunkCount;
     private MeshVertex[]? _building;
     private int _count;
 
@@ -26,10 +32,23 @@ public sealed class ShapeMesh
 
     public int Count => _count;
 
-    public ReadOnlySpan<MeshVertex> Vertices => _vertices.AsSpan(0, _count);
+    /// <summary>Arrays the vertices are kept in, in drawing order.</summary>
+    public int ChunkCount => _chunkCount;
+
+    /// <summary>The vertices of one chunk (whole triangles).</summary>
+    public ReadOnlySpan<MeshVertex> Chunk(int index) =>
+        _chunks[index].AsSpan(0, Math.Min(CHUNK, _count - index * CHUNK));
 
     /// <summary>Bytes of vertex storage held.</summary>
-    public long Bytes => (long)_vertices.Length * 20;
+    public long Bytes
+    {
+        get
+        {
+            long bytes = 0;
+            for (var i = 0; i < _chunkCount; i++) bytes += (long)_chunks[i].Length * 20;
+            return bytes;
+        }
+    }
 
     /// <summary>Whether the mesh can be drawn at this scale without being tessellated again.</summary>
     public bool Fits(float pixelsPerUnit) =>
@@ -47,21 +66,39 @@ public sealed class ShapeMesh
     public void Commit()
     {
         if (_building == null) return;
-        // Art that switches layers on and off records different sizes in turn: keep an array that still fits.
-        if (_vertices.Length < _count || _vertices.Length > 2 * _count + 64)
+        var needed = (_count + CHUNK - 1) / CHUNK;
+        for (var i = needed; i < _chunkCount; i++)
         {
-            MeshVertexPool.Return(_vertices);
-            _vertices = _count == 0 ? [] : MeshVertexPool.Rent(_count);
+            MeshVertexPool.Return(_chunks[i]);
+            _chunks[i] = [];
         }
-        _building.AsSpan(0, _count).CopyTo(_vertices);
+        if (_chunks.Length < needed) Array.Resize(ref _chunks, needed);
+        for (var i = 0; i < needed; i++)
+        {
+            var length = Math.Min(CHUNK, _count - i * CHUNK);
+            var array = i < _chunkCount ? _chunks[i] : null;
+            // Art that switches layers on and off records different sizes in turn: keep an array that still fits.
+            if (array == null || array.Length < length || array.Length > 2 * length + 64)
+            {
+                if (array != null) MeshVertexPool.Return(array);
+                array = MeshVertexPool.Rent(length);
+            }
+            _building.AsSpan(i * CHUNK, length).CopyTo(array);
+            _chunks[i] = array;
+        }
+        _chunkCount = needed;
         _building = null;
     }
 
     /// <summary>Lets go of the storage; the mesh is empty and must be recorded again.</summary>
     public void Release()
     {
-        MeshVertexPool.Return(_vertices);
-        _vertices = [];
+        for (var i = 0; i < _chunkCount; i++)
+        {
+            MeshVertexPool.Return(_chunks[i]);
+            _chunks[i] = [];
+        }
+        _chunkCount = 0;
         _building = null;
         _count = 0;
         PixelsPerUnit = 0;

@@ -118,7 +118,8 @@ public abstract class TessellatingDrawContext : IDrawContext
         if (mesh.Count == 0 || !CanDrawMeshScaled(mesh)) return;
         var tint = Tint;
         if (tint.A == 0) return;
-        SubmitMesh(mesh.Vertices, Matrix3x2.CreateScale(1f / mesh.PixelsPerUnit) * _full, tint);
+        var toPixel = Matrix3x2.CreateScale(1f / mesh.PixelsPerUnit) * _full;
+        for (var i = 0; i < mesh.ChunkCount; i++) SubmitMesh(mesh.Chunk(i), toPixel, tint);
     }
 
     /// <summary>True when the matrix only turns, mirrors, moves and scales alike in both axes (so the rim stays one pixel wide).</summary>

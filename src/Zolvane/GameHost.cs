@@ -73,7 +73,10 @@ public sealed class GameHost
         var gcRun = new GcTally();
         GcTally? gcAfterFirstSecond = null;
         double launchToFirstFrameMs = 0;
-        var frameStats = new FrameStats(_options.Frames ?? (_options.Seconds is { } secs ? (long)(secs * 60) + 2 : FrameStats.DEFAULT_CAPACITY));
+        var expectedFrames = _options.Frames ?? (_options.Seconds is { } secs ? (long)(secs * 60) + 2 : FrameStats.DEFAULT_CAPACITY);
+        var frameStats = new FrameStats(expectedFrames);
+        var workStats = new FrameStats(expectedFrames);
+        var steady = new SteadyAllocation();
         var wall = Stopwatch.StartNew();
         var exitCode = 0;
         long allocatedStart = 0;
@@ -137,6 +140,7 @@ public sealed class GameHost
                 if (ScreenshotDue(screenshotFrame, frames + 1) is { } shot) world.Graphics.RequestScreenshot(shot);
 
                 var delta = replay.Session.BeforeFrame(world, _platform.NextFrameDelta());
+                var driverBefore = world.Graphics.Device?.DriverTicks ?? 0;
                 var start = Stopwatch.GetTimestamp();
                 try
                 {
@@ -155,16 +159,24 @@ public sealed class GameHost
                 }
                 replay.Session.AfterFrame(world);
                 AfterEachFrame?.Invoke(world);
-                frameStats.Add(FrameStats.ElapsedMs(start));
+                var frameMs = FrameStats.ElapsedMs(start);
+                var driverMs = ((world.Graphics.Device?.DriverTicks ?? 0) - driverBefore) * 1000.0 / Stopwatch.Frequency;
+                frameStats.Add(frameMs);
+                workStats.Add(Math.Max(0, frameMs - driverMs));
                 frames++;
                 if (pace) _platform.AfterFrame();
                 if (frames == 1) launchToFirstFrameMs = MsSinceLaunch();
                 gcRun.Sample();
                 gcAfterFirstSecond?.Sample();
-                if (gcAfterFirstSecond == null && world.Time.GameTime >= 1.0) gcAfterFirstSecond = new GcTally();
+                if (gcAfterFirstSecond == null && world.Time.GameTime >= 1.0)
+                {
+                    gcAfterFirstSecond = new GcTally();
+                    steady.Start(frames);
+                }
             }
             gameSeconds = world.Time.GameTime;
             bodiesInWorld = world.Physics.BodiesInWorld;
+            steady.Stop(frames);
             if (_stopReason != null) Log.Info($"[Host] Stopping on {_stopReason}: saving and reporting as after any quit.");
         }
         catch (Exception ex)
@@ -207,6 +219,9 @@ public sealed class GameHost
             (Report.ReplaysWritten, Report.ReplayFrames, Report.ReplayMatched) = (replay.Session.Written, replay.Session.Frames, replay.Matched);
             Report.LaunchToFirstFrameMs = launchToFirstFrameMs;
             Report.GcAfterFirstSecond = gcAfterFirstSecond?.Summary() ?? new GcCounts();
+            Report.SteadyBytesPerFrame = steady.BytesPerFrame;
+            var work = workStats.Summarise();
+            Report.FrameWorkMs = new FrameWorkMs { P50 = work.P50, P99 = work.P99 };
             if (_options.ReportPath != null && !Report.TryWrite(_options.ReportPath) && code == 0) code = 1;
             Log.Info($"[Host] {frames} frames, {gameSeconds:F1} game s in {wall.Elapsed.TotalSeconds:F1} wall s; p99 {Report.FrameMs.P99} ms.");
             Log.CloseFile();

@@ -20,6 +20,10 @@ public sealed class RunReport
     [JsonPropertyName("gcAfterFirstSecond")] public GcCounts GcAfterFirstSecond { get; set; } = new();
     [JsonPropertyName("allocatedBytes")] public long AllocatedBytes { get; set; }
     [JsonPropertyName("allocatedBytesPerFrame")] public double AllocatedBytesPerFrame { get; set; }
+    /// <summary>Allocated once the game clock has passed its first second, per frame after it (start-up left out).</summary>
+    [JsonPropertyName("steadyBytesPerFrame")] public double SteadyBytesPerFrame { get; set; }
+    /// <summary>The main thread's own work per frame: <see cref="FrameMs"/> less the time inside the driver (batches, swap, V-Sync).</summary>
+    [JsonPropertyName("frameWorkMs")] public FrameWorkMs FrameWorkMs { get; set; } = new();
     [JsonPropertyName("peakWorkingSetBytes")] public long PeakWorkingSetBytes { get; set; }
     [JsonPropertyName("sectionsBuilt")] public int SectionsBuilt { get; set; }
     [JsonPropertyName("highestSection")] public int HighestSection { get; set; }
@@ -77,9 +81,8 @@ public sealed class RunReport
     [JsonPropertyName("headless")] public bool Headless { get; set; }
     [JsonPropertyName("version")] public string Version { get; set; } = "";
 
-    private static readonly JsonSerializerOptions s_json = new() { WriteIndented = true };
-
-    public string ToJson() => JsonSerializer.Serialize(this, s_json);
+    // Generated serialisation: reflection's would be compiled cold at the end of every run.
+    public string ToJson() => JsonSerializer.Serialize(this, RunReportJson.Default.RunReport);
 
     public bool TryWrite(string path)
     {
@@ -119,12 +122,24 @@ public sealed class BandFigures
         }).ToArray();
 }
 
+[JsonSourceGenerationOptions(WriteIndented = true)]
+[JsonSerializable(typeof(RunReport))]
+internal sealed partial class RunReportJson : JsonSerializerContext
+{
+}
+
 public sealed class FrameMs
 {
     [JsonPropertyName("p50")] public double P50 { get; set; }
     [JsonPropertyName("p95")] public double P95 { get; set; }
     [JsonPropertyName("p99")] public double P99 { get; set; }
     [JsonPropertyName("max")] public double Max { get; set; }
+}
+
+public sealed class FrameWorkMs
+{
+    [JsonPropertyName("p50")] public double P50 { get; set; }
+    [JsonPropertyName("p99")] public double P99 { get; set; }
 }
 
 /// <summary>How long single section builds took in play (the whole build, placement and art included).</summary>

@@ -55,6 +55,50 @@ internal sealed unsafe class RaylibDrawContext : TessellatingDrawContext, IDispo
         }
     }
 
+    protected override bool SupportsMeshes => true;
+
+    protected override Vector2 SolidUv => _whiteUv;
+
+    protected override void SubmitMesh(ReadOnlySpan<MeshVertex> vertices, in Matrix3x2 toPixel, Zolvane.Engine.Color tint)
+    {
+        EnsureBatch(vertices.Length);
+        float m11 = toPixel.M11, m12 = toPixel.M12, m21 = toPixel.M21, m22 = toPixel.M22, m31 = toPixel.M31, m32 = toPixel.M32;
+        var n = vertices.Length;
+        fixed (MeshVertex* src = vertices)
+        fixed (GpuVertex* batch = &_batch[_batchCount])
+        {
+            if (tint == Zolvane.Engine.Color.White)
+            {
+                for (var i = 0; i < n; i++)
+                {
+                    var v = src + i;
+                    var o = batch + i;
+                    float x = v->Position.X, y = v->Position.Y;
+                    o->X = x * m11 + y * m21 + m31;
+                    o->Y = x * m12 + y * m22 + m32;
+                    o->U = v->Uv.X;
+                    o->V = v->Uv.Y;
+                    o->Rgba = v->Rgba;
+                }
+            }
+            else
+            {
+                for (var i = 0; i < n; i++)
+                {
+                    var v = src + i;
+                    var o = batch + i;
+                    float x = v->Position.X, y = v->Position.Y;
+                    o->X = x * m11 + y * m21 + m31;
+                    o->Y = x * m12 + y * m22 + m32;
+                    o->U = v->Uv.X;
+                    o->V = v->Uv.Y;
+                    o->Rgba = MeshVertex.Tint(v->Rgba, tint);
+                }
+            }
+        }
+        _batchCount += n;
+    }
+
     public override void Glow(Vector2 center, float radius, Zolvane.Engine.Color color, Zolvane.Engine.BlendMode blend = Zolvane.Engine.BlendMode.Additive)
     {
         color *= Tint;
@@ -66,6 +110,16 @@ internal sealed unsafe class RaylibDrawContext : TessellatingDrawContext, IDispo
         var c = Vector2.Transform(center + new Vector2(radius, radius), m);
         var d = Vector2.Transform(center + new Vector2(-radius, radius), m);
         var rgba = Premultiply(color, blend == Zolvane.Engine.BlendMode.Additive);
+        if (RecordingMesh is { } mesh)
+        {
+            mesh.Add(new MeshVertex(a, new Vector2(0, 0), rgba));
+            mesh.Add(new MeshVertex(b, new Vector2(1, 0), rgba));
+            mesh.Add(new MeshVertex(c, new Vector2(1, 1), rgba));
+            mesh.Add(new MeshVertex(a, new Vector2(0, 0), rgba));
+            mesh.Add(new MeshVertex(c, new Vector2(1, 1), rgba));
+            mesh.Add(new MeshVertex(d, new Vector2(0, 1), rgba));
+            return;
+        }
         EnsureBatch(6);
         _batch[_batchCount++] = new GpuVertex { X = a.X, Y = a.Y, U = 0, V = 0, Rgba = rgba };
         _batch[_batchCount++] = new GpuVertex { X = b.X, Y = b.Y, U = 1, V = 0, Rgba = rgba };
@@ -158,6 +212,7 @@ internal sealed unsafe class RaylibDrawContext : TessellatingDrawContext, IDispo
     {
         if (_batchCount == 0) return;
         if (_vao == 0) CreateBuffers();
+        var t = RaylibGraphicsDevice.DriverStart();
         Rlgl.DrawRenderBatchActive(); // raylib's own pending drawing goes first
         _device.UsePremultipliedBlend();
         var locs = Rlgl.GetShaderLocsDefault();
@@ -185,6 +240,7 @@ internal sealed unsafe class RaylibDrawContext : TessellatingDrawContext, IDispo
         Rlgl.DisableVertexArray();
         Rlgl.DisableTexture();
         Rlgl.DisableShader();
+        _device.DriverEnd(t);
         _batchCount = 0;
         _device.CountDraw();
         _device.UseTexture(-1);
@@ -250,15 +306,7 @@ internal sealed unsafe class RaylibDrawContext : TessellatingDrawContext, IDispo
         Rlgl.EnableVertexAttribute(color);
     }
 
-    /// <summary>Premultiplied colour; additive light keeps alpha at zero so it only adds.</summary>
-    private static uint Premultiply(Zolvane.Engine.Color c, bool additive)
-    {
-        uint a = c.A;
-        var r = (uint)(c.R * a + 127) / 255;
-        var g = (uint)(c.G * a + 127) / 255;
-        var b = (uint)(c.B * a + 127) / 255;
-        return r | (g << 8) | (b << 16) | ((additive ? 0u : a) << 24);
-    }
+    private static uint Premultiply(Zolvane.Engine.Color c, bool additive) => MeshVertex.Premultiply(c, additive);
 
     internal static Raylib_cs.Color ToRaylib(Zolvane.Engine.Color c) => new(c.R, c.G, c.B, c.A);
 }

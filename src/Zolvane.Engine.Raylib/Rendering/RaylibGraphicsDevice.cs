@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using System.Runtime.InteropServices;
 using Raylib_cs;
@@ -110,6 +111,13 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IGraphicsDevi
     public bool IsFullscreen => !_disposed && (RL.IsWindowFullscreen() || RL.IsWindowState(ConfigFlags.BorderlessWindowMode));
     public int DrawCallsLastFrame { get; private set; }
 
+    public long DriverTicks { get; private set; }
+
+    /// <summary>Starts timing a stretch of driver work (see <see cref="DriverTicks"/>).</summary>
+    internal static long DriverStart() => Stopwatch.GetTimestamp();
+
+    internal void DriverEnd(long start) => DriverTicks += Stopwatch.GetTimestamp() - start;
+
     /// <summary>Swaps the font source (e.g. once the game's font atlas cache is up); the old one is disposed.</summary>
     public void SetFontSource(IFontSource fonts)
     {
@@ -221,7 +229,9 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IGraphicsDevi
 
         _drawCalls = 0;
         _inFrame = true;
+        var t = DriverStart();
         RL.BeginDrawing();
+        DriverEnd(t);
         // Mirrored objects turn their triangles around; 2D drawing must not cull them.
         Rlgl.DisableBackfaceCulling();
         ResetState();
@@ -236,10 +246,12 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IGraphicsDevi
             _context.Begin(view.WorldToTarget, view.WorldUnitsPerPixel, view.Target.Id);
             return NullDrawContext.Instance;
         }
+        var t = DriverStart();
         RL.BeginTextureMode(slot.Front);
         Rlgl.DisableBackfaceCulling();
         ResetState();
         if (view.Clear) RL.ClearBackground(RaylibDrawContext.ToRaylib(view.Background));
+        DriverEnd(t);
         _context.Begin(view.WorldToTarget, view.WorldUnitsPerPixel, view.Target.Id);
         return _context;
     }
@@ -248,7 +260,9 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IGraphicsDevi
     {
         if (!_inFrame) return;
         _context.FlushShapes();
+        var t = DriverStart();
         RL.EndTextureMode();
+        DriverEnd(t);
         _drawCalls++;
     }
 
@@ -258,6 +272,7 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IGraphicsDevi
         if (!_slots.TryGetValue(target.Id, out var slot)) return;
         var shader = GetShader(effect.ShaderPath);
         if (shader == null) return;
+        var t = DriverStart();
         slot.EnsureBack(target.Width, target.Height);
         shader.Apply(effect, (float)(RL.GetTime() - _startTime), new Vector2(target.Width, target.Height));
         RL.BeginTextureMode(slot.Back);
@@ -270,12 +285,26 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IGraphicsDevi
         RL.EndShaderMode();
         RL.EndTextureMode();
         slot.Swap();
+        DriverEnd(t);
         _drawCalls++;
     }
 
     public void Present(RenderTarget main, in LetterboxRect box, Zolvane.Engine.Color barColor)
     {
         if (!_inFrame) return;
+        var t = DriverStart();
+        try
+        {
+            PresentTarget(main, box, barColor);
+        }
+        finally
+        {
+            DriverEnd(t);
+        }
+    }
+
+    private void PresentTarget(RenderTarget main, in LetterboxRect box, Zolvane.Engine.Color barColor)
+    {
         ResetState();
         // Bars only need painting when the target does not cover the window (a full clear is not free under software GL).
         if (box.X > 0 || box.Y > 0 || box.Width < WindowWidth || box.Height < WindowHeight || !_slots.ContainsKey(main.Id))
@@ -292,7 +321,9 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IGraphicsDevi
     {
         if (!_inFrame) return;
         ResetState();
+        var t = DriverStart();
         _renderer3D.Draw(scene, WindowWidth, WindowHeight);
+        DriverEnd(t);
         _drawCalls += _renderer3D.DrawCallsLastScene;
         ResetState();
     }
@@ -309,12 +340,15 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IGraphicsDevi
     {
         if (!_inFrame) return;
         _context.FlushShapes();
+        var t = DriverStart();
         Rlgl.DrawRenderBatchActive();
+        DriverEnd(t);
     }
 
     public bool CaptureScreenshot(string path)
     {
         if (!_inFrame) return false;
+        var t = DriverStart();
         try
         {
             Rlgl.DrawRenderBatchActive();
@@ -333,18 +367,24 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IGraphicsDevi
             Log.Warning($"[Render] Could not write screenshot '{path}': {ex.Message}");
             return false;
         }
+        finally
+        {
+            DriverEnd(t);
+        }
     }
 
     public void EndFrame()
     {
         if (!_inFrame) return;
         _context.FlushShapes();
+        var t = DriverStart();
         Rlgl.DrawRenderBatchActive();
         ResetState();
         RL.BeginBlendMode(Raylib_cs.BlendMode.Alpha);
         RL.EndBlendMode();
         Rlgl.EnableBackfaceCulling();
         RL.EndDrawing();
+        DriverEnd(t);
         _inFrame = false;
         DrawCallsLastFrame = _drawCalls;
     }
@@ -385,6 +425,8 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IGraphicsDevi
     {
         if (state == _blend) return;
         _blend = state;
+        // A change of blend mode makes raylib hand over its pending batch: the driver's time.
+        var t = DriverStart();
         // Separate alpha factors keep the targets' alpha right, so feathered edges do not darken
         // when the target is later composited.
         switch (state)
@@ -403,6 +445,7 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IGraphicsDevi
                 break;
         }
         Rlgl.SetBlendMode(Raylib_cs.BlendMode.CustomSeparate);
+        DriverEnd(t);
         _drawCalls++;
     }
 

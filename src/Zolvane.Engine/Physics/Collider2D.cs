@@ -27,6 +27,12 @@ public abstract class Collider2D : Component
     private float _bounciness;
     private float _density = 1f;
     private Body? _ownBody;
+
+    /// <summary>The collider's own static body (no rigidbody above it), if it has one.</summary>
+    internal Body? OwnBody => _ownBody;
+
+    /// <summary>Place in the physics world's list of dormant colliders; -1 when awake.</summary>
+    internal int DormantIndex = -1;
     private readonly List<Shape> _shapeBuffer = new(1);
     private List<Shape>? _worldShapes;
     private int _worldShapesVersion = -1;

@@ -27,6 +27,17 @@ public sealed class PhysicsWorld2D : IDisposable
     private readonly HashSet<long> _ignoredPairs = new();
     private readonly List<Rigidbody2D> _bodies = new();
     private readonly HashSet<Rigidbody2D> _parkCandidates = new();
+
+    // Aether keeps its bodies in a list it walks on every step; dormant static bodies are taken out of it.
+    private static readonly System.Reflection.FieldInfo? s_bodyListField =
+        typeof(BodyCollection).GetField("_list", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance);
+    private static readonly System.Reflection.FieldInfo? s_stampField =
+        typeof(BodyCollection).GetField("_generationStamp", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance);
+    private readonly List<Collider2D> _dormant = new();
+    private readonly Dictionary<GameObject, bool> _dormantRequests = new();
+    private readonly List<Collider2D> _dormantScratch = new();
+    private readonly HashSet<Body> _leaving = new();
+    private readonly Predicate<Body> _isLeaving;
     private readonly List<Collider2D> _simColliders = new();
     private readonly List<Collider2D> _allColliders = new();
     private readonly List<HingeJoint2D> _joints = new();
@@ -38,6 +49,7 @@ public sealed class PhysicsWorld2D : IDisposable
     internal PhysicsWorld2D(World world)
     {
         _world = world;
+        _isLeaving = _leaving.Contains;
         Array.Fill(_layerMasks, Physics2D.ALL_LAYERS);
         Aether = new AWorld(_gravity.ToAether());
         Contacts = new ContactTracker();
@@ -117,6 +129,7 @@ public sealed class PhysicsWorld2D : IDisposable
     {
         if (IsDisposed || !(dt > 0f)) return;
         ParkIdleBodies();
+        ApplyDormancy();
         SyncTransforms();
         var gravity = _gravity;
         for (var i = 0; i < _bodies.Count; i++)
@@ -318,6 +331,7 @@ public sealed class PhysicsWorld2D : IDisposable
         IsDisposed = true;
         foreach (var j in _joints.ToArray()) j.DropJoint();
         Contacts.Clear();
+        WakeAllDormant();
         Aether.Clear();
         _bodies.Clear();
         _parkCandidates.Clear();
@@ -393,6 +407,94 @@ public sealed class PhysicsWorld2D : IDisposable
     /// <summary>Bodies in Aether's world: the ones taking part in the simulation, static colliders' own bodies and the ground.</summary>
     public int BodiesInWorld => Aether.BodyList.Count;
 
+    // ---- dormant regions ------------------------------------------------------------------------
+
+    /// <summary>Static colliders' bodies taken out of Aether's body list (their shapes stay in its broad phase).</summary>
+    public int DormantBodies => _dormant.Count;
+
+    /// <summary>
+    /// Marks the static colliders under <paramref name="root"/> dormant (a part of the level far from anything
+    /// that moves) or awake again, from the next step on. Aether walks every body of its list on every step,
+    /// static ones included; a dormant collider's body leaves the list but keeps its shapes in the broad phase,
+    /// so queries and contacts find it as before and nothing near the moving bodies changes. A dormant body
+    /// that something touches, joins or changes comes back into the list by itself.
+    /// </summary>
+    public void SetDormant(GameObject root, bool dormant)
+    {
+        if (IsDisposed || root.IsDestroyed) return;
+        _dormantRequests[root] = dormant;
+    }
+
+    private void ApplyDormancy()
+    {
+        // Touched, jointed, moved out of the static kind or out of the world: back into the list first.
+        for (var i = _dormant.Count - 1; i >= 0; i--)
+        {
+            var c = _dormant[i];
+            var body = c.Body;
+            if (body == null || body.World != Aether || body.ContactList != null || body.JointList != null
+                || body.BodyType != BodyType.Static || !body.Enabled)
+                Wake(c);
+        }
+        if (_dormantRequests.Count == 0 || s_bodyListField == null) return;
+        var list = (List<Body>)s_bodyListField.GetValue(Aether.BodyList)!;
+        foreach (var (root, dormant) in _dormantRequests)
+        {
+            if (root.IsDestroyed) continue;
+            _dormantScratch.Clear();
+            root.GetComponentsInChildren(includeInactive: false, _dormantScratch);
+            foreach (var c in _dormantScratch)
+            {
+                if (dormant == c.DormantIndex >= 0) continue;
+                if (!dormant)
+                {
+                    Wake(c);
+                    continue;
+                }
+                var body = c.OwnBody;
+                if (body == null || body.World != Aether || body.ContactList != null || body.JointList != null
+                    || body.BodyType != BodyType.Static || !body.Enabled)
+                    continue;
+                c.DormantIndex = _dormant.Count;
+                _dormant.Add(c);
+                _leaving.Add(body);
+            }
+        }
+        _dormantRequests.Clear();
+        _dormantScratch.Clear();
+        if (_leaving.Count == 0) return;
+        list.RemoveAll(_isLeaving);
+        _leaving.Clear();
+        Touch(Aether.BodyList);
+    }
+
+    private void Wake(Collider2D c)
+    {
+        var index = c.DormantIndex;
+        if (index < 0) return;
+        var last = _dormant.Count - 1;
+        _dormant[index] = _dormant[last];
+        _dormant[index].DormantIndex = index;
+        _dormant.RemoveAt(last);
+        c.DormantIndex = -1;
+        var body = c.OwnBody;
+        if (body == null || body.World != Aether || s_bodyListField == null) return;
+        // Static bodies' place in the list does not matter to the step: only moving bodies seed its islands.
+        ((List<Body>)s_bodyListField.GetValue(Aether.BodyList)!).Add(body);
+        Touch(Aether.BodyList);
+    }
+
+    private void WakeAllDormant()
+    {
+        while (_dormant.Count > 0) Wake(_dormant[^1]);
+    }
+
+    // The list's version, so that an enumeration across a change notices it as with Aether's own changes.
+    private static void Touch(BodyCollection bodies)
+    {
+        if (s_stampField?.GetValue(bodies) is int stamp) s_stampField.SetValue(bodies, stamp + 1);
+    }
+
     internal Body CreateStaticBody(Collider2D owner, Vector2 position, float rotationDegrees)
     {
         var body = Aether.CreateBody(position.ToAether(), rotationDegrees * AetherMath.DEG_TO_RAD, BodyType.Static);
@@ -402,6 +504,7 @@ public sealed class PhysicsWorld2D : IDisposable
 
     internal void RemoveBody(Body body)
     {
+        if (body.Tag is Collider2D { DormantIndex: >= 0 } dormant) Wake(dormant);
         if (body.Tag is Rigidbody2D rb) DropActive(rb);
         if (!IsDisposed && body.World == Aether) Aether.Remove(body);
     }

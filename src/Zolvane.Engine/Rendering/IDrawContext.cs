@@ -52,4 +52,29 @@ public interface IDrawContext
 
     /// <summary>Width and height of the text in the drawing's units.</summary>
     Vector2 MeasureText(string text, in TextStyle style);
+
+    /// <summary>
+    /// Records the shape calls that follow (not text, images or targets) into <paramref name="mesh"/>,
+    /// in local space at the current scale, instead of drawing them, until <see cref="EndMesh"/>. False when
+    /// this context cannot keep meshes or the current transform is not a uniform scale (draw directly then).
+    /// </summary>
+    bool BeginMesh(ShapeMesh mesh) => false;
+
+    void EndMesh() { }
+
+    /// <summary>Whether <paramref name="mesh"/> can be drawn under the current transform as it is.</summary>
+    bool CanDrawMesh(ShapeMesh mesh) => false;
+
+    /// <summary>
+    /// Whether <paramref name="mesh"/> can be drawn under the current transform stretched to a size within
+    /// half to twice the one it was made for (rims and curves then a little off: for art whose size is on
+    /// the move, as in a zoom, rather than tessellating it again on every frame).
+    /// </summary>
+    bool CanDrawMeshScaled(ShapeMesh mesh) => false;
+
+    /// <summary>Target pixels per local unit under the current transform (0 when this context does not say).</summary>
+    float LocalPixelsPerUnit => 0f;
+
+    /// <summary>Draws a recorded mesh under the current transform and tint (when <see cref="CanDrawMesh"/>).</summary>
+    void DrawMesh(ShapeMesh mesh) { }
 }

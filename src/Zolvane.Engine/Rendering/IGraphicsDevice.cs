@@ -27,6 +27,12 @@ public interface IGraphicsDevice : IDisposable
     /// <summary>Batches sent to the GPU during the last frame.</summary>
     int DrawCallsLastFrame { get; }
 
+    /// <summary>
+    /// Stopwatch ticks spent so far inside the driver: handing batches over, target switches, the swap and
+    /// its wait for V-Sync. Subtracted from a frame's time, what is left is the game's own work.
+    /// </summary>
+    long DriverTicks => 0;
+
     /// <summary>Makes the texture behind a target handle.</summary>
     void CreateRenderTarget(RenderTarget target);
 

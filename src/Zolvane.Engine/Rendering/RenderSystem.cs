@@ -272,7 +272,7 @@ public sealed class RenderSystem : IDisposable
             if (count == _visible.Length) Array.Resize(ref _visible, count * 2);
             _visible[count++] = new SortItem(r.LayerOrder(layers), r.OrderInLayer, r.RegistrationSequence, r);
         }
-        _visible.AsSpan(0, count).Sort(default(SortItemComparer));
+        _visible.AsSpan(0, count).Sort(s_drawOrder);
         return count;
     }
 
@@ -347,6 +347,9 @@ public sealed class RenderSystem : IDisposable
     }
 
     private readonly record struct SortItem(int Layer, int Order, long Sequence, Renderer2D Renderer);
+
+    // A comparer struct passed to Sort is turned into a new delegate on every call: one kept delegate makes no garbage.
+    private static readonly Comparison<SortItem> s_drawOrder = default(SortItemComparer).Compare;
 
     private readonly struct SortItemComparer : IComparer<SortItem>
     {

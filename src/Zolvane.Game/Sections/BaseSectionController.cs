@@ -109,6 +109,7 @@ public abstract class BaseSectionController : Component
         var c = CurrentSectionId;
         if (c - SectionId == r) SetVisible(false);
         if (SectionId > c + r && IsVisible) SetVisible(false);
+        UpdatePhysicsDormancy();
     }
 
     /// <summary>
@@ -133,7 +134,14 @@ public abstract class BaseSectionController : Component
     {
         var shown = Math.Abs(SectionId - CurrentSectionId) <= m_TableVisibilityRange;
         if (shown != IsVisible) SetVisible(shown);
+        UpdatePhysicsDormancy();
     }
+
+    /// <summary>Sections this close to the current one keep their walls in the physics step; the others' lie dormant.</summary>
+    public const int PHYSICS_RANGE = 1;
+
+    /// <summary>Shown sections away from the ball keep their static colliders out of the step's body walk (see <see cref="PhysicsWorld2D.SetDormant"/>).</summary>
+    protected void UpdatePhysicsDormancy() => World.Physics.SetDormant(GameObject, Math.Abs(SectionId - CurrentSectionId) > PHYSICS_RANGE);
 
     /// <summary>Forgets a device that goes away while its section lives (a cancelled warp).</summary>
     public void Deregister(ISection entity) => m_SectionEntities.Remove(entity);

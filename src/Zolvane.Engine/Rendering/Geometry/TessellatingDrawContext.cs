@@ -28,6 +28,10 @@ public abstract class TessellatingDrawContext : IDrawContext
     private ColorVertex[] _vertices = new ColorVertex[4096];
     private int _vertexCount;
 
+    private ShapeMesh? _recording;
+    private Matrix3x2 _recordingSaved;
+    private Color _recordingTint;
+
     /// <summary>World → target pixels of the view being drawn.</summary>
     protected Matrix3x2 View => _view;
 
@@ -43,7 +47,9 @@ public abstract class TessellatingDrawContext : IDrawContext
         set
         {
             _transform = value;
-            Recompute();
+            // While a mesh is recorded, placement is applied when it is drawn, not baked in.
+            if (_recording == null) Recompute();
+            else _recordingSaved = value;
         }
     }
 
@@ -63,6 +69,68 @@ public abstract class TessellatingDrawContext : IDrawContext
 
     /// <summary>Hands over finished triangles (three vertices each) in target pixels.</summary>
     protected abstract void SubmitTriangles(ReadOnlySpan<ColorVertex> vertices, BlendMode blend);
+
+    /// <summary>Whether the back-end draws kept meshes (<see cref="SubmitMesh"/>).</summary>
+    protected virtual bool SupportsMeshes => false;
+
+    /// <summary>The texture coordinate that samples solid white (for plain triangles in a mesh).</summary>
+    protected virtual Vector2 SolidUv => new(0.5f, 0.5f);
+
+    /// <summary>Hands over a kept mesh's triangles: <paramref name="toPixel"/> takes them to target pixels, <paramref name="tint"/> multiplies their colours.</summary>
+    protected virtual void SubmitMesh(ReadOnlySpan<MeshVertex> vertices, in Matrix3x2 toPixel, Color tint) { }
+
+    /// <summary>The mesh being recorded, if any: shape calls add to it instead of drawing.</summary>
+    protected ShapeMesh? RecordingMesh => _recording;
+
+    public bool BeginMesh(ShapeMesh mesh)
+    {
+        if (!SupportsMeshes || _recording != null || !IsUniform(_full)) return false;
+        mesh.Reset(_fullScale);
+        _recording = mesh;
+        _recordingSaved = _transform;
+        _recordingTint = Tint;
+        Tint = Color.White;
+        // Tessellate at the current size but without the placement, so the result holds under any move or turn.
+        _full = Matrix3x2.CreateScale(_fullScale);
+        return true;
+    }
+
+    public void EndMesh()
+    {
+        if (_recording == null) return;
+        _recording.Commit();
+        _recording = null;
+        Tint = _recordingTint;
+        _transform = _recordingSaved;
+        Recompute();
+    }
+
+    public bool CanDrawMesh(ShapeMesh mesh) => SupportsMeshes && _recording == null && mesh.Fits(_fullScale) && IsUniform(_full);
+
+    public bool CanDrawMeshScaled(ShapeMesh mesh) =>
+        SupportsMeshes && _recording == null && mesh.PixelsPerUnit > 0 && IsUniform(_full)
+        && _fullScale >= mesh.PixelsPerUnit * 0.5f && _fullScale <= mesh.PixelsPerUnit * 2f;
+
+    public float LocalPixelsPerUnit => _fullScale;
+
+    public void DrawMesh(ShapeMesh mesh)
+    {
+        if (mesh.Count == 0 || !CanDrawMeshScaled(mesh)) return;
+        var tint = Tint;
+        if (tint.A == 0) return;
+        var toPixel = Matrix3x2.CreateScale(1f / mesh.PixelsPerUnit) * _full;
+        for (var i = 0; i < mesh.ChunkCount; i++) SubmitMesh(mesh.Chunk(i), toPixel, tint);
+    }
+
+    /// <summary>True when the matrix only turns, mirrors, moves and scales alike in both axes (so the rim stays one pixel wide).</summary>
+    private static bool IsUniform(in Matrix3x2 m)
+    {
+        var xx = m.M11 * m.M11 + m.M12 * m.M12;
+        var yy = m.M21 * m.M21 + m.M22 * m.M22;
+        var xy = m.M11 * m.M21 + m.M12 * m.M22;
+        var tolerance = 1e-3f * (xx + yy);
+        return xx > 0 && MathF.Abs(xx - yy) <= tolerance && MathF.Abs(xy) <= tolerance;
+    }
 
     public abstract void Texture(string path, Vector2 min, Vector2 max, Color color, bool flipX = false, bool flipY = false, BlendMode blend = BlendMode.Alpha);
     public abstract void RenderTexture(RenderTarget target, Vector2 min, Vector2 max, Color color, BlendMode blend = BlendMode.Alpha);
@@ -458,7 +526,11 @@ public abstract class TessellatingDrawContext : IDrawContext
 
     private void Flush(BlendMode blend)
     {
-        if (_vertexCount > 0) SubmitTriangles(_vertices.AsSpan(0, _vertexCount), blend);
+        if (_vertexCount > 0)
+        {
+            if (_recording != null) _recording.Add(_vertices.AsSpan(0, _vertexCount), blend, SolidUv);
+            else SubmitTriangles(_vertices.AsSpan(0, _vertexCount), blend);
+        }
         _vertexCount = 0;
     }
 

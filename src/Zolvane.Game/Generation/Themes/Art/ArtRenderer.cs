@@ -15,6 +15,17 @@ public sealed class ArtRenderer : Renderer2D
     private Bounds2D _bounds = Bounds2D.Empty;
     private bool _dirty;
 
+    // The shapes tessellated once, taken on the first draw (art that is never drawn, headless, pays nothing).
+    private KeptMeshes? _kept;
+
+    private sealed class KeptMeshes
+    {
+        public ArtMeshSet? Set;
+        public bool Stale = true;
+        public long Version;
+        public float LastScale;
+    }
+
     public IReadOnlyList<ArtShape> Shapes => _shapes;
 
     /// <summary>
@@ -30,6 +41,7 @@ public sealed class ArtRenderer : Renderer2D
         if (ShareShapes) shape = ArtShapePool.Intern(shape);
         _shapes.Add(shape);
         _dirty = true;
+        if (_kept != null) _kept.Stale = true;
         InvalidateBounds();
         return shape;
     }
@@ -38,6 +50,7 @@ public sealed class ArtRenderer : Renderer2D
     public void MarkChanged()
     {
         _dirty = true;
+        if (_kept != null) _kept.Stale = true;
         InvalidateBounds();
     }
 
@@ -45,6 +58,7 @@ public sealed class ArtRenderer : Renderer2D
     {
         _shapes.Clear();
         _dirty = true;
+        if (_kept != null) _kept.Stale = true;
         InvalidateBounds();
     }
 
@@ -129,8 +143,150 @@ public sealed class ArtRenderer : Renderer2D
 
     public override void Draw(IDrawContext ctx)
     {
+        if (_shapes.Count > 0 && TryDrawMeshes(ctx)) return;
         foreach (var s in _shapes)
             if (s.Visible) DrawShape(ctx, s);
+    }
+
+    /// <summary>Whether tessellated meshes are kept (for a while, see <see cref="ArtMeshCache"/>).</summary>
+    public bool HasMeshes => _kept?.Set is { Live: true };
+
+    /// <summary>Whether this renderer draws from the same kept meshes as <paramref name="other"/>.</summary>
+    public bool SharesMeshesWith(ArtRenderer other) => _kept?.Set is { Live: true } set && ReferenceEquals(set, other._kept?.Set);
+
+    /// <summary>Lets go of the kept meshes; the next draw tessellates again (or shares another copy's).</summary>
+    internal void ReleaseMeshes()
+    {
+        var kept = _kept;
+        if (kept?.Set == null) return;
+        var set = kept.Set;
+        kept.Set = null;
+        kept.Stale = true;
+        ArtMeshCache.Leave(set);
+    }
+
+    // Hidden sections' art lets go of its meshes (their arrays serve the art coming into view).
+    protected override void OnRendererDisabled() => ReleaseMeshes();
+
+    protected override void OnDestroy()
+    {
+        ReleaseMeshes();
+        base.OnDestroy();
+    }
+
+    private bool TryDrawMeshes(IDrawContext ctx)
+    {
+        var kept = _kept ??= new KeptMeshes();
+        var version = ShapesVersion();
+        var set = kept.Set;
+        // While the drawing size keeps changing (a zoom), the meshes are stretched; once it settles they are made anew for it.
+        var scale = ctx.LocalPixelsPerUnit;
+        var moving = scale != kept.LastScale;
+        kept.LastScale = scale;
+        var fresh = set is { Live: true } && !kept.Stale && version == kept.Version
+                    && (ctx.CanDrawMesh(set.Meshes[0]) || (moving && ctx.CanDrawMeshScaled(set.Meshes[0])));
+        if (!fresh)
+        {
+            set = TakeMeshes(ctx, version, kept.Set);
+            kept.Set = set;
+            kept.Stale = set == null;
+            if (set == null) return false;
+            kept.Version = version;
+        }
+        ArtMeshCache.Touch(set!);
+        var k = 0;
+        for (var i = 0; i < _shapes.Count;)
+        {
+            var s = _shapes[i];
+            if (s.Kind == ArtShapeKind.Text)
+            {
+                if (s.Visible) DrawShape(ctx, s);
+                i++;
+                continue;
+            }
+            ctx.DrawMesh(set!.Meshes[k++]);
+            while (i < _shapes.Count && _shapes[i].Kind != ArtShapeKind.Text) i++;
+        }
+        return true;
+    }
+
+    /// <summary>
+    /// Another copy's meshes when they fit, else meshes recorded now (into this renderer's own set when no one
+    /// shares it, so that art recorded again and again, as in a zoom, makes no garbage); null, with the old set
+    /// let go, when this context keeps none.
+    /// </summary>
+    private ArtMeshSet? TakeMeshes(IDrawContext ctx, long version, ArtMeshSet? own)
+    {
+        // Shapes of their own (moved in place) are never another renderer's.
+        var shareable = ShareShapes;
+        var hash = ArtMeshSet.HashOf(_shapes, version);
+        if (shareable && ArtMeshCache.Share(_shapes, version, hash) is { } shared)
+        {
+            if (ReferenceEquals(shared, own)) ArtMeshCache.Leave(shared);
+            else if (ctx.CanDrawMesh(shared.Meshes[0]))
+            {
+                if (own != null) ArtMeshCache.Leave(own);
+                return shared;
+            }
+            else
+            {
+                ArtMeshCache.Leave(shared);
+                shareable = false; // drawn at another scale: this one keeps its own
+            }
+        }
+        ArtMeshSet set;
+        if (own is { Users: 1 })
+        {
+            ArtMeshCache.Unlist(own);
+            set = own;
+        }
+        else
+        {
+            if (own != null) ArtMeshCache.Leave(own);
+            set = new ArtMeshSet { Users = 1 };
+        }
+        if (!RecordMeshes(ctx, set))
+        {
+            ArtMeshCache.Leave(set);
+            return null;
+        }
+        set.RememberShapes(_shapes, version, hash);
+        ArtMeshCache.Recorded(set, shareable);
+        return set;
+    }
+
+    private bool RecordMeshes(IDrawContext ctx, ArtMeshSet set)
+    {
+        var k = 0;
+        for (var i = 0; i < _shapes.Count;)
+        {
+            if (_shapes[i].Kind == ArtShapeKind.Text)
+            {
+                i++;
+                continue;
+            }
+            if (k == set.Meshes.Length) Array.Resize(ref set.Meshes, Math.Max(1, k * 2));
+            var mesh = set.Meshes[k] ??= new ShapeMesh();
+            if (!ctx.BeginMesh(mesh))
+            {
+                set.Count = k;
+                return false;
+            }
+            k++;
+            set.Count = k;
+            for (; i < _shapes.Count && _shapes[i].Kind != ArtShapeKind.Text; i++)
+                if (_shapes[i].Visible) DrawShape(ctx, _shapes[i]);
+            ctx.EndMesh();
+        }
+        // Only texts: nothing to keep.
+        return k > 0;
+    }
+
+    private long ShapesVersion()
+    {
+        long v = 0;
+        foreach (var s in _shapes) v += s.Version;
+        return v;
     }
 
     /// <summary>Draws one shape of an art description (the table's pieces, the ball's frames).</summary>

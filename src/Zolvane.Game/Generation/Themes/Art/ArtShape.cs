@@ -18,13 +18,37 @@ public sealed class ArtShape
     public Vector2[] Points { get; init; } = [];
     public string Text { get; set; } = "";
 
+    private Color _color = Color.White;
+    private bool _visible = true;
+
+    /// <summary>Counts changes to what a kept mesh bakes in (colour, visibility), so renderers see them.</summary>
+    internal int Version { get; private set; }
+
     /// <summary>The face of a text layer.</summary>
     public Engine.Text.FontFace Face { get; init; } = Engine.Text.FontFace.Lcd;
-    public Color Color { get; set; } = Color.White;
+    public Color Color
+    {
+        get => _color;
+        set
+        {
+            if (_color == value) return;
+            _color = value;
+            Version++;
+        }
+    }
     public BlendMode Blend { get; init; } = BlendMode.Alpha;
 
     /// <summary>Hidden layers are skipped (lamps that blink without a second renderer).</summary>
-    public bool Visible { get; set; } = true;
+    public bool Visible
+    {
+        get => _visible;
+        set
+        {
+            if (_visible == value) return;
+            _visible = value;
+            Version++;
+        }
+    }
 
     /// <summary>The local rectangle this call stays inside.</summary>
     public Bounds2D Bounds

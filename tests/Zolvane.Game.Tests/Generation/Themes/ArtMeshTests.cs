@@ -83,19 +83,21 @@ public sealed class ArtMeshTests
         var a = Copy("a");
         var b = Copy("b");
         var ctx = new LoggingContext();
-        var bytesBefore = ArtMeshCache.Bytes;
+        // Measured on the renderers, not the process-wide cache: other worlds of the test run keep meshes too.
         Draw(a, ctx, Matrix3x2.Identity);
-        var one = ArtMeshCache.Bytes - bytesBefore;
+        var one = a.MeshBytes;
+        Assert.True(one > 0);
         // Mirrored, turned and moved: still the same meshes.
         Draw(b, ctx, Matrix3x2.CreateScale(-1f, 1f) * Matrix3x2.CreateRotation(2f) * Matrix3x2.CreateTranslation(5, 5));
         Assert.True(a.SharesMeshesWith(b));
-        Assert.Equal(one, ArtMeshCache.Bytes - bytesBefore);
+        Assert.Equal(one, b.MeshBytes);
 
         GameObject.DestroyImmediate(a.GameObject);
         Assert.True(b.HasMeshes);
         Assert.Equal(["mesh"], Draw(b, ctx, Matrix3x2.Identity).Select(e => e[..4]));
         b.GameObject.SetActive(false);
-        Assert.Equal(bytesBefore, ArtMeshCache.Bytes);
+        Assert.False(b.HasMeshes);
+        Assert.Equal(0, b.MeshBytes);
     }
 
     [Fact]

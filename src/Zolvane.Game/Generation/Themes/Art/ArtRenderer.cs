@@ -152,6 +152,9 @@ public sealed class ArtRenderer : Renderer2D
     public bool HasMeshes => _kept?.Set is { Live: true };
 
     /// <summary>Whether this renderer draws from the same kept meshes as <paramref name="other"/>.</summary>
+    /// <summary>Vertex bytes of the meshes this renderer draws from (shared with its copies); 0 when it keeps none.</summary>
+    internal long MeshBytes => _kept?.Set is { Live: true } set ? set.Bytes : 0;
+
     public bool SharesMeshesWith(ArtRenderer other) => _kept?.Set is { Live: true } set && ReferenceEquals(set, other._kept?.Set);
 
     /// <summary>Lets go of the kept meshes; the next draw tessellates again (or shares another copy's).</summary>

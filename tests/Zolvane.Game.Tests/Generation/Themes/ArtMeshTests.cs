@@ -74,6 +74,8 @@ public sealed class ArtMeshTests
     public void Copies_of_a_picture_draw_from_one_set_of_meshes_until_the_last_of_them_goes()
     {
         using var world = new World(new WorldOptions { Seed = 1 });
+        // Copies share shapes through the process-wide pool, which a long test run can fill up.
+        ArtShapePool.Clear();
         ArtRenderer Copy(string name)
         {
             var art = new GameObject(world, name).AddComponent<ArtRenderer>();

@@ -27,6 +27,12 @@ public sealed class ArtShapePool : IEqualityComparer<ArtShape>
         }
     }
 
+    /// <summary>Forgets every shared shape (those already handed out stay shared by their renderers); for tests that need room.</summary>
+    internal static void Clear()
+    {
+        lock (s_lock) s_shapes.Clear();
+    }
+
     public static int Count
     {
         get

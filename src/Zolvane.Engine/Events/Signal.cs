@@ -22,8 +22,8 @@ public sealed class Signal
 
     public void Invoke()
     {
-        var handlers = _core.Snapshot;
-        for (var i = 0; i < handlers.Length; i++)
+        var (handlers, count) = _core.Snapshot();
+        for (var i = 0; i < count; i++)
         {
             try { handlers[i](); }
             catch (Exception ex) { SignalCore<Action>.Report(ex, handlers[i], _failure); }

@@ -22,8 +22,8 @@ public sealed class Signal<T>
 
     public void Invoke(T t)
     {
-        var handlers = _core.Snapshot;
-        for (var i = 0; i < handlers.Length; i++)
+        var (handlers, count) = _core.Snapshot();
+        for (var i = 0; i < count; i++)
         {
             try { handlers[i](t); }
             catch (Exception ex) { SignalCore<Action<T>>.Report(ex, handlers[i], _failure); }

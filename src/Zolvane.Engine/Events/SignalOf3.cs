@@ -22,8 +22,8 @@ public sealed class Signal<T1, T2, T3>
 
     public void Invoke(T1 t1, T2 t2, T3 t3)
     {
-        var handlers = _core.Snapshot;
-        for (var i = 0; i < handlers.Length; i++)
+        var (handlers, count) = _core.Snapshot();
+        for (var i = 0; i < count; i++)
         {
             try { handlers[i](t1, t2, t3); }
             catch (Exception ex) { SignalCore<Action<T1, T2, T3>>.Report(ex, handlers[i], _failure); }

@@ -215,7 +215,8 @@ public sealed class PlayerInput
         foreach (var a in _ordered) ResetBindings(a.Name);
     }
 
-    internal IEnumerable<InputActionState> Actions => _ordered;
+    // A list, not an interface: the recorder walks it every frame, and a boxed enumerator would be garbage each time.
+    internal List<InputActionState> Actions => _ordered;
 
     internal InputActionState? Find(string action)
     {

@@ -33,8 +33,10 @@ public sealed class BallSight
     {
         _now = now;
         foreach (var t in _tracks) t.Seen = false;
-        foreach (var ball in balls)
+        // Indexed: a foreach over the interface would box an enumerator every frame.
+        for (var i = 0; i < balls.Count; i++)
         {
+            var ball = balls[i];
             var track = Find(ball);
             if (track == null)
             {

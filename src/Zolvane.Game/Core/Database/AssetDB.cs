@@ -59,6 +59,20 @@ public sealed class AssetDB
         var lcd = type == EFontType.LCD;
         if (!lcd && type != EFontType.Brush)
             Log.Warning($"[AssetDB] No font family {(int)type}; using Brush.");
+        // Asked for by every text drawn, every frame: each answer is made once.
+        var index = (int)language * 2 + (lcd ? 1 : 0);
+        var cacheable = (uint)index < (uint)s_fonts.Length && Enum.IsDefined(language);
+        if (cacheable && s_fonts[index] is { } known) return known;
+        var font = MakeFont(lcd, language);
+        if (cacheable) s_fonts[index] = font;
+        return font;
+    }
+
+    // One per font family and language (the values of the language enum run from 0 up).
+    private static readonly GameFont?[] s_fonts = new GameFont?[2 * Enum.GetValues<EGameLanguage>().Length];
+
+    private static GameFont MakeFont(bool lcd, EGameLanguage language)
+    {
         var slot = language switch
         {
             EGameLanguage.JA => lcd ? EFontSlot.LcdUnicode : EFontSlot.BrushJapanese,

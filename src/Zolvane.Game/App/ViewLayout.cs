@@ -96,12 +96,12 @@ public sealed class ViewLayout : Component
         (GameHud.BANNER_NAME, true) => new Vector2(4.75f, 13.6f),
         ("Section", true) => new Vector2(-4.75f, -12.9f),
         ("Coins", true) => new Vector2(4.75f, -12.9f),
-        ("Controls", true) => new Vector2(0f, -16.1f),
+        ("Controls", true) => new Vector2(0f, -15.8f),
         _ => new Vector2(float.NaN),
     };
 
     /// <summary>How large each readout is drawn: larger in a tall window, where the bands have room.</summary>
-    public static float ScaleOf(string part, bool portrait) => !portrait ? 1f : part is "Score" or "Section" or "Hearts" or "Coins" ? PORTRAIT_READOUT_SCALE : part == "Controls" ? 1.25f : 1f;
+    public static float ScaleOf(string part, bool portrait) => !portrait ? 1f : part is "Score" or "Section" or "Hearts" or "Coins" ? PORTRAIT_READOUT_SCALE : part == "Controls" ? 1.15f : 1f;
 
     public const float PORTRAIT_READOUT_SCALE = 1.3f;
 

@@ -29,6 +29,11 @@ public sealed class Autoplay : Component
     private const float STEP = 1f / 120f;
     /// <summary>The bat needs about this long from rest to the middle of its stroke.</summary>
     private const float LEAD = 0.045f;
+    /// <summary>
+    /// A falling ball is nudged for once it is seen below this height in its section (and down to
+    /// 3 further): low enough that the push moves it where it is about to be, not where it was.
+    /// </summary>
+    private const float NUDGE_WINDOW_TOP = -7.5f;
     private const float MIN_HOLD = 0.16f;
     private const float MAX_TRAP = 0.7f;
     private const float COOL_DOWN = 0.08f;
@@ -271,6 +276,8 @@ public sealed class Autoplay : Component
         var u1 = MathF.Max(1e-6f, random.Value);
         var u2 = random.Value;
         bat.Noise = _profile.TimingNoise * MathF.Sqrt(-2f * MathF.Log(u1)) * MathF.Cos(2f * MathF.PI * u2);
+        // A slip of attention: this strike comes well after the moment.
+        if (_profile.LapseShare > 0f && random.Value < _profile.LapseShare) bat.Noise -= PlayerProfile.LAPSE_LATE;
         bat.Aims = random.Value < _profile.AimShare;
         bat.Catches = random.Value < _profile.CatchShare;
         bat.Drawn = true;
@@ -324,7 +331,7 @@ public sealed class Autoplay : Component
         {
             var (p, v) = _sight.Seen(ball, _profile.ReactionDelay);
             var local = p - SectionCentre(p);
-            if (v.Y > -2f || local.Y > -6.5f || local.Y < -9.5f) continue;
+            if (v.Y > -2f || local.Y > NUDGE_WINDOW_TOP || local.Y < NUDGE_WINDOW_TOP - 3f) continue;
             var middle = MathF.Abs(local.X) < 1.1f;
             var outlane = MathF.Abs(local.X) > 8f && _aim.FenceArmedAt(p);
             if (!middle && !outlane) continue;

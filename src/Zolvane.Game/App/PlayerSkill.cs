@@ -16,7 +16,8 @@ public enum PlayerSkill
 /// <summary>
 /// What a player of one skill brings to the table: how late they see the ball, how much their timing
 /// wanders, how often they aim a strike rather than just hit the ball, how often they catch a slow
-/// ball on a raised bat to aim it, and whether they play away from armed fences.
+/// ball on a raised bat to aim it, how often their attention slips and a strike comes a good deal
+/// too late (<see cref="LapseShare"/>), and whether they play away from armed fences.
 /// </summary>
 public sealed record PlayerProfile(
     PlayerSkill Skill,
@@ -24,8 +25,12 @@ public sealed record PlayerProfile(
     float TimingNoise,
     float AimShare,
     float CatchShare,
-    bool AvoidsFences)
+    bool AvoidsFences,
+    float LapseShare = 0f)
 {
+    /// <summary>How much later than meant a lapsed strike comes (seconds): the ball is past the bat's sweet part or gone.</summary>
+    public const float LAPSE_LATE = 0.09f;
+
     /// <summary>Seconds between the blind player's flips (each held half of it).</summary>
     public const float BLIND_PERIOD = 0.4f;
 
@@ -41,10 +46,10 @@ public sealed record PlayerProfile(
     {
         PlayerSkill.None => new(skill, 0f, 0f, 0f, 0f, false),
         PlayerSkill.Blind => new(skill, 0f, 0f, 0f, 0f, false),
-        PlayerSkill.Novice => new(skill, 0.25f, 0.035f, 0.3f, 0.15f, false),
-        PlayerSkill.Casual => new(skill, 0.18f, 0.022f, 0.55f, 0.4f, false),
-        PlayerSkill.Expert => new(skill, 0.08f, 0.006f, 0.97f, 0.95f, true),
-        _ => new(PlayerSkill.Skilled, 0.12f, 0.012f, 0.85f, 0.75f, true),
+        PlayerSkill.Novice => new(skill, 0.25f, 0.07f, 0.3f, 0.15f, false, 0.25f),
+        PlayerSkill.Casual => new(skill, 0.18f, 0.04f, 0.55f, 0.4f, false, 0.12f),
+        PlayerSkill.Expert => new(skill, 0.1f, 0.006f, 0.97f, 0.95f, true, 0f),
+        _ => new(PlayerSkill.Skilled, 0.12f, 0.016f, 0.85f, 0.75f, true, 0.03f),
     };
 
     public static string NameOf(PlayerSkill skill) => NAMES[(int)skill];

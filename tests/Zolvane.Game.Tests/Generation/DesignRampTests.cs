@@ -6,16 +6,19 @@ public sealed class DesignRampTests
     [InlineData(0, 0, 70, 60)]
     [InlineData(15, 8, 55, 60)]
     [InlineData(30, 15, 40, 60)]
-    [InlineData(200, 15, 40, 60)]
+    [InlineData(40, 20, 40, 60)]
+    [InlineData(50, 25, 40, 60)]
+    [InlineData(200, 25, 40, 60)]
     [InlineData(-3, 0, 70, 60)]
-    public void Named_chances_climb_in_a_straight_line_to_the_design_value_at_the_ceiling(int section, int fence, int blockBottom, int bumper)
+    public void Named_chances_climb_in_a_straight_line_to_the_design_value_at_the_ceiling_and_on_to_the_peak(int section, int fence, int blockBottom, int bumper)
     {
         var rules = new TableDesignParameters
         {
             ElectricFenceOutlane = 15,
             BlockBottom = 40,
             Bumper = 60,
-            Ramp = new DesignRamp { CeilingSection = 30, Start = new() { ["ElectricFenceOutlane"] = 0, ["BlockBottom"] = 70 } },
+            Ramp = new DesignRamp { CeilingSection = 30, Start = new() { ["ElectricFenceOutlane"] = 0, ["BlockBottom"] = 70 },
+                PeakSection = 50, Peak = new() { ["ElectricFenceOutlane"] = 25 } },
         };
         var at = rules.At(section, new TableDesignParameters());
         Assert.Equal((fence, blockBottom, bumper), (at.ElectricFenceOutlane, at.BlockBottom, at.Bumper));

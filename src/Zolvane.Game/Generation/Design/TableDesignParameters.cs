@@ -80,13 +80,27 @@ public sealed class TableDesignParameters
         foreach (var (_, get, set) in CHANCES) set(into, get(this));
         into.customLevel = customLevel;
         into.Ramp = null;
-        if (Ramp is not { CeilingSection: > 0 } ramp || ramp.Start == null) return into;
-        var t = Math.Clamp(sectionId, 0, ramp.CeilingSection) / (float)ramp.CeilingSection;
-        foreach (var (name, get, set) in CHANCES)
+        if (Ramp is not { CeilingSection: > 0 } ramp) return into;
+        if (ramp.Start != null && sectionId < ramp.CeilingSection)
         {
-            if (!ramp.Start.TryGetValue(name, out var start)) continue;
-            var top = get(this);
-            set(into, (int)MathF.Round(start + (top - start) * t));
+            var t = Math.Max(sectionId, 0) / (float)ramp.CeilingSection;
+            foreach (var (name, get, set) in CHANCES)
+            {
+                if (!ramp.Start.TryGetValue(name, out var start)) continue;
+                var top = get(this);
+                set(into, (int)MathF.Round(start + (top - start) * t));
+            }
+        }
+        // Above the ceiling the chances the peak names go on to their peak values.
+        if (ramp.Peak != null && ramp.PeakSection > ramp.CeilingSection && sectionId > ramp.CeilingSection)
+        {
+            var t = (Math.Min(sectionId, ramp.PeakSection) - ramp.CeilingSection) / (float)(ramp.PeakSection - ramp.CeilingSection);
+            foreach (var (name, get, set) in CHANCES)
+            {
+                if (!ramp.Peak.TryGetValue(name, out var peak)) continue;
+                var design = get(this);
+                set(into, (int)MathF.Round(design + (peak - design) * t));
+            }
         }
         return into;
     }
@@ -131,4 +145,14 @@ public sealed class DesignRamp
 
     /// <summary>Chance names (as in the rules) and their values on section 0.</summary>
     public Dictionary<string, int>? Start { get; set; }
+
+    /// <summary>
+    /// Where the climb goes on past the design values: the chances <see cref="Peak"/> names move in a
+    /// straight line from their design value on <see cref="CeilingSection"/> to their peak value here,
+    /// and keep it above. 0 (or a section not above the ceiling): the design values hold all the way up.
+    /// </summary>
+    public int PeakSection { get; set; }
+
+    /// <summary>Chance names (as in the rules) and their values from <see cref="PeakSection"/> on.</summary>
+    public Dictionary<string, int>? Peak { get; set; }
 }

@@ -161,19 +161,30 @@ public static class ThemeLoader
             rules.Ramp = null;
             return;
         }
-        if (ramp.Start == null) return;
-        foreach (var name in ramp.Start.Keys.ToList())
+        if (ramp.Peak != null && ramp.PeakSection <= ramp.CeilingSection)
+        {
+            Log.Warning($"[Theme] {theme}: the ramp's PeakSection {ramp.PeakSection} is not above its CeilingSection {ramp.CeilingSection}; the design values hold above the ceiling.");
+            ramp.Peak = null;
+        }
+        CheckValues(ramp.Start, "start", theme);
+        CheckValues(ramp.Peak, "peak", theme);
+    }
+
+    private static void CheckValues(Dictionary<string, int>? values, string what, string theme)
+    {
+        if (values == null) return;
+        foreach (var name in values.Keys.ToList())
         {
             if (Array.FindIndex(TableDesignParameters.CHANCES, c => c.Name == name) < 0)
             {
-                Log.Warning($"[Theme] {theme}: the ramp names '{name}', which is no chance of the rules; left out.");
-                ramp.Start.Remove(name);
+                Log.Warning($"[Theme] {theme}: the ramp names '{name}'{(what == "peak" ? " in its peak" : "")}, which is no chance of the rules; left out.");
+                values.Remove(name);
                 continue;
             }
-            var v = ramp.Start[name];
+            var v = values[name];
             if (v is >= 0 and <= 100) continue;
-            Log.Warning($"[Theme] {theme}: the ramp's start {name} = {v} is not a percentage; using {Math.Clamp(v, 0, 100)}.");
-            ramp.Start[name] = Math.Clamp(v, 0, 100);
+            Log.Warning($"[Theme] {theme}: the ramp's {what} {name} = {v} is not a percentage; using {Math.Clamp(v, 0, 100)}.");
+            values[name] = Math.Clamp(v, 0, 100);
         }
     }
 

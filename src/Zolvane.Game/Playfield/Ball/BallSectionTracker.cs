@@ -12,6 +12,10 @@ using Zolvane.Engine;
 internal sealed class BallSectionTracker(Ball ball)
 {
     private bool _escapeLogged;
+    // The outer walls stand at ±9.6: a ball centred within this is inside them.
+    private const float INSIDE_X = 9.8f;
+    private Vector2 _lastInside;
+    private Vector2 _lastVelocity;
     private float _tiltTimer;
 
     /// <summary>The section the ball belonged to at its last physics step.</summary>
@@ -78,11 +82,16 @@ internal sealed class BallSectionTracker(Ball ball)
         if (rb == null || rb.IsKinematic || Managers.Tasks?.BossTableEvent == true) return false;
         var p = rb.Position;
         var broken = !float.IsFinite(p.X) || !float.IsFinite(p.Y) || !float.IsFinite(rb.Velocity.X) || !float.IsFinite(rb.Velocity.Y);
-        if (!broken && MathF.Abs(p.X) <= BallFeel.ESCAPE_X) return false;
+        if (!broken && MathF.Abs(p.X) <= BallFeel.ESCAPE_X)
+        {
+            if (MathF.Abs(p.X) < INSIDE_X) (_lastInside, _lastVelocity) = (p, rb.Velocity);
+            return false;
+        }
         if (!_escapeLogged)
         {
             _escapeLogged = true;
-            Log.Warning($"[Ball] The ball left the column at {p}; relaunched from the bottom of section {Ball.CurrentTableSectionId + 1}.");
+            // Where it was last seen inside says which wall let it through.
+            Log.Warning($"[Ball] The ball left the column at {p}; relaunched from the bottom of section {Ball.CurrentTableSectionId + 1} (last inside at {_lastInside}, moving {_lastVelocity}).");
         }
         WorldReports<BallIncident>.For(ball.World).Report(BallIncident.Escape);
         if (ball.IsBomb)

@@ -17,22 +17,11 @@ public sealed class MixRecorder : IAudioDevice
 
     private readonly string _folder;
     private readonly int _maxFrames;
-    private readonly Dictionary<int, Voice> _voices = new();
+    private readonly VoiceTable _voices = new();
     private readonly List<float> _music = new();
     private readonly List<float> _effects = new();
-    private readonly List<int> _ended = new();
     private float _master = 1f;
-    private int _next;
     private double _owed;
-
-    private sealed class Voice
-    {
-        public required AudioClip Clip;
-        public AudioVoiceSettings Settings;
-        public double Position;
-        public bool Paused;
-        public bool IsMusic;
-    }
 
     /// <param name="folder">Where the stems are written when the device is disposed.</param>
     /// <param name="maxSeconds">Recording stops growing after this much (the run goes on).</param>
@@ -53,39 +42,19 @@ public sealed class MixRecorder : IAudioDevice
     public void SetMasterVolume(float volume) => _master = float.IsNaN(volume) ? 1f : Math.Clamp(volume, 0f, 1f);
     public void Upload(AudioClip clip) { }
 
-    public void Release(AudioClip clip)
-    {
-        foreach (var (handle, v) in _voices)
-            if (v.Clip == clip) _ended.Add(handle);
-        RemoveEnded();
-    }
+    public void Release(AudioClip clip) => _voices.Release(clip);
 
     public int Play(AudioClip clip, AudioVoiceSettings settings)
     {
         if (clip == null || IsDisposed || clip.Frames == 0) return 0;
-        var handle = ++_next;
-        _voices[handle] = new Voice { Clip = clip, Settings = settings.Clamped(), IsMusic = clip.Name.StartsWith(MUSIC_PREFIX, StringComparison.Ordinal) };
-        return handle;
+        return _voices.Add(new TrackedVoice(clip, settings.Clamped()) { IsMusic = clip.Name.StartsWith(MUSIC_PREFIX, StringComparison.Ordinal) });
     }
 
-    public void Apply(int voice, AudioVoiceSettings settings)
-    {
-        if (_voices.TryGetValue(voice, out var v)) v.Settings = settings.Clamped();
-    }
-
-    public void Stop(int voice) => _voices.Remove(voice);
-
-    public void Pause(int voice)
-    {
-        if (_voices.TryGetValue(voice, out var v)) v.Paused = true;
-    }
-
-    public void Resume(int voice)
-    {
-        if (_voices.TryGetValue(voice, out var v)) v.Paused = false;
-    }
-
-    public bool IsActive(int voice) => _voices.ContainsKey(voice);
+    public void Apply(int voice, AudioVoiceSettings settings) => _voices.Apply(voice, settings);
+    public void Stop(int voice) => _voices.Stop(voice);
+    public void Pause(int voice) => _voices.SetPaused(voice, true);
+    public void Resume(int voice) => _voices.SetPaused(voice, false);
+    public bool IsActive(int voice) => _voices.IsActive(voice);
 
     public void Update(float realDeltaSeconds)
     {
@@ -104,7 +73,7 @@ public sealed class MixRecorder : IAudioDevice
                 _effects.Add(0f);
             }
         }
-        foreach (var (handle, v) in _voices)
+        foreach (var (handle, v) in _voices.Live)
         {
             if (v.Paused) continue;
             var samples = v.Clip.Samples;
@@ -120,7 +89,7 @@ public sealed class MixRecorder : IAudioDevice
                 {
                     if (!v.Settings.Loop)
                     {
-                        _ended.Add(handle);
+                        _voices.End(handle);
                         break;
                     }
                     v.Position -= length;
@@ -130,7 +99,7 @@ public sealed class MixRecorder : IAudioDevice
                 v.Position += step;
             }
         }
-        RemoveEnded();
+        _voices.RemoveEnded();
     }
 
     public void Dispose()
@@ -186,11 +155,5 @@ public sealed class MixRecorder : IAudioDevice
         if (dbs.Count == 0) return AudioMeasure.SILENCE_DB;
         var sorted = dbs.Order().ToArray();
         return sorted[Math.Clamp((int)Math.Round(share * (sorted.Length - 1)), 0, sorted.Length - 1)];
-    }
-
-    private void RemoveEnded()
-    {
-        foreach (var h in _ended) _voices.Remove(h);
-        _ended.Clear();
     }
 }

@@ -7,10 +7,8 @@ namespace Zolvane.Engine;
 /// </summary>
 public sealed class NullAudioDevice : IAudioDevice
 {
-    private readonly Dictionary<int, NullAudioVoice> _voices = new();
+    private readonly VoiceTable _voices = new();
     private readonly HashSet<int> _uploaded = new();
-    private readonly List<int> _ended = new();
-    private int _nextHandle;
 
     public bool IsAvailable => false;
     public bool IsDisposed { get; private set; }
@@ -31,59 +29,43 @@ public sealed class NullAudioDevice : IAudioDevice
     {
         if (clip == null) return;
         _uploaded.Remove(clip.Id);
-        foreach (var (handle, voice) in _voices)
-            if (voice.Clip == clip) _ended.Add(handle);
-        RemoveEnded();
+        _voices.Release(clip);
     }
 
     public int Play(AudioClip clip, AudioVoiceSettings settings)
     {
         if (IsDisposed || clip == null) return 0;
         _uploaded.Add(clip.Id);
-        var handle = ++_nextHandle;
-        _voices[handle] = new NullAudioVoice(clip, settings.Clamped());
+        var handle = _voices.Add(new TrackedVoice(clip, settings.Clamped()));
         PlayCount++;
         return handle;
     }
 
-    public void Apply(int voice, AudioVoiceSettings settings)
-    {
-        if (_voices.TryGetValue(voice, out var v)) v.Settings = settings.Clamped();
-    }
-
-    public void Stop(int voice) => _voices.Remove(voice);
-
-    public void Pause(int voice)
-    {
-        if (_voices.TryGetValue(voice, out var v)) v.Paused = true;
-    }
-
-    public void Resume(int voice)
-    {
-        if (_voices.TryGetValue(voice, out var v)) v.Paused = false;
-    }
-
-    public bool IsActive(int voice) => _voices.ContainsKey(voice);
+    public void Apply(int voice, AudioVoiceSettings settings) => _voices.Apply(voice, settings);
+    public void Stop(int voice) => _voices.Stop(voice);
+    public void Pause(int voice) => _voices.SetPaused(voice, true);
+    public void Resume(int voice) => _voices.SetPaused(voice, false);
+    public bool IsActive(int voice) => _voices.IsActive(voice);
 
     /// <summary>The settings a live voice plays with, for tests.</summary>
-    public AudioVoiceSettings? SettingsOf(int voice) => _voices.TryGetValue(voice, out var v) ? v.Settings : null;
+    public AudioVoiceSettings? SettingsOf(int voice) => _voices.Find(voice)?.Settings;
 
     /// <summary>Seconds into its clip a live voice is, for tests.</summary>
-    public double? PositionOf(int voice) => _voices.TryGetValue(voice, out var v) ? v.Position : null;
+    public double? PositionOf(int voice) => _voices.Find(voice)?.Position;
 
     public void Update(float realDeltaSeconds)
     {
         if (!(realDeltaSeconds > 0)) return;
-        foreach (var (handle, v) in _voices)
+        foreach (var (handle, v) in _voices.Live)
         {
             if (v.Paused) continue;
             v.Position += realDeltaSeconds * v.Settings.Pitch;
             var length = v.Clip.Length;
             if (v.Position < length) continue;
             if (v.Settings.Loop && length > 0) v.Position %= length;
-            else if (!v.Settings.Loop) _ended.Add(handle);
+            else if (!v.Settings.Loop) _voices.End(handle);
         }
-        RemoveEnded();
+        _voices.RemoveEnded();
     }
 
     public void Dispose()
@@ -91,11 +73,5 @@ public sealed class NullAudioDevice : IAudioDevice
         IsDisposed = true;
         _voices.Clear();
         _uploaded.Clear();
-    }
-
-    private void RemoveEnded()
-    {
-        foreach (var h in _ended) _voices.Remove(h);
-        _ended.Clear();
     }
 }

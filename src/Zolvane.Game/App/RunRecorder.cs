@@ -18,9 +18,8 @@ public sealed class RunRecorder : Component
     private ScoreManager? _score;
     private WorldReports<SpecialMilestone>? _milestones;
     private int _section;
-    // A fence's shock costs the life a moment later; the loss that follows it is the fence's.
-    private double _shockedAt = double.NegativeInfinity;
-    private const double SHOCK_TO_LOSS = 2.0;
+    // The fence says so just before the life it takes is reported lost.
+    private bool _fenceLoss;
 
     public RunStatistics? Statistics { get; set; }
 
@@ -128,15 +127,14 @@ public sealed class RunRecorder : Component
         {
             case BallIncident.Lost:
                 Statistics.BallsLost++;
-                var fence = World.Time.GameTime - _shockedAt < SHOCK_TO_LOSS;
-                _shockedAt = double.NegativeInfinity;
-                Statistics.Climb.NoteLifeLost(_section, fence ? ClimbRecord.FENCE : ClimbRecord.DRAIN);
+                Statistics.Climb.NoteLifeLost(_section, _fenceLoss ? ClimbRecord.FENCE : ClimbRecord.DRAIN);
+                _fenceLoss = false;
                 Statistics.Climb.Stall.Progress();
                 break;
             case BallIncident.Tilt: Statistics.Tilts++; break;
             case BallIncident.FenceLoss:
                 Statistics.LivesLostFence++;
-                _shockedAt = World.Time.GameTime;
+                _fenceLoss = true;
                 break;
             case BallIncident.Drain: Statistics.LivesLostDrain++; break;
             case BallIncident.BallSaved: Statistics.BallSaves++; break;

@@ -232,7 +232,11 @@ public class SectionController : BaseSectionController
         {
             ResetAllEntitiesInSection();
             CheckForInBetweenDeactivatedTable();
-            if (Events?.CurrentState == GameState.Play) CloseBlockersOnArrival(isUp);
+            if (Events?.CurrentState == GameState.Play)
+            {
+                CloseBlockersOnArrival(isUp);
+                RestFencesOnArrival();
+            }
         }
         CullTable();
     }
@@ -263,6 +267,14 @@ public class SectionController : BaseSectionController
                 Call(exit, static b => b.ActivateBlocker(DROP_IN_EXIT_BLOCK_SECONDS), "ActivateBlocker");
             }
         }
+    }
+
+    // The fences light up a moment after the ball arrives, as a ball saver would give it a chance.
+    private void RestFencesOnArrival()
+    {
+        using var copy = new PooledCopy<ISection>(m_SectionEntities);
+        foreach (var entity in copy.Items)
+            if (entity is ElectricFence fence && IsAlive(entity)) Call(fence, static f => f.RestOnArrival(), "RestOnArrival");
     }
 
     protected virtual void OnGameStateChanged(GameState state)

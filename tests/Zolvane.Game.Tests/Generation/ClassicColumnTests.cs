@@ -14,6 +14,20 @@ public sealed class ClassicColumnTests
         return table;
     }
 
+    [Fact]
+    public void A_section_whose_draws_all_miss_still_gets_a_device_to_play()
+    {
+        var theme = Classic();
+        var rules = theme.TableParameters;
+        rules.Bumper = rules.MovingBumper = rules.ScoreBumper = rules.LockBall = rules.Spinner = rules.Event = 0;
+        rules.Ramp = null;
+        using var rig = new GenerationRig(theme, 79998);
+        rig.TickUntilBuilt();
+        var regular = rig.Generator.BuildRecords.Values.Where(r => !r.IsBonus).ToList();
+        Assert.NotEmpty(regular);
+        Assert.All(regular, r => Assert.Contains(r.ExistingElements, e => SectionRandomizer.IsPlayDevice(e.Kind)));
+    }
+
     [Theory]
     [InlineData(1)]
     [InlineData(-4242)]
@@ -47,10 +61,7 @@ public sealed class ClassicColumnTests
         Assert.True(requests.Count(r => r.Outcome == RailOutcome.Built) * 2 >= requests.Count, string.Join(", ", requests.Select(r => $"{r.Section}: {r.Outcome}")));
         // Every regular section is furnished beyond its frame: fill devices or the devices of its events.
         Assert.All(g.BuildRecords.Values.Where(r => !r.IsBonus), r =>
-            Assert.Contains(r.ExistingElements, e => e.Kind is SectionElementKind.SimpleBumper or SectionElementKind.ScoreBumper
-                or SectionElementKind.MoveableBumper or SectionElementKind.Hole or SectionElementKind.Spinner
-                or SectionElementKind.DestroyableBumper or SectionElementKind.BashToy or SectionElementKind.RollOverTarget
-                or SectionElementKind.HorizontalDropTarget));
+            Assert.Contains(r.ExistingElements, e => SectionRandomizer.IsPlayDevice(e.Kind)));
         // Every regular section stands on a lower table drawn with it; every game is served on the classic one.
         var regular = g.BuildRecords.Values.Where(r => !r.IsBonus).ToList();
         Assert.Equal("Classic", g.GetBuildRecord(0)!.LowerLayout);

@@ -27,6 +27,25 @@ public sealed class DesignRampTests
         Assert.Equal((15, 40), (rules.ElectricFenceOutlane, rules.BlockBottom));
     }
 
+    [Theory]
+    [InlineData(0, 0, 70)]
+    [InlineData(20, 0, 50)]
+    [InlineData(25, 8, 45)]
+    [InlineData(30, 15, 40)]
+    public void A_held_chance_keeps_its_start_value_up_to_its_hold_section_and_reaches_the_design_value_at_the_ceiling(int section, int fence, int blockBottom)
+    {
+        var rules = new TableDesignParameters
+        {
+            ElectricFenceOutlane = 15,
+            BlockBottom = 40,
+            Ramp = new DesignRamp { CeilingSection = 30, Start = new() { ["ElectricFenceOutlane"] = 0, ["BlockBottom"] = 70 },
+                Hold = new() { ["ElectricFenceOutlane"] = 20 } },
+        };
+        var at = rules.At(section, new TableDesignParameters());
+        // The chance not held climbs from section 0 as before.
+        Assert.Equal((fence, blockBottom), (at.ElectricFenceOutlane, at.BlockBottom));
+    }
+
     [Fact]
     public void Every_chance_field_is_in_the_table_the_ramp_reads()
     {

@@ -72,8 +72,8 @@ public sealed class TableDesignParameters
     /// <summary>
     /// The chances that hold on <paramref name="sectionId"/>, written into <paramref name="into"/> (the
     /// range restrictions go along): each chance the ramp names moves in a straight line from its
-    /// start value on section 0 to the design value on the ramp's ceiling section and stays there above
-    /// it; every other chance is the design value everywhere.
+    /// start value on section 0 (or on its hold section) to the design value on the ramp's ceiling
+    /// section and on to its peak value above it; every other chance is the design value everywhere.
     /// </summary>
     public TableDesignParameters At(int sectionId, TableDesignParameters into)
     {
@@ -83,10 +83,12 @@ public sealed class TableDesignParameters
         if (Ramp is not { CeilingSection: > 0 } ramp) return into;
         if (ramp.Start != null && sectionId < ramp.CeilingSection)
         {
-            var t = Math.Max(sectionId, 0) / (float)ramp.CeilingSection;
             foreach (var (name, get, set) in CHANCES)
             {
                 if (!ramp.Start.TryGetValue(name, out var start)) continue;
+                // A held chance keeps its start value up to its hold section and climbs from there.
+                var from = Math.Clamp(ramp.Hold?.GetValueOrDefault(name) ?? 0, 0, ramp.CeilingSection - 1);
+                var t = Math.Max(sectionId - from, 0) / (float)(ramp.CeilingSection - from);
                 var top = get(this);
                 set(into, (int)MathF.Round(start + (top - start) * t));
             }
@@ -145,6 +147,13 @@ public sealed class DesignRamp
 
     /// <summary>Chance names (as in the rules) and their values on section 0.</summary>
     public Dictionary<string, int>? Start { get; set; }
+
+    /// <summary>
+    /// Chance names of <see cref="Start"/> and the section up to which each keeps its start value; from
+    /// there it climbs in a straight line to its design value on <see cref="CeilingSection"/> (a hazard
+    /// that comes later and steeper). Not named: the climb starts on section 0.
+    /// </summary>
+    public Dictionary<string, int>? Hold { get; set; }
 
     /// <summary>
     /// Where the climb goes on past the design values: the chances <see cref="Peak"/> names move in a

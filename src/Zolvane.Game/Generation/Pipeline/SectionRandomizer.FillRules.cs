@@ -94,6 +94,36 @@ public sealed partial class SectionRandomizer
         if (instance != null) CountPlaced(TableElements!.Spinner!);
     }
 
+    /// <summary>The devices a ball can play on a regular section (beyond its frame, fences and long-range elements).</summary>
+    public static bool IsPlayDevice(SectionElementKind kind) => kind is SectionElementKind.SimpleBumper or SectionElementKind.ScoreBumper
+        or SectionElementKind.MoveableBumper or SectionElementKind.Hole or SectionElementKind.Spinner
+        or SectionElementKind.DestroyableBumper or SectionElementKind.BashToy or SectionElementKind.RollOverTarget
+        or SectionElementKind.HorizontalDropTarget;
+
+    /// <summary>
+    /// A regular section whose draws left it bare (low chances can all miss) still gets a bumper, or a
+    /// spinner where no bumper fits. The extra draws come only then, so every column
+    /// that furnished its sections already is built as before.
+    /// </summary>
+    private void EnsureSomethingToPlay()
+    {
+        if (_currentRecord == null || _currentRecord.Elements.Exists(e => e.Exists && IsPlayDevice(e.Kind))) return;
+        var theme = TableElements!;
+        if (PlaceOneOf(theme.SimpleBumpers, SectionElementKind.SimpleBumper) is { } bumper) bumper.GetComponent<Bumper>()?.Init();
+        else if (theme.Spinner != null && FillAttempt(theme.Spinner, SectionElementKind.Spinner) != null) CountPlaced(theme.Spinner);
+        if (!_currentRecord.Elements.Exists(e => e.Exists && IsPlayDevice(e.Kind)))
+            Log.Warning($"[SectionRandomizer] Section {_sectionId} has room for no device at all.");
+    }
+
+    private GameObject? PlaceOneOf(Template[] templates, SectionElementKind kind)
+    {
+        if (templates.Length == 0) return null;
+        var template = templates[_random.Next(templates.Length)];
+        var instance = FillAttempt(template, kind);
+        if (instance != null) CountPlaced(template);
+        return instance;
+    }
+
     private GameObject? FillAttempt(int chance, Template[] templates, SectionElementKind kind, out Template? template)
     {
         template = null;

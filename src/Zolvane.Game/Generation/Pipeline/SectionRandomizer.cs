@@ -110,6 +110,9 @@ public sealed partial class SectionRandomizer : Component, ISectionMap, ISection
     /// <summary>The column's main generator.</summary>
     public SeededRandom Random => _random;
 
+    /// <summary>The chances that hold on the section being built: the theme's rules with their ramp applied at its height.</summary>
+    public TableDesignParameters SectionChances => _tableParams;
+
     /// <summary>No batch is running.</summary>
     public bool IsReadyForNextBatch => _isReadyForNextBatch;
 
@@ -333,6 +336,7 @@ public sealed partial class SectionRandomizer : Component, ISectionMap, ISection
                 if (_currentObjectNumberOnTable >= _maxObjectNumber) break;
             }
         }
+        EnsureSomethingToPlay();
 
         Placer.EndSection();
         _sectionId += 1;

@@ -168,6 +168,26 @@ public static class ThemeLoader
         }
         CheckValues(ramp.Start, "start", theme);
         CheckValues(ramp.Peak, "peak", theme);
+        CheckHolds(ramp, theme);
+    }
+
+    // A hold names a chance of the start and a section below the ceiling; anything else is left out.
+    private static void CheckHolds(DesignRamp ramp, string theme)
+    {
+        if (ramp.Hold == null) return;
+        foreach (var (name, section) in ramp.Hold.ToList())
+        {
+            if (ramp.Start?.ContainsKey(name) != true)
+            {
+                Log.Warning($"[Theme] {theme}: the ramp holds '{name}', which has no start value; left out.");
+                ramp.Hold.Remove(name);
+            }
+            else if (section < 0 || section >= ramp.CeilingSection)
+            {
+                Log.Warning($"[Theme] {theme}: the ramp holds {name} up to section {section}, not a section below its CeilingSection {ramp.CeilingSection}; left out.");
+                ramp.Hold.Remove(name);
+            }
+        }
     }
 
     private static void CheckValues(Dictionary<string, int>? values, string what, string theme)

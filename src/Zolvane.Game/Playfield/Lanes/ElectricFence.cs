@@ -7,13 +7,17 @@ using Zolvane.Themes;
 /// <summary>
 /// A hazard in an outlane or below the flippers: a lone ball falling into it is shocked, held for a
 /// moment and let through at the cost of a life. The fence then rests, grey, before it arms again.
-/// Rising balls, bombs and the balls of a multiball pass unharmed.
+/// Rising balls, bombs and the balls of a multiball pass unharmed. When the ball comes into its section
+/// the fence rests for <see cref="ARRIVAL_REST"/> seconds first, so a player sees the plate light up
+/// before it can take a ball that arrives falling.
 /// </summary>
 public class ElectricFence : Component, ISection
 {
     public const string kForbiddenBallTag = "bomb";
     public const float SHAKE_IMPACT = 0.35f;
     public static readonly Color RESTING = new(128, 128, 128);
+    /// <summary>Seconds a fence rests when the ball comes into its section, before it arms.</summary>
+    public const float ARRIVAL_REST = 3f;
 
     public float m_HoldTime = 0.5f;
     public float m_DeactivateTime = 5f;
@@ -80,18 +84,25 @@ public class ElectricFence : Component, ISection
         else if (state is GameState.GameOver or GameState.Quit or GameState.Start) _continued = false;
     }
 
-    /// <summary>Goes dark for its rest (<see cref="m_DeactivateTime"/>) and arms again afterwards.</summary>
-    public void Rest()
+    /// <summary>Goes dark for its rest (<see cref="m_DeactivateTime"/>, or <paramref name="seconds"/>) and arms again afterwards.</summary>
+    public void Rest(float? seconds = null)
     {
         StopRoutine(_hold);
         IsHolding = false;
-        _hold = StartRoutine(Resting());
+        _hold = StartRoutine(Resting(seconds ?? m_DeactivateTime));
     }
 
-    private IEnumerator Resting()
+    /// <summary>The ball came into the fence's section: a short rest unless it holds a ball or rests longer already.</summary>
+    public void RestOnArrival()
+    {
+        if (IsHolding || m_deactivated) return;
+        Rest(ARRIVAL_REST);
+    }
+
+    private IEnumerator Resting(float seconds)
     {
         GoDark();
-        yield return new WaitForSeconds(m_DeactivateTime);
+        yield return new WaitForSeconds(seconds);
         WakeUp();
     }
 

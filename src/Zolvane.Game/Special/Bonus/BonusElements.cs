@@ -93,7 +93,8 @@ public sealed class BonusElements : Component, IBonusTableElements
         var a = random.Next(100);
         var b = random.Next(100);
         var c = random.Next(100);
-        var rules = generator.TableElements?.TableParameters;
+        // The fences climb with height on bonus tables as on the sections around them.
+        var rules = generator.TableElements == null ? null : generator.SectionChances;
         var fence = generator.TableElements?.ElectricFence;
         if (rules == null) return;
         if (a < rules.ElectricFenceOutlane) Place(fence, new Vector2(-at.X, at.Y), SectionElementKind.ElectricFence, generator);

@@ -130,7 +130,7 @@ public sealed class ThemeLoaderTests
         using var themes = new TempThemes();
         themes.Write("ODD", "rules.json", "{ \"Bumper\": 150, \"Warp\": -3, \"customLevel\": [ null, { \"LevelRange\": { \"x\": 5, \"y\": 2 } } ],"
             + " \"Ramp\": { \"CeilingSection\": 20, \"Start\": { \"Fences\": 3, \"Hole\": 140, \"Rail\": 5 },"
-            + " \"PeakSection\": 12, \"Peak\": { \"Hole\": 90 } } }");
+            + " \"Hold\": { \"Hole\": 25, \"Warp\": 4, \"Rail\": 7 }, \"PeakSection\": 12, \"Peak\": { \"Hole\": 90 } } }");
         themes.Write("ODD", "elements.json", "{ \"SimpleBumpers\": [], \"Flippers\": [ { \"Name\": \"OnlyLeft\" } ] }");
         themes.Write("ODD", "walls.json", "{ \"Pieces\": [ { \"Name\": \"NoSpring\", \"Walls\": [ { \"Points\": [[9.6, 10], [9.6, -10]] } ] } ] }");
         themes.Write("ODD", "layouts.json", "{ \"Layouts\": [ { \"Name\": \"Bare\", \"Walls\": [ { \"Points\": [[8.1, -1.6], [8.1, -10]] } ] }, { \"Name\": \"Empty\" } ] }");
@@ -145,6 +145,7 @@ public sealed class ThemeLoaderTests
         Assert.Single(table.TableParameters.customLevel);
         Assert.Equal(new Dictionary<string, int> { ["Hole"] = 100, ["Rail"] = 5 }, table.TableParameters.Ramp!.Start);
         Assert.Null(table.TableParameters.Ramp.Peak);
+        Assert.Equal(new Dictionary<string, int> { ["Rail"] = 7 }, table.TableParameters.Ramp.Hold);
         Assert.Single(table.SimpleBumpers);
         Assert.Equal(["OnlyLeft", "FlipperRight"], table.Flippers.Select(f => f.Name));
         Assert.Equal(["NoSpring"], table.Sections.Select(s => s.WallSection!.Name));
@@ -153,7 +154,8 @@ public sealed class ThemeLoaderTests
         Assert.Equal([100, 250, 500, 1000], table.BumperScoreRange.ScoreRangeCollection.Select(s => s.ScoreValue));
         foreach (var fragment in new[] { "chance Bumper = 150", "chance Warp = -3", "empty customLevel", "ends before it starts", "SimpleBumpers is empty",
                      "needs a left and a right", "no lower-table layout offers outlane spring", "holds no positive values", "has an empty grid",
-                     "the ramp names 'Fences'", "the ramp's start Hole = 140", "PeakSection 12 is not above" })
+                     "the ramp names 'Fences'", "the ramp's start Hole = 140", "PeakSection 12 is not above",
+                     "the ramp holds 'Warp'", "holds Hole up to section 25" })
             Assert.True(log.Contains(fragment, LogLevel.Warning), fragment);
     }
 

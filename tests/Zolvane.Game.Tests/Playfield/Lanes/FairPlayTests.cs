@@ -134,6 +134,23 @@ public sealed class FairPlayTests
         Assert.False(here.m_deactivated);
         Assert.True(here.GetComponent<Collider2D>()!.Enabled);
     }
+
+    [Fact]
+    public void A_fence_rests_a_moment_when_the_ball_comes_into_its_section_and_then_arms()
+    {
+        using var rig = new TableRig();
+        var above = rig.Place(rig.Theme.ElectricFence, 2, new Vector2(0, 0)).GetComponent<ElectricFence>()!;
+        rig.Tick();
+        Assert.False(above.GetComponent<Collider2D>()!.Enabled);
+        rig.Tasks.NotifyTableChange(true);
+        rig.Tick();
+        Assert.True(above.m_deactivated);
+        Assert.False(above.GetComponent<Collider2D>()!.Enabled);
+        Assert.Equal(ElectricFence.RESTING, above.m_spriteRenderer!.Tint);
+        rig.TickSeconds(ElectricFence.ARRIVAL_REST + 0.05f);
+        Assert.False(above.m_deactivated);
+        Assert.True(above.GetComponent<Collider2D>()!.Enabled);
+    }
 }
 
 public sealed class BallSaveTests

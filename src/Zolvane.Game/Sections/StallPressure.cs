@@ -8,7 +8,12 @@ using Zolvane.Engine;
 /// above); after <see cref="LIFT_GUARDS"/> seconds the current section's exit and outlane blockers
 /// open too and stop closing on arrival, and its outlane springs no longer kick, so that a ball held in
 /// a pattern (say, thrown straight up an outlane by its spring and back onto it) either climbs or
-/// drains. Any progress ends the pressure and gives the springs back their kick.
+/// drains. After <see cref="CLOSE_FLOOR"/> seconds the floor closes instead: the exit post and the
+/// outlane blockers of each section the ball is on shut and stay shut, warps leading down take no
+/// ball and the springs kick again, so
+/// the ball can only leave upwards until it reaches a new highest section (a table whose chances hold
+/// a player level with it for many minutes would otherwise hold them there for the hour).
+/// Any progress ends the pressure and gives the springs back their kick.
 /// It also frees a game left with no ball in play: when every ball has been held in lock holes for
 /// <see cref="STRANDED_SECONDS"/> (their sections left far behind, hidden, by a ball that then went),
 /// the hole of the highest of them lets its ball go, and a ball let go on a section left behind is
@@ -18,6 +23,7 @@ public sealed class StallPressure : Component
 {
     public const double OPEN_WAY_UP = 120;
     public const double LIFT_GUARDS = 240;
+    public const double CLOSE_FLOOR = 360;
     public const float STRANDED_SECONDS = 3f;
 
     private float _stranded;
@@ -36,8 +42,11 @@ public sealed class StallPressure : Component
     /// <summary>Springs this far from the middle (section-local) stand in an outlane.</summary>
     public const float OUTLANE_X = 8f;
 
-    /// <summary>0 none, 1 the way up is opened, 2 the guards are lifted as well.</summary>
-    public int Level => _clock.Current >= LIFT_GUARDS ? 2 : _clock.Current >= OPEN_WAY_UP ? 1 : 0;
+    /// <summary>0 none, 1 the way up is opened, 2 the guards are lifted as well, 3 the way up is open and the floor closed.</summary>
+    public int Level => _clock.Current >= CLOSE_FLOOR ? 3 : _clock.Current >= LIFT_GUARDS ? 2 : _clock.Current >= OPEN_WAY_UP ? 1 : 0;
+
+    /// <summary>The ball can only leave its section upwards (<see cref="CLOSE_FLOOR"/>): warps leading down take no ball either.</summary>
+    public bool FloorClosed => Level >= 3;
 
     /// <summary>Seconds of play since the last progress.</summary>
     public double StallSeconds => _clock.Current;
@@ -147,11 +156,27 @@ public sealed class StallPressure : Component
             OpenTopGates(generator.GetSectionForIndex(id));
             Open<ExitBlockerRewardEvent>(generator.GetSectionForIndex(id + 1));
         }
-        if (level >= 2)
+        if (level == 2)
         {
             Open<ExitBlockerRewardEvent>(generator.GetSectionForIndex(id));
             Open<OutlaneBlockerRewardEvent>(generator.GetSectionForIndex(id));
             MuteOutlaneSprings(generator.GetSectionForIndex(id));
+        }
+        if (level >= 3)
+        {
+            Unmute();
+            CloseFloor(generator.GetSectionForIndex(id));
+        }
+    }
+
+    private static void CloseFloor(BaseSectionController? section)
+    {
+        if (section == null) return;
+        foreach (var entity in section.SectionEntities)
+        {
+            // A ball climbing in between the flippers passes the exit post before it shuts.
+            if (entity is ExitBlockerRewardEvent post) post.ActivateBlockerWhenClear(0f);
+            else if (entity is OutlaneBlockerRewardEvent lane) lane.ActivateBlocker(0f);
         }
     }
 

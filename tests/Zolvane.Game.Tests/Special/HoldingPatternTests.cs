@@ -59,7 +59,7 @@ public sealed class HoldingPatternTests
     }
 
     [Fact]
-    public void Minutes_without_progress_open_the_way_up_and_then_lift_the_guards_until_a_ball_is_lost()
+    public void Minutes_without_progress_open_the_way_up_lift_the_guards_and_then_close_the_floor_until_a_ball_is_lost()
     {
         using var rig = new BonusRig(start: ABOVE + 1);
         var pressure = StallPressure.Of(rig.World)!;
@@ -71,6 +71,12 @@ public sealed class HoldingPatternTests
         Assert.Equal(2, pressure.Level);
         var section = rig.Generator.GetSectionForIndex(ABOVE + 1)!;
         foreach (var blocker in section.GameObject.GetComponentsInChildren<Blocker>()) Assert.False(blocker.IsOn, blocker.GameObject.Name);
+        // Longer still, the exit post and the outlane blockers shut: the ball can only leave upwards.
+        rig.TickSeconds((float)(StallPressure.CLOSE_FLOOR - StallPressure.LIFT_GUARDS));
+        Assert.Equal(3, pressure.Level);
+        var floor = section.SectionEntities.OfType<BlockerRewardEvent>().Where(b => b is ExitBlockerRewardEvent or OutlaneBlockerRewardEvent).ToList();
+        Assert.NotEmpty(floor);
+        Assert.All(floor, b => Assert.True(b.GetComponent<Blocker>()!.IsOn, b.GameObject.Name));
         WorldReports<BallIncident>.For(rig.World).Report(BallIncident.Lost);
         Assert.Equal(0, pressure.Level);
     }

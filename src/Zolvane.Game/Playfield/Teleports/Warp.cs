@@ -6,12 +6,19 @@ using Zolvane.Engine;
 /// One end of a warp pair: the entrance on section s (id s + 100) leads to the exit 1 to 3 sections
 /// higher, and the exit leads back down. The trip is hidden behind a full-screen fade; the camera
 /// jumps and the current section becomes the far end. A partner is found by id among all warps.
+/// A pair that carries one ball <see cref="MAX_STREAK"/> times, each trip within
+/// <see cref="STREAK_SECONDS"/> of the last, rests for <see cref="PAIR_REST"/> seconds: a ball that
+/// falls back into the exit it came out of does not shuttle between the two sections for ever.
 /// </summary>
 public class Warp : Component, ISection
 {
     public const string kForbiddenBallTag = "bomb";
     /// <summary>Seconds the camera rests on the far section, in the dark, before the screen clears.</summary>
     public const float CAMERA_SETTLE = 0.2f;
+    public const int MAX_STREAK = 3;
+    public const float STREAK_SECONDS = 15f;
+    /// <summary>Seconds both ends of a pair take no ball after one ball has ridden it back and forth.</summary>
+    public const float PAIR_REST = 20f;
 
     public int Id;
     /// <summary>Seconds of each fade step.</summary>
@@ -29,6 +36,15 @@ public class Warp : Component, ISection
     private Routine? m_TimerRoutine;
     private BaseSectionController? _section;
     private GameEventManager? _pauseEvents;
+    // Shared by the pair (kept on both ends): the last ball carried, when, how many times in a row, and
+    // until when the pair takes no ball.
+    private Ball? _lastBall;
+    private double _lastTripAt = double.NegativeInfinity;
+    private int _streak;
+    private double _restUntil = double.NegativeInfinity;
+
+    /// <summary>True while the pair rests after carrying one ball back and forth.</summary>
+    public bool IsResting => World.Time.GameTime < _restUntil;
 
     /// <summary>True while a ball is on its way through this warp.</summary>
     public bool IsTripUnderWay => m_Routine is { IsRunning: true };
@@ -105,10 +121,13 @@ public class Warp : Component, ISection
     public bool TakeBall(Ball ball)
     {
         if (ball == null || ball.IsDestroyed || ball.RB == null) return false;
-        if (ball.IsBomb || ball.GameObject.CompareTag(kForbiddenBallTag) || IsLocked || IsTripUnderWay) return false;
+        if (ball.IsBomb || ball.GameObject.CompareTag(kForbiddenBallTag) || IsLocked || IsTripUnderWay || IsResting) return false;
         if (!IsDestinationExist()) return false;
         var partner = m_DestinationWarp!;
         if (ExitTableIndex < 0) ExitTableIndex = GetSectionId(partner);
+        // Once a long stall has closed the floor the way down is shut here too.
+        if (ExitTableIndex < GetSectionId(this) && StallPressure.Of(World) is { FloorClosed: true }) return false;
+        NoteTrip(ball, partner);
         // The velocity is taken before the ball is stopped, so it comes out of the far hole as it went in
         // (read after, it would always be nothing, and the ball would drop dead onto the same spot each time).
         var velocity = ball.RB.Velocity;
@@ -179,6 +198,23 @@ public class Warp : Component, ISection
         if (ball.IsDestroyed || ball.GameObject.IsDestroyed) yield break;
         var alive = !partner.IsDestroyed && !partner.GameObject.IsDestroyed;
         ball.StopTeleportation(true, alive ? partner.GetPosition() : Ball.BottomOf(ExitTableIndex), velocity);
+    }
+
+    private void NoteTrip(Ball ball, Warp partner)
+    {
+        var now = World.Time.GameTime;
+        _streak = ball == _lastBall && now - _lastTripAt < STREAK_SECONDS ? _streak + 1 : 1;
+        _lastBall = ball;
+        _lastTripAt = now;
+        if (_streak >= MAX_STREAK)
+        {
+            _restUntil = now + PAIR_REST;
+            _streak = 0;
+        }
+        partner._lastBall = _lastBall;
+        partner._lastTripAt = _lastTripAt;
+        partner._streak = _streak;
+        partner._restUntil = _restUntil;
     }
 
     // Waits out a pause first, then the seconds of game time; the wait is its own routine so it can be stopped alone.

@@ -165,6 +165,30 @@ public sealed class TeleportTripTests : IDisposable
     }
 
     [Fact]
+    public void A_warp_pair_that_carries_one_ball_up_and_down_again_and_again_rests_before_it_takes_a_ball_again()
+    {
+        var (entrance, exit) = WarpUp();
+        var ball = _rig.Ball(new Vector2(6f, -4f), Vector2.Zero);
+        for (var trip = 1; trip <= Warp.MAX_STREAK; trip++)
+        {
+            var from = trip % 2 == 1 ? entrance : exit;
+            var to = trip % 2 == 1 ? exit : entrance;
+            Assert.True(from.TakeBall(ball), $"trip {trip}");
+            Assert.True(_rig.TickUntil(() => !ball.RB!.IsKinematic, 3f), $"trip {trip}");
+            // Out of the far end and clear of it, as a ball that rolls on and falls back in.
+            _rig.Tick(3);
+            Balls.BallRig.Place(ball, to.GetPosition() + new Vector2(3f, 0f), Vector2.Zero);
+            Assert.True(_rig.TickUntil(() => !to.IsLocked, 0.5f));
+        }
+        Assert.True(entrance.IsResting && exit.IsResting);
+        Assert.False(exit.TakeBall(ball));
+        _rig.TickSeconds(Warp.PAIR_REST);
+        Assert.False(entrance.IsResting || exit.IsResting);
+        Assert.True(exit.TakeBall(ball));
+        Assert.Equal(Warp.MAX_STREAK + 1, _rig.Trips.Count);
+    }
+
+    [Fact]
     public void A_pause_stretches_a_warp_trip_and_a_game_over_calls_it_off_and_clears_the_fade()
     {
         var (entrance, _) = WarpUp();

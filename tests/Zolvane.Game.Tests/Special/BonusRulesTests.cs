@@ -8,16 +8,22 @@ namespace Zolvane.Game.Tests.Special;
 public class BonusRulesTests
 {
     [Theory]
-    [InlineData(0, 0, 0, 4)]
-    [InlineData(100, 100, 100, 6)]
-    [InlineData(0, 100, 0, 4)]
-    public void Springs_and_fences_draw_from_the_column_stream_in_a_fixed_order(int spring, int outlaneFence, int centreFence, int draws)
+    [InlineData(0, 0, 0, 4, false)]
+    [InlineData(100, 100, 100, 6, false)]
+    [InlineData(0, 100, 0, 4, false)]
+    // The fences follow the ramp at the table's height (none on the first section here), the draws all the same.
+    [InlineData(0, 100, 100, 4, true)]
+    public void Springs_and_fences_draw_from_the_column_stream_in_a_fixed_order(int spring, int outlaneFence, int centreFence, int draws, bool ramped)
     {
         using var world = new World(new WorldOptions { Seed = 1 });
         var generator = new GameObject(world, "generator").AddComponent<SectionRandomizer>();
         generator.TableElements = new TableData
         {
-            TableParameters = new TableDesignParameters { SpringoutLane = spring, ElectricFenceOutlane = outlaneFence, ElectricFenceCenter = centreFence },
+            TableParameters = new TableDesignParameters
+            {
+                SpringoutLane = spring, ElectricFenceOutlane = outlaneFence, ElectricFenceCenter = centreFence,
+                Ramp = ramped ? new DesignRamp { Start = new() { ["ElectricFenceOutlane"] = 0, ["ElectricFenceCenter"] = 0 } } : null,
+            },
             OutlaneSpring = new Template("spring", _ => { }),
             ElectricFence = new Template("fence", _ => { }),
         };
@@ -45,6 +51,7 @@ public class BonusRulesTests
         Assert.All(springs, p => Assert.Equal(-9.1f, p.Y, 3));
         var f = drawn[^3..];
         var expectedFences = new List<Vector2>();
+        if (ramped) outlaneFence = centreFence = 0;
         if (f[0] < outlaneFence) expectedFences.Add(new Vector2(8.85f, -6.5f));
         if (f[1] < outlaneFence) expectedFences.Add(new Vector2(-8.85f, -6.5f));
         if (f[2] < centreFence) expectedFences.Add(new Vector2(0f, -9f));

@@ -110,8 +110,10 @@ public sealed partial class SectionRandomizer : Component, ISectionMap, ISection
     /// <summary>The column's main generator.</summary>
     public SeededRandom Random => _random;
 
-    /// <summary>The chances that hold on the section being built: the theme's rules with their ramp applied at its height.</summary>
-    public TableDesignParameters SectionChances => _tableParams;
+    /// <summary>The chances that hold on the section being built (<see cref="CurrentSectionId"/>): the theme's rules with their ramp applied at its height.</summary>
+    public TableDesignParameters? SectionChances => TableElements?.TableParameters?.At(_sectionId, _bonusChances);
+
+    private readonly TableDesignParameters _bonusChances = new();
 
     /// <summary>No batch is running.</summary>
     public bool IsReadyForNextBatch => _isReadyForNextBatch;

@@ -94,7 +94,7 @@ public sealed class BonusElements : Component, IBonusTableElements
         var b = random.Next(100);
         var c = random.Next(100);
         // The fences climb with height on bonus tables as on the sections around them.
-        var rules = generator.TableElements == null ? null : generator.SectionChances;
+        var rules = generator.SectionChances;
         var fence = generator.TableElements?.ElectricFence;
         if (rules == null) return;
         if (a < rules.ElectricFenceOutlane) Place(fence, new Vector2(-at.X, at.Y), SectionElementKind.ElectricFence, generator);

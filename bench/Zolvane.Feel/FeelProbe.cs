@@ -267,7 +267,7 @@ public static class FeelProbe
         var dir = -FeelTable.Up(t.Left);
         const float SPEED = 35f;
         var flight = 0.25f;
-        var start = target - dir * SPEED * flight - new Vector2(0, 0.5f * BallFeel.GRAVITY * flight * flight);
+        var start = target - dir * SPEED * flight + new Vector2(0, 0.5f * BallFeel.GRAVITY * flight * flight);
         var ball = t.Ball(start, dir * SPEED - new Vector2(0, BallFeel.GRAVITY * flight));
         var impactStep = (int)MathF.Round(flight / FeelTable.StepSeconds);
         // Caught: the ball stays low on the bat (no rebound higher than a ball) and lies still on it within a second.

@@ -88,6 +88,18 @@ public sealed class FlipperSkillTests
         Assert.Equal(crosses, FeelProbe.DeadBounce(share, height));
     }
 
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(1, true)]
+    // Let go after the ball struck: it has bounced off the held bat.
+    [InlineData(-2, false)]
+    // Let go too early: the bat is down and still before the ball comes.
+    [InlineData(8, false)]
+    public void A_live_catch_traps_a_hard_ball_when_the_bat_is_let_go_just_as_it_arrives(int lead, bool caught)
+    {
+        Assert.Equal(caught, FeelProbe.LiveCatch(lead));
+    }
+
     [Fact]
     public void A_hard_ball_on_a_held_bat_bounces_off_rather_than_stopping_dead()
     {

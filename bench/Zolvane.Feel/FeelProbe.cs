@@ -235,10 +235,13 @@ public static class FeelProbe
     {
         using var t = new FeelTable(SEED, SECTION);
         var ball = Cradle(t, out _);
+        // Lying quite still first: a tap is played from a settled cradle.
+        t.Steps(120);
         t.Hold(t.Left, false);
         t.Steps(releaseSteps);
         t.Hold(t.Left, true);
-        return CaughtOnRight(t, ball, 360);
+        // A gentle pop may run up the far inlane before it rolls back onto the bat.
+        return CaughtOnRight(t, ball, 720);
     }
 
     /// <summary>

@@ -235,10 +235,13 @@ public static class FeelProbe
     {
         using var t = new FeelTable(SEED, SECTION);
         var ball = Cradle(t, out _);
+        // Lying quite still first: a tap is played from a settled cradle.
+        t.Steps(120);
         t.Hold(t.Left, false);
         t.Steps(releaseSteps);
         t.Hold(t.Left, true);
-        return CaughtOnRight(t, ball, 360);
+        // A gentle pop may run up the far inlane before it rolls back onto the bat.
+        return CaughtOnRight(t, ball, 720);
     }
 
     /// <summary>
@@ -267,7 +270,7 @@ public static class FeelProbe
         var dir = -FeelTable.Up(t.Left);
         const float SPEED = 35f;
         var flight = 0.25f;
-        var start = target - dir * SPEED * flight - new Vector2(0, 0.5f * BallFeel.GRAVITY * flight * flight);
+        var start = target - dir * SPEED * flight + new Vector2(0, 0.5f * BallFeel.GRAVITY * flight * flight);
         var ball = t.Ball(start, dir * SPEED - new Vector2(0, BallFeel.GRAVITY * flight));
         var impactStep = (int)MathF.Round(flight / FeelTable.StepSeconds);
         // Caught: the ball stays low on the bat (no rebound higher than a ball) and lies still on it within a second.

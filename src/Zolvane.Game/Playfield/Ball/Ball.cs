@@ -191,6 +191,13 @@ public class Ball : Component, IBallSpawn
         World.Physics.IgnoreLayerCollision(Layers.Register(BALL_LAYER), Layers.Register(FLIPPER_LAYER), passThrough);
     }
 
+    /// <summary>
+    /// Whether a launched ball still lies in a bat it passed through: the bats stay open to it until it is
+    /// clear of them, or the solver would push it out of the bat, through whatever wall is behind.
+    /// </summary>
+    private bool InsideABat() =>
+        RB != null && World.Physics.OverlapCircle(RB.Position, BallFeel.RADIUS, 1 << Layers.Register(FLIPPER_LAYER)) != null;
+
     /// <summary>Holds the ball still at <paramref name="position"/> with a trigger collider.</summary>
     public void LockBall(Vector2 position)
     {
@@ -382,7 +389,7 @@ public class Ball : Component, IBallSpawn
         if (IsBomb && !_isPaused && !_removed) _fuse.Burn(dt);
         if (_removed || CurrentState != GameState.Play) return;
         _look.Roll();
-        if (IsPassThrough && RB != null && RB.Velocity.Y < 0.01f) IgnoreFlipper(false);
+        if (IsPassThrough && RB != null && RB.Velocity.Y < 0.01f && !InsideABat()) IgnoreFlipper(false);
         _tracker.TickStillness(dt);
         _tracker.TickQuiet(dt);
     }

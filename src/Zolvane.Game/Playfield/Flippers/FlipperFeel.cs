@@ -25,6 +25,20 @@ public static class FlipperFeel
     /// than the ball, so a ball met by a falling bat rides down with it and can be caught.
     /// </summary>
     public const float RETURN_SHARE = 0.7f;
+    /// <summary>Share of the full return speed the falling bat gathers in each step, from a standstill.</summary>
+    public const float RETURN_GATHER = 0.34f;
+    /// <summary>Closing speed (units a second) at which a ball striking the falling bat is caught.</summary>
+    public const float CATCH_MIN_SPEED = 8f;
+    /// <summary>Steps a catch lasts: the bat gives way slowly under the ball and a press lifts it gently.</summary>
+    public const int CATCH_STEPS = 30;
+    /// <summary>Degrees a second the bat falls under a ball it has caught.</summary>
+    public const float GIVE_SPEED = 120f;
+    /// <summary>A bat lifting a caught ball moves this many times the degrees left to its stop, each second.</summary>
+    public const float EASE_RATE = 12f;
+    /// <summary>The least speed (degrees a second) of a bat easing a caught ball onto its stop.</summary>
+    public const float EASE_MIN_SPEED = 30f;
+    /// <summary>A bat no coil holds (falling, or giving under a caught ball): a ball meeting it keeps little bounce.</summary>
+    public static readonly Zolvane.Engine.RubberBounce DEAD_RUBBER = new(0.1f, 0.05f);
     /// <summary>Degrees from a limit within which a bat counts as lying on it.</summary>
     public const float AT_LIMIT = 1f;
     /// <summary>The least drive kept on a bat that has reached its limit, so it stays pressed against it.</summary>

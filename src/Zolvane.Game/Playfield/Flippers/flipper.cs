@@ -43,6 +43,12 @@ public class flipper : Component, ISection
     public bool flipperUp;
 
     private Rigidbody2D? _collBody;
+    private Collider2D[] _shapes = [];
+    private RubberBounce?[] _liveRubber = [];
+    private bool _deadRubber;
+    // Steps since the return stroke began, and steps left of a catch (a ball struck the falling bat).
+    private int _returnSteps;
+    private int _catchSteps;
     private BaseSectionController? _controller;
     private bool _taken;
     private bool _motorWritten;
@@ -105,6 +111,8 @@ public class flipper : Component, ISection
         // The shapes of "coll" move with the nearest body above them (their own, or the bat's).
         for (var t = flipcol ?? Transform; t != null && _collBody == null; t = t.Parent)
             _collBody = t.GameObject.GetComponent<Rigidbody2D>();
+        _shapes = (flipcol ?? Transform).GameObject.GetComponentsInChildren<Collider2D>().ToArray();
+        _liveRubber = _shapes.Select(c => c.Rubber).ToArray();
         return true;
     }
 
@@ -184,6 +192,9 @@ public class flipper : Component, ISection
 
         // 7. Release.
         if (ownUp || oneHandUp) FlipperDown();
+        if (_catchSteps > 0) _catchSteps--;
+        // A bat no coil holds is dead rubber: a ball that meets it falling gives up its speed.
+        SetDeadRubber(_catchSteps > 0 || (!flipperUp && !AtRestLimit));
 
         // 8. Pictures and rest.
         UpdatePictures();
@@ -247,6 +258,7 @@ public class flipper : Component, ISection
     {
         if (!TakeJoint()) return;
         flipperUp = true;
+        _returnSteps = 0;
         if (AtRaisedLimit || freeze)
         {
             if (AtRaisedLimit && !freeze)
@@ -257,13 +269,46 @@ public class flipper : Component, ISection
             return;
         }
         resting = false;
-        Drive(Approach(speed, RaisedAngle));
+        // A bat that has just caught a ball lifts it gently back onto its stop, easing in, so the
+        // ball ends cradled instead of thrown.
+        Drive(_catchSteps > 0 ? Eased(speed, RaisedAngle) : Approach(speed, RaisedAngle));
     }
 
     private void ReturnStroke()
     {
         if (_collBody != null) _collBody.FreezeRotation = false;
-        Drive(Approach(-speed * FlipperFeel.RETURN_SHARE, RestAngle));
+        _returnSteps++;
+        // The fall gathers speed, as a bat let go by its coil falls back on its spring, up to its share of
+        // the motor speed; under a ball it has caught it only gives way slowly.
+        var full = MathF.Abs(speed) * FlipperFeel.RETURN_SHARE;
+        var fall = _catchSteps > 0
+            ? FlipperFeel.GIVE_SPEED
+            : MathF.Min(full, full * FlipperFeel.RETURN_GATHER * _returnSteps);
+        Drive(Approach(-MathF.Sign(speed) * fall, RestAngle));
+    }
+
+    /// <summary>A ball that strikes the falling bat hard is caught: the bat gives under it for a moment.</summary>
+    protected override void OnCollisionEnter2D(Collision2D collision)
+    {
+        if (flipperUp || resting || collision.GameObject.Layer != Zolvane.Themes.ThemeLayers.Ball) return;
+        if (collision.RelativeSpeed < FlipperFeel.CATCH_MIN_SPEED || !TakeJoint() || AtRestLimit) return;
+        _catchSteps = FlipperFeel.CATCH_STEPS;
+    }
+
+    /// <summary>The motor speed that eases the bat onto <paramref name="limit"/>: in proportion to the way left.</summary>
+    private float Eased(float motorSpeed, float limit)
+    {
+        var remaining = MathF.Max(0f, (limit - hinge!.JointAngle) * MathF.Sign(motorSpeed));
+        var eased = MathF.Max(FlipperFeel.EASE_MIN_SPEED, remaining * FlipperFeel.EASE_RATE);
+        return MathF.Sign(motorSpeed) * MathF.Min(MathF.Abs(motorSpeed), eased);
+    }
+
+    private void SetDeadRubber(bool dead)
+    {
+        if (dead == _deadRubber) return;
+        _deadRubber = dead;
+        for (var i = 0; i < _shapes.Length; i++)
+            if (!_shapes[i].IsDestroyed) _shapes[i].Rubber = dead ? FlipperFeel.DEAD_RUBBER : _liveRubber[i];
     }
 
     /// <summary>

@@ -79,6 +79,18 @@ public sealed class FlipperSkillTests
     }
 
     [Theory]
+    [InlineData(5, true)]
+    [InlineData(9, true)]
+    // Too quick: the bat comes back before it has gathered any speed, and the ball only hops in its cradle.
+    [InlineData(2, false)]
+    // The pop goes up too steeply, falls back onto the same bat and rolls into its cradle again.
+    [InlineData(7, false)]
+    public void A_tap_pass_pops_a_cradled_ball_across_to_the_other_bat_at_some_tap_lengths_and_not_at_others(int releaseSteps, bool passes)
+    {
+        Assert.Equal(passes, FeelProbe.TapPass(releaseSteps));
+    }
+
+    [Theory]
     [InlineData(0.6f, 5f, true)]
     [InlineData(1f, 3f, true)]
     [InlineData(0.5f, 1f, false)]
@@ -86,6 +98,18 @@ public sealed class FlipperSkillTests
     public void A_dead_bounce_off_the_resting_bat_crosses_to_the_other_one_from_the_right_height(float share, float height, bool crosses)
     {
         Assert.Equal(crosses, FeelProbe.DeadBounce(share, height));
+    }
+
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(1, true)]
+    // Let go after the ball struck: it has bounced off the held bat.
+    [InlineData(-2, false)]
+    // Let go too early: the bat is down and still before the ball comes.
+    [InlineData(8, false)]
+    public void A_live_catch_traps_a_hard_ball_when_the_bat_is_let_go_just_as_it_arrives(int lead, bool caught)
+    {
+        Assert.Equal(caught, FeelProbe.LiveCatch(lead));
     }
 
     [Fact]

@@ -180,7 +180,8 @@ public sealed class AnimateMaterial : Component
     {
         uvOffset += uvAnimationRate * World.Time.DeltaTime;
         uvOffset = new Vector2(uvOffset.X - MathF.Floor(uvOffset.X), uvOffset.Y - MathF.Floor(uvOffset.Y));
-        foreach (var child in Transform.Children) child.LocalPosition = uvOffset * tileSize;
+        var children = Transform.Children;
+        for (var i = 0; i < children.Count; i++) children[i].LocalPosition = uvOffset * tileSize;
     }
 }
 
@@ -250,8 +251,8 @@ public sealed class NoRotate : Component
 
     protected override void LateUpdate()
     {
-        foreach (var o in objects)
-            if (o != null) o.Rotation = 0f;
+        for (var i = 0; i < objects.Length; i++)
+            if (objects[i] is { } o && o.Rotation != 0f) o.Rotation = 0f;
         if (shadow != null) shadow.Position = Transform.Position + shadowOffset;
     }
 }

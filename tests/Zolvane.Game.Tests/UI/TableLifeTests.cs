@@ -26,6 +26,7 @@ public class TableLifeTests
         ("WarpDown", [typeof(SimpleMove)]),
         ("SlotMachine", [typeof(AnimateSprite)]),
         ("SpeedLane", [typeof(AnimateSprite), typeof(AnimateMaterial), typeof(ShowWith)]),
+        ("Rail", [typeof(PathFlow)]),
     ];
 
     [Theory]
@@ -137,6 +138,34 @@ public class TableLifeTests
         lane.ToggleSprite(false);
         Tick(rig, 2);
         Assert.False(group.ActiveSelf);
+    }
+
+    [Fact]
+    public void Lights_on_a_track_run_from_its_start_to_its_end_evenly_spaced_and_start_over()
+    {
+        using var world = new World(new WorldOptions { Seed = 1 });
+        var go = new GameObject(world, "track", null);
+        var flow = go.AddComponent<PathFlow>();
+        flow.spacing = 2f;
+        flow.speed = 1f;
+        world.Tick(1 / 60.0);
+        // An L of 6 + 4 units: five beads, the corner taken like any other point.
+        flow.SetPath([new Vector2(0f, 0f), new Vector2(6f, 0f), new Vector2(6f, 4f)]);
+        Assert.Equal(5, flow.Shown);
+        Vector2[] Beads() => Enumerable.Range(0, flow.Shown).Select(flow.BeadPosition).ToArray();
+        Assert.Equal([new(0f, 0f), new(2f, 0f), new(4f, 0f), new(6f, 0f), new(6f, 2f)], Beads());
+
+        for (var i = 0; i < 90; i++) world.Tick(1 / 60.0); // 1.5 s: three quarters of a spacing on
+        var moved = Beads();
+        Assert.Equal(1.5f, moved[0].X, 2);
+        Assert.Equal(new Vector2(6f, 3.5f).Y, moved[4].Y, 2);
+        for (var i = 0; i < 30; i++) world.Tick(1 / 60.0); // 2 s: one spacing on, so the pattern looks as it started
+        var first = Beads()[0].X;
+        Assert.True(first < 0.01f || first > 1.99f, $"the first bead is at {first}");
+
+        flow.SetPath([new Vector2(0f, 0f), new Vector2(1f, 0f)]);
+        Assert.Equal(0, flow.Shown);
+        Assert.DoesNotContain(go.Transform.Children, c => c.GameObject.ActiveSelf);
     }
 
     private static IEnumerable<GameObject> Descendants(GameObject go)

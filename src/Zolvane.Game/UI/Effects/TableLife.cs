@@ -193,3 +193,76 @@ public sealed class ShowWith : Component
         if (target.ActiveSelf != on) target.SetActive(on);
     }
 }
+
+/// <summary>
+/// Lights running along a track for ever, a scrolling pattern laid on a path: beads
+/// <see cref="spacing"/> apart moving <see cref="speed"/> units a second from the path's start to its
+/// end, each picked up again at the start. Only the beads' places change from frame to frame.
+/// </summary>
+public sealed class PathFlow : Component
+{
+    public float speed = 2.5f;
+    public float spacing = 1.4f;
+    public float radius = 0.07f;
+    public Color colour = Color.White;
+    public string sortingLayer = DepthOrder.TOP;
+    public int order = DepthOrder.RAIL_BODY + 1;
+
+    private Vector2[] _points = [];
+    private float[] _along = [];
+    private float _total;
+    private float _offset;
+    private int _shown;
+    private readonly List<Transform> _beads = new();
+
+    /// <summary>Beads on the path now.</summary>
+    public int Shown => _shown;
+
+    /// <summary>The place of bead <paramref name="index"/> (local).</summary>
+    public Vector2 BeadPosition(int index) => _beads[index].LocalPosition;
+
+    /// <summary>Lays the beads on a new path (local points); a path shorter than one spacing shows none.</summary>
+    public void SetPath(ReadOnlySpan<Vector2> points)
+    {
+        _points = points.ToArray();
+        _along = new float[_points.Length];
+        _total = 0f;
+        for (var i = 1; i < _points.Length; i++)
+        {
+            _total += Vector2.Distance(_points[i - 1], _points[i]);
+            _along[i] = _total;
+        }
+        _shown = spacing > 0f && _points.Length >= 2 ? (int)(_total / spacing) : 0;
+        while (_beads.Count < _shown)
+        {
+            var bead = ArtKit.Flat(GameObject, TableLife.PREFIX + "bead", sortingLayer, order);
+            bead.Glow(Vector2.Zero, radius * 3.5f, colour.WithAlpha((byte)110));
+            bead.Circle(Vector2.Zero, radius, ArtKit.Lighten(colour, 0.6f));
+            _beads.Add(bead.Transform);
+        }
+        for (var i = 0; i < _beads.Count; i++) _beads[i].GameObject.SetActive(i < _shown);
+        Place();
+    }
+
+    protected override void LateUpdate()
+    {
+        if (_shown == 0) return;
+        _offset = (_offset + speed * World.Time.DeltaTime) % spacing;
+        Place();
+    }
+
+    private void Place()
+    {
+        var segment = 1;
+        for (var i = 0; i < _shown; i++)
+        {
+            // Beads are in order along the path, so the search for each picks up where the last ended.
+            var s = (_offset + i * spacing) % MathF.Max(_total, 1e-4f);
+            if (i == 0 || s < _along[segment - 1]) segment = 1;
+            while (segment < _along.Length - 1 && _along[segment] < s) segment++;
+            var length = _along[segment] - _along[segment - 1];
+            var t = length > 0f ? (s - _along[segment - 1]) / length : 0f;
+            _beads[i].LocalPosition = Vector2.Lerp(_points[segment - 1], _points[segment], Math.Clamp(t, 0f, 1f));
+        }
+    }
+}

@@ -27,6 +27,7 @@ public class TableLifeTests
         ("SlotMachine", [typeof(AnimateSprite)]),
         ("SpeedLane", [typeof(AnimateSprite), typeof(AnimateMaterial), typeof(ShowWith)]),
         ("Rail", [typeof(PathFlow)]),
+        ("Backgrounds", [typeof(AnimateSprite)]),
     ];
 
     [Theory]

@@ -51,7 +51,7 @@ public static class TableLife
     /// (counter-clockwise), one step every <paramref name="step"/> seconds, from a random start.
     /// </summary>
     public static AnimateSprite ChaseRing(GameObject root, float radius, int count, int lit, float lamp, Color colour, float step,
-        float startDegrees = 0f, float spanDegrees = 360f)
+        float startDegrees = 0f, float spanDegrees = 360f, Vector2 centre = default, string layer = DepthOrder.TABLE, int order = DepthOrder.HOLE + 2)
     {
         var points = new Vector2[count];
         var closed = spanDegrees >= 360f;
@@ -59,19 +59,20 @@ public static class TableLife
         {
             var t = closed ? i / (float)count : count == 1 ? 0.5f : i / (float)(count - 1);
             var a = (startDegrees + t * spanDegrees) * MathF.PI / 180f;
-            points[i] = new Vector2(MathF.Cos(a), MathF.Sin(a)) * radius;
+            points[i] = centre + new Vector2(MathF.Cos(a), MathF.Sin(a)) * radius;
         }
-        return Chase(root, points, lit, lamp, colour, step, wrap: closed);
+        return Chase(root, points, lit, lamp, colour, step, wrap: closed, layer, order);
     }
 
     /// <summary>A row of lamps along <paramref name="points"/> where a run of <paramref name="lit"/> chases from the first to the last.</summary>
-    public static AnimateSprite Chase(GameObject root, Vector2[] points, int lit, float lamp, Color colour, float step, bool wrap = false)
+    public static AnimateSprite Chase(GameObject root, Vector2[] points, int lit, float lamp, Color colour, float step, bool wrap = false,
+        string layer = DepthOrder.TABLE, int order = DepthOrder.HOLE + 2)
     {
         var chase = root.CreateChild(PREFIX + "chase");
         var frames = wrap ? points.Length : points.Length + lit - 1;
         for (var f = 0; f < frames; f++)
         {
-            var art = ArtKit.Flat(chase, "frame " + f, DepthOrder.TABLE, DepthOrder.HOLE + 2);
+            var art = ArtKit.Flat(chase, "frame " + f, layer, order);
             for (var k = 0; k < lit; k++)
             {
                 var i = f - k;
@@ -85,6 +86,40 @@ public static class TableLife
         var loop = chase.AddComponent<AnimateSprite>();
         loop.fixedWait = step;
         chase.AddComponent<StartAtRandom>();
+        return loop;
+    }
+
+    /// <summary>
+    /// The playfield's own life: on the lamp-ring print its lamps chase round; on every other print a
+    /// scatter of small lights twinkles, a few at a time, in the theme's lamp colours. The places and
+    /// colours are fixed for the print (the same in every section and run); only the phase differs.
+    /// </summary>
+    public static AnimateSprite Backdrop(GameObject root, string? style, ThemeContext t, Vector2 half)
+    {
+        var accent = t.Palette["decor"];
+        if (string.IsNullOrEmpty(style) || style == "lamps")
+            return ChaseRing(root, 4.8f, 24, 4, 0.14f, accent, 0.06f, centre: new Vector2(0f, 3.6f),
+                layer: DepthOrder.PLAYFIELD, order: DepthOrder.PLAYFIELD_DECOR + 1);
+
+        var colours = LampColours(t);
+        var random = new Random(EffectRandom.Seed("backdrop " + style, Vector2.Zero));
+        const int FRAMES = 5;
+        const int LIGHTS = 30;
+        var twinkle = root.CreateChild(PREFIX + "twinkle");
+        var frames = new ArtRenderer[FRAMES];
+        for (var f = 0; f < FRAMES; f++) frames[f] = ArtKit.Flat(twinkle, "frame " + f, DepthOrder.PLAYFIELD, DepthOrder.PLAYFIELD_DECOR + 1);
+        for (var i = 0; i < LIGHTS; i++)
+        {
+            var p = new Vector2((float)(random.NextDouble() * 2 - 1) * (half.X - 1.2f), (float)(random.NextDouble() * 2 - 1) * (half.Y - 0.6f));
+            var colour = colours[random.Next(colours.Length)];
+            var frame = frames[random.Next(FRAMES)];
+            frame.Glow(p, 0.42f, colour.WithAlpha((byte)90));
+            frame.Circle(p, 0.05f, ArtKit.Lighten(colour, 0.7f));
+        }
+        var loop = twinkle.AddComponent<AnimateSprite>();
+        loop.randomImage = true;
+        loop.maxWait = 0.35f;
+        twinkle.AddComponent<AnimationEffects>().waitMinMax = new Vector2(0.2f, 1.4f);
         return loop;
     }
 

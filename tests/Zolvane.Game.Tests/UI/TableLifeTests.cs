@@ -44,6 +44,9 @@ public class TableLifeTests
                 var go = rig.Build(template);
                 var worn = go.GetComponentsInChildren<Component>(includeInactive: true).Select(c => c.GetType()).ToHashSet();
                 foreach (var b in behaviours) Assert.True(worn.Contains(b), $"{theme} {name} lacks {b.Name}");
+                // A halo lights up behind the ball: a pale one would wash the silver ball out.
+                foreach (var random in go.GetComponentsInChildren<RandomColor>(includeInactive: true))
+                    Assert.All(random.colours, c => Assert.True(TableLife.Saturation(c) >= TableLife.MIN_SATURATION, $"{theme} {name}: {c} is too pale"));
 
                 // Every object that wears a decoration, and all below it, is picture only.
                 var decorated = Descendants(go).Where(o => o.Name.StartsWith(TableLife.PREFIX, StringComparison.Ordinal)

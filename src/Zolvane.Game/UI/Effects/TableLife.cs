@@ -19,12 +19,28 @@ public static class TableLife
     // The theme's lamp colours the random picks come from.
     private static readonly string[] s_lampKeys = ["lamp", "decor", "decorAlt", "rollover", "teleport", "warp"];
 
-    /// <summary>The theme's lamp colours, opaque.</summary>
+    /// <summary>Lights need at least this saturation: a pale or grey one would wash out the silver ball it lights up behind.</summary>
+    public const float MIN_SATURATION = 0.35f;
+
+    /// <summary>The theme's coloured lamp colours, opaque (pale and grey ones left out; the accent when none is left).</summary>
     public static Color[] LampColours(ThemeContext t)
     {
-        var colours = new Color[s_lampKeys.Length];
-        for (var i = 0; i < colours.Length; i++) colours[i] = t.Palette[s_lampKeys[i]].WithAlpha((byte)255);
-        return colours;
+        var colours = new List<Color>(s_lampKeys.Length);
+        foreach (var key in s_lampKeys)
+        {
+            var c = t.Palette[key].WithAlpha((byte)255);
+            if (Saturation(c) >= MIN_SATURATION && !colours.Contains(c)) colours.Add(c);
+        }
+        if (colours.Count == 0) colours.Add(t.Palette["decorAlt"].WithAlpha((byte)255));
+        return colours.ToArray();
+    }
+
+    /// <summary>HSV saturation, 0 (grey) … 1 (pure colour).</summary>
+    public static float Saturation(Color c)
+    {
+        var max = Math.Max(c.R, Math.Max(c.G, c.B));
+        var min = Math.Min(c.R, Math.Min(c.G, c.B));
+        return max == 0 ? 0f : (max - min) / (float)max;
     }
 
     /// <summary>
@@ -34,7 +50,7 @@ public static class TableLife
     public static ProximityEffect NearGlow(GameObject root, float radius, float range, Color[] colours, Vector2 at = default)
     {
         var art = ArtKit.Flat(root, PREFIX + "near", DepthOrder.TABLE, DepthOrder.LANE - 1, at);
-        art.Glow(Vector2.Zero, radius, Color.White.WithAlpha((byte)170));
+        art.Glow(Vector2.Zero, radius, Color.White.WithAlpha((byte)140));
         art.Circle(Vector2.Zero, radius * 0.52f, Color.White.WithAlpha((byte)34), BlendMode.Additive);
         var near = art.GameObject.AddComponent<ProximityEffect>();
         near.spriteRenderer = art;

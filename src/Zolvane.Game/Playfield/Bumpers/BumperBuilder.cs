@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Zolvane.Engine;
+using Zolvane.UI;
 using Zolvane.Entities;
 
 namespace Zolvane.Themes;
@@ -27,6 +28,7 @@ public static class BumperBuilder
         var glow = t.Color(d.Glow, "scoreGlow");
         var text = t.Palette["scoreText"];
         var sparks = EffectBuilder.Sparks(d.Name + " sparks", ArtKit.Lighten(body, 0.6f), body.WithAlpha((byte)0));
+        var lamps = TableLife.LampColours(t);
         return new Template(Named(d, "ScoreBumper"), root =>
         {
             root.Layer = ThemeLayers.Device;
@@ -64,6 +66,9 @@ public static class BumperBuilder
             bumper.m_HitEffectPosition = effectAt.Transform;
             bumper.m_SoundType = SoundType.bumper_copper;
             bumper.ScoreChanged += b => number.Text = FormatScore(b.m_Score);
+            TableLife.NearGlow(root, r * 2.3f, r + 1.6f, lamps);
+            // The number stays upright on the screen however the view is turned.
+            numberObject.AddComponent<LookAtCameraDirection>();
             ArtKit.Footprint(root, d.Footprint, ArtKit.Circle(r + BumperFeel.CLEARANCE), t);
         });
     }
@@ -99,6 +104,7 @@ public static class BumperBuilder
         var path = d.Path is { Length: >= 2 } ? d.Path : [Vector2.Zero, new Vector2(2f, 0f)];
         var sparks = EffectBuilder.Sparks(Named(d, "Bumper") + " sparks", ArtKit.Lighten(body, 0.6f), body.WithAlpha((byte)0),
             behavior == EBumperBehavior.Destroyable ? 26 : 14, behavior == EBumperBehavior.Destroyable ? 10f : 7f);
+        var lamps = TableLife.LampColours(t);
 
         return new Template(Named(d, "Bumper"), root =>
         {
@@ -162,6 +168,8 @@ public static class BumperBuilder
             };
             if (moving) bumper.Paths = (Vector2[])path.Clone();
             if (behavior == EBumperBehavior.Destroyable) root.AddComponent<BumperTaskEvent>();
+            TableLife.NearGlow(root, r * 2.3f, r + 1.6f, lamps);
+            if (behavior == EBumperBehavior.Simple) TableLife.TurningLamps(root, r * 1.32f, 6, 0.055f, lamps, style == "star" ? -50f : 40f);
 
             var defaults = moving ? MovingFootprint(path, r) : ArtKit.Circle(r + BumperFeel.CLEARANCE);
             ArtKit.Footprint(root, d.Footprint, defaults, t);

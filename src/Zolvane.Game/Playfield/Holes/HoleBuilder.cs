@@ -1,5 +1,6 @@
 using System.Numerics;
 using Zolvane.Engine;
+using Zolvane.UI;
 
 namespace Zolvane.Themes;
 
@@ -43,6 +44,9 @@ public static class HoleBuilder
             art.Polyline(rimPoints, 0.14f, rim);
             art.Polyline(rimPoints, 0.04f, Color.White.WithAlpha((byte)170));
             root.AddComponent<HoldHole>();
+            // Its lamps chase round the rim, and an arrow under the open side shows the way in.
+            TableLife.ChaseRing(root, r * 1.35f, 10, 3, 0.075f, lamp, 0.08f, startDegrees: 18f);
+            TableLife.PointerArrow(root, new Vector2(0f, -r * 1.75f), 0.5f, lamp);
             ArtKit.Footprint(root, d.Footprint, ArtKit.Circle(r + 0.9f), t);
         });
     }
@@ -89,6 +93,7 @@ public static class HoleBuilder
                 sign.Polygon(ArtKit.Chevron(new Vector2(0, y), 0.7f, 0.3f, 0.11f, down ? 180f : 0f), lamp.WithAlpha((byte)(220 - i * 60)));
             }
             sign.Label(down ? "DOWN" : "WARP", new Vector2(0, (down ? 1f : -1f) * (r + 0.45f)), 0.34f, ArtKit.Lighten(color, 0.5f));
+            TableLife.Bob(sign.GameObject, Vector2.Zero, new Vector2(0f, down ? -0.14f : 0.14f), 0.35f);
             var warp = root.AddComponent<Warp>();
             warp.TeleportDuration = d.Duration ?? 0.5f;
             root.AddComponent<WarpRewardEvent>();

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Zolvane.Engine;
+using Zolvane.UI;
 
 namespace Zolvane.Themes;
 
@@ -15,6 +16,7 @@ public static class LaneDeviceBuilder
         var color = t.Color(d.Color, "spinner");
         var glow = t.Color(d.Glow, "spinnerGlow");
         var metal = t.Palette["metal"];
+        var lamps = TableLife.LampColours(t);
         return new Template(BumperBuilder.Named(d, "Spinner"), root =>
         {
             root.Layer = ThemeLayers.Device;
@@ -49,6 +51,7 @@ public static class LaneDeviceBuilder
             s.topSpeed = d.Strength ?? 900f;
             s.eject = 0.022f;
             s.m_CenterOfRotation = centre.Transform;
+            TableLife.NearGlow(root, orbit * 1.6f, orbit + 1.2f, lamps);
             ArtKit.Footprint(root, d.Footprint, ArtKit.Circle(orbit + 0.9f, maxPerTable: 2), t);
         });
     }
@@ -114,6 +117,7 @@ public static class LaneDeviceBuilder
             lane.UpwardForce = d.Strength ?? 25f;
             lane.SpriteOn = lit;
             lane.SpriteOff = dark;
+            TableLife.LitLane(root, lit, size, on, 4);
             root.AddComponent<SpeedLaneRewardEvent>().duration = d.Duration ?? 20f;
             ArtKit.Footprint(root, d.Footprint, new FootprintData
             {

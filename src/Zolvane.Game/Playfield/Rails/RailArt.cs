@@ -42,8 +42,13 @@ public sealed class RailArt : Component
         _drawn = pts.ToArray();
         _art.Clear();
         ShadowArt?.Clear();
-        if (_drawn.Length < 2) return;
+        if (_drawn.Length < 2)
+        {
+            GetComponent<Zolvane.UI.PathFlow>()?.SetPath([]);
+            return;
+        }
         var track = RailCurve.Rounded(_drawn);
+        GetComponent<Zolvane.UI.PathFlow>()?.SetPath(track);
         DrawShadow(track);
         _art.Polyline(track, Gauge * 5f, Glow.WithAlpha((byte)(Glow.A * 0.35f)), false, BlendMode.Additive);
         _art.Polyline(track, Gauge * 2f + WIRE, Floor);

@@ -59,6 +59,9 @@ public static class RailBuilder
             railArt.Tie = metal;
             railArt.Floor = ArtKit.Darken(metal, 0.75f).WithAlpha((byte)130);
             railArt.ShadowColor = shadowColor;
+            // Lamps run along the track the way the ball rides it.
+            var flow = dress.AddComponent<Zolvane.UI.PathFlow>();
+            flow.colour = lamp;
 
             var shape = shapeObject.AddComponent<RandomShape>();
             shape.m_ShapeController = body;

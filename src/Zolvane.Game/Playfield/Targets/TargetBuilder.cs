@@ -1,5 +1,6 @@
 using System.Numerics;
 using Zolvane.Engine;
+using Zolvane.UI;
 
 namespace Zolvane.Themes;
 
@@ -30,6 +31,7 @@ public static class TargetBuilder
         var face = t.Color(d.Accent, "targetFace");
         var down = t.Palette["targetDown"];
         var lamp = t.Palette["lamp"];
+        var lamps = TableLife.LampColours(t);
         return new Template(BumperBuilder.Named(d, "DropTarget"), root =>
         {
             root.Layer = ThemeLayers.Device;
@@ -52,6 +54,7 @@ public static class TargetBuilder
 
             var target = root.AddComponent<DropTarget>();
             target.Type = DropTarget.TargetType.Obstacle;
+            TableLife.NearGlow(root, size.X * 1.5f, 1.9f, lamps);
             target.activeSprite = up.GameObject;
             target.downSprite = downArt.GameObject;
             // The group stands again a moment after it pays, so it can be cleared again.
@@ -68,6 +71,7 @@ public static class TargetBuilder
         var on = t.Color(d.Color, "rollover");
         var off = t.Palette["rolloverOff"];
         var glow = on.WithAlpha((byte)90);
+        var lamps = TableLife.LampColours(t);
         return new Template(BumperBuilder.Named(d, "RollOverTarget"), root =>
         {
             root.Layer = ThemeLayers.Device;
@@ -84,6 +88,7 @@ public static class TargetBuilder
 
             var target = root.AddComponent<DropTarget>();
             target.Type = DropTarget.TargetType.RollOver;
+            TableLife.NearGlow(root, size.Y * 1.3f, 1.6f, lamps);
             target.activeSprite = lit.GameObject;
             target.downSprite = dark.GameObject;
             // The group stands again a moment after it pays, so it can be cleared again.
@@ -104,6 +109,7 @@ public static class TargetBuilder
         var on = t.Color(d.Color, "rollover");
         var off = t.Palette["rolloverOff"];
         var r = MathF.Min(size.X, size.Y) * 0.5f;
+        var lamps = TableLife.LampColours(t);
         return new Template(BumperBuilder.Named(d, "LetterTarget"), root =>
         {
             root.Layer = ThemeLayers.Device;
@@ -127,6 +133,7 @@ public static class TargetBuilder
             target.m_Idle = idle.GameObject;
             target.m_Down = lit.GameObject;
             target.m_Renderers = [dimLetter, litLetter];
+            TableLife.NearGlow(root, r * 3.4f, 1.6f, lamps);
             ArtKit.Footprint(root, d.Footprint, new FootprintData { Radius = 0.001f, CreateCollider = false }, t);
         });
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Zolvane.Engine;
+using Zolvane.UI;
 
 namespace Zolvane.Themes;
 
@@ -77,6 +78,9 @@ public static class CentreDeviceBuilder
                 front.Circle(new Vector2(x, size.Y * 0.5f - 0.2f), 0.07f, (i & 1) == 0 ? lamp : t.Palette["decorAlt"]);
             }
             front.Label("JACKPOT", new Vector2(0, -size.Y * 0.5f + 0.27f), 0.26f, lamp);
+            var marquee = new Vector2[9];
+            for (var i = 0; i < marquee.Length; i++) marquee[i] = new Vector2(-size.X * 0.5f + 0.3f + (size.X - 0.6f) * i / 8f, size.Y * 0.5f - 0.2f);
+            TableLife.Marquee(root, marquee, 0.07f, lamp, 0.4f);
 
             var roulette = root.AddComponent<Roulette>();
             roulette.tumblers = reels.ToArray();

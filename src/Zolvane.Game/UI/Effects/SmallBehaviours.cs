@@ -10,7 +10,29 @@ namespace Zolvane.UI;
 /// </summary>
 internal static class EffectRandom
 {
-    public static Random For(Component c) => new(StableHash(c.GameObject.Name) ^ (int)(c.Transform.Position.X * 977f) ^ (int)(c.Transform.Position.Y * 131f));
+    public static Random For(Component c) => new(Seed(c.GameObject.Name, c.Transform.Position));
+
+    /// <summary>A well-mixed seed from a name and a place (to a 64th of a unit): neighbours get unrelated numbers.</summary>
+    public static int Seed(string name, Vector2 position)
+    {
+        var h = (uint)StableHash(name);
+        h = Mix(h ^ (uint)(int)MathF.Round(position.X * 64f));
+        h = Mix(h ^ (uint)(int)MathF.Round(position.Y * 64f));
+        return (int)(h & 0x7fffffff);
+    }
+
+    private static uint Mix(uint h)
+    {
+        unchecked
+        {
+            h ^= h >> 16;
+            h *= 0x7feb352d;
+            h ^= h >> 15;
+            h *= 0x846ca68b;
+            h ^= h >> 16;
+            return h;
+        }
+    }
 
     private static int StableHash(string s)
     {
@@ -74,12 +96,30 @@ public sealed class AnimateSprite : Component
 
     protected override void OnDisable() => Rewind(false);
 
+    protected override void Start()
+    {
+        // Nothing shows before the first frame is due.
+        if (Shown < 0) Show(-1);
+    }
+
     private void Show(int index)
     {
         var children = Transform.Children;
-        for (var i = 0; i < children.Count; i++) children[i].GameObject.SetActive(i == index);
+        if (_frames.Length != children.Count)
+        {
+            _frames = new Renderer2D?[children.Count];
+            for (var i = 0; i < children.Count; i++) _frames[i] = children[i].GameObject.GetComponent<Renderer2D>();
+        }
+        for (var i = 0; i < children.Count; i++)
+        {
+            // A picture blinks by hiding (it keeps its tessellated meshes); anything else is switched off.
+            if (_frames[i] is { } frame) frame.Visible = i == index;
+            else children[i].GameObject.SetActive(i == index);
+        }
         Shown = index;
     }
+
+    private Renderer2D?[] _frames = [];
 }
 
 /// <summary>Now and then lets a sibling loop rest for a random while and changes its speed: no two decorations tick in step.</summary>
@@ -110,7 +150,7 @@ public sealed class AnimationEffects : Component
     }
 }
 
-/// <summary>When enabled: a sibling loop or move starts at a random point of its cycle.</summary>
+/// <summary>When enabled: a sibling loop, move or turn starts at a random point of its cycle.</summary>
 public sealed class StartAtRandom : Component
 {
     protected override void OnEnable()
@@ -119,6 +159,7 @@ public sealed class StartAtRandom : Component
         if (GetComponent<AnimateSprite>() is { FrameCount: > 0 } sprite) sprite.currentSprite = random.Next(sprite.FrameCount);
         if (GetComponent<SimpleMove>() is { } move)
             Transform.LocalPosition = Vector2.Lerp(move.startPosition, move.target, (float)random.NextDouble());
+        if (GetComponent<SimpleRotate>() != null) Transform.LocalRotation = (float)random.NextDouble() * 360f;
     }
 }
 
@@ -139,7 +180,8 @@ public sealed class AnimateMaterial : Component
     {
         uvOffset += uvAnimationRate * World.Time.DeltaTime;
         uvOffset = new Vector2(uvOffset.X - MathF.Floor(uvOffset.X), uvOffset.Y - MathF.Floor(uvOffset.Y));
-        foreach (var child in Transform.Children) child.LocalPosition = uvOffset * tileSize;
+        var children = Transform.Children;
+        for (var i = 0; i < children.Count; i++) children[i].LocalPosition = uvOffset * tileSize;
     }
 }
 
@@ -157,17 +199,18 @@ public sealed class AnimateUIImageUV
     }
 }
 
-/// <summary>Dims its shape the farther it is from the table camera's centre, so far sections fade back.</summary>
+/// <summary>Dims its picture the farther it is from the table camera's centre, so far sections fade back (through the renderer's tint: no redraw of its shapes).</summary>
 public sealed class ChangeColorByDistance : Component
 {
     public bool baseColorLocked;
-    public ShapeRenderer? spriteRenderer;
+    public Renderer2D? spriteRenderer;
     private Color _base;
+    private GameObject? _camera;
 
     protected override void Start()
     {
-        spriteRenderer ??= GetComponent<ShapeRenderer>();
-        if (spriteRenderer != null) _base = spriteRenderer.FillColor;
+        spriteRenderer ??= GetComponent<Renderer2D>();
+        if (spriteRenderer != null) _base = spriteRenderer.Tint;
     }
 
     /// <summary>The shade at a distance: 1 up to 16 units, then darker.</summary>
@@ -180,20 +223,22 @@ public sealed class ChangeColorByDistance : Component
     protected override void LateUpdate()
     {
         if (spriteRenderer == null) return;
-        var camera = GameObject.FindWithTag(CameraScroller.MAIN_CAMERA_TAG);
-        if (camera == null) return;
-        var k = Shade(MathF.Abs(camera.Transform.Position.Y - Transform.Position.Y), baseColorLocked);
-        spriteRenderer.FillColor = _base.Scale(k).WithAlpha(_base.A);
+        if (_camera == null || _camera.IsDestroyed) _camera = GameObject.FindWithTag(CameraScroller.MAIN_CAMERA_TAG);
+        if (_camera == null) return;
+        var k = Shade(MathF.Abs(_camera.Transform.Position.Y - Transform.Position.Y), baseColorLocked);
+        spriteRenderer.Tint = _base.Scale(k).WithAlpha(_base.A);
     }
 }
 
 /// <summary>Turns with the table camera, so a label or a badge stays upright on the screen when the view tilts.</summary>
 public sealed class LookAtCameraDirection : Component
 {
+    private GameObject? _camera;
+
     protected override void LateUpdate()
     {
-        var camera = GameObject.FindWithTag(CameraScroller.MAIN_CAMERA_TAG);
-        if (camera != null) Transform.Rotation = camera.Transform.Rotation;
+        if (_camera == null || _camera.IsDestroyed) _camera = GameObject.FindWithTag(CameraScroller.MAIN_CAMERA_TAG);
+        if (_camera != null && Transform.Rotation != _camera.Transform.Rotation) Transform.Rotation = _camera.Transform.Rotation;
     }
 }
 
@@ -206,63 +251,117 @@ public sealed class NoRotate : Component
 
     protected override void LateUpdate()
     {
-        foreach (var o in objects)
-            if (o != null) o.Rotation = 0f;
+        for (var i = 0; i < objects.Length; i++)
+            if (objects[i] is { } o && o.Rotation != 0f) o.Rotation = 0f;
         if (shadow != null) shadow.Position = Transform.Position + shadowOffset;
     }
 }
 
 /// <summary>
-/// A reaction to the ball coming near: a shape takes <see cref="prox"/> while a ball is in the trigger
-/// and <see cref="normal"/> again when it leaves; or an object slides to <see cref="sensedPosition"/> and back.
+/// A reaction to the ball coming near, read from the balls' positions (no trigger, no collider: play
+/// never feels it). While a ball is within <see cref="range"/> the picture eases to <see cref="prox"/>
+/// (through its tint) or <see cref="objectToAffect"/> to <see cref="sensedPosition"/>; when the balls
+/// leave, back to <see cref="normal"/> and <see cref="idlePosition"/>.
 /// </summary>
 public sealed class ProximityEffect : Component
 {
     public Vector2 idlePosition;
     public Vector2 sensedPosition;
     public Transform? objectToAffect;
-    public ShapeRenderer? spriteRenderer;
+    public Renderer2D? spriteRenderer;
     public Color prox = Color.White;
-    public Color normal = Color.Gray;
-    public string ballLayer = "ball";
+    public Color normal = Color.White.WithAlpha((byte)0);
+    /// <summary>Distance from this object's centre at which a ball is sensed.</summary>
+    public float range = 2f;
+    /// <summary>Seconds to ease fully in or out (0: at once).</summary>
+    public float ease = 0.15f;
 
-    /// <summary>Balls inside the trigger now.</summary>
-    public int Inside { get; private set; }
+    /// <summary>How far the reaction is: 0 idle, 1 fully sensed.</summary>
+    public float Level { get; private set; }
 
-    protected override void OnTriggerEnter2D(Collider2D other)
+    /// <summary>Whether a ball is within range this frame.</summary>
+    public bool Sensed { get; private set; }
+
+    private float _applied = -1f;
+
+    protected override void LateUpdate()
     {
-        if (!IsBall(other)) return;
-        Inside++;
-        Apply(true);
-    }
-
-    protected override void OnTriggerExit2D(Collider2D other)
-    {
-        if (!IsBall(other)) return;
-        Inside = Math.Max(0, Inside - 1);
-        if (Inside == 0) Apply(false);
-    }
-
-    private bool IsBall(Collider2D other) =>
-        other.GetComponent<Ball>() != null || other.GameObject.Layer == Layers.NameToLayer(ballLayer);
-
-    private void Apply(bool sensed)
-    {
-        if (spriteRenderer != null) spriteRenderer.FillColor = sensed ? prox : normal;
-        else if (objectToAffect != null) objectToAffect.LocalPosition = sensed ? sensedPosition : idlePosition;
+        Sensed = BallPositions.AnyWithin(World, Transform.Position, range);
+        var goal = Sensed ? 1f : 0f;
+        var step = ease > 0f ? World.Time.DeltaTime / ease : 1f;
+        Level = Level < goal ? MathF.Min(goal, Level + step) : MathF.Max(goal, Level - step);
+        if (Level == _applied) return;
+        _applied = Level;
+        if (spriteRenderer != null)
+        {
+            spriteRenderer.Tint = Color.Lerp(normal, prox, Level);
+            spriteRenderer.Visible = spriteRenderer.Tint.A > 0;
+        }
+        if (objectToAffect != null) objectToAffect.LocalPosition = Vector2.Lerp(idlePosition, sensedPosition, Level);
     }
 }
 
-/// <summary>When enabled: a colour picked at random from <see cref="colours"/> for its shape.</summary>
+/// <summary>
+/// Where the balls in play are this frame, gathered once per frame for every reaction that asks
+/// (no allocation once the buffers have grown).
+/// </summary>
+internal static class BallPositions
+{
+    [ThreadStatic] private static List<Ball>? s_balls;
+    [ThreadStatic] private static Vector2[]? s_positions;
+    [ThreadStatic] private static int s_count;
+    [ThreadStatic] private static World? s_world;
+    [ThreadStatic] private static long s_frame;
+
+    public static bool AnyWithin(World world, Vector2 point, float range)
+    {
+        Refresh(world);
+        var r2 = range * range;
+        var positions = s_positions!;
+        for (var i = 0; i < s_count; i++)
+            if (Vector2.DistanceSquared(positions[i], point) <= r2) return true;
+        return false;
+    }
+
+    private static void Refresh(World world)
+    {
+        var frame = world.Time.FrameCount;
+        if (ReferenceEquals(world, s_world) && frame == s_frame && s_positions != null) return;
+        s_world = world;
+        s_frame = frame;
+        var balls = s_balls ??= new List<Ball>();
+        world.FindObjectsOfType(balls);
+        if (s_positions == null || s_positions.Length < balls.Count) s_positions = new Vector2[Math.Max(8, balls.Count * 2)];
+        s_count = 0;
+        foreach (var b in balls)
+            if (b.GameObject.ActiveInHierarchy) s_positions[s_count++] = b.Transform.Position;
+        balls.Clear();
+    }
+}
+
+/// <summary>
+/// When enabled: a colour drawn from <see cref="colours"/> (from the decoration's own seeded numbers)
+/// for its picture's tint, or for the glow of a <see cref="ProximityEffect"/> beside it.
+/// </summary>
 public sealed class RandomColor : Component
 {
     public Color[] colours = [];
-    public ShapeRenderer? spriteRenderer;
+    public Renderer2D? spriteRenderer;
+
+    /// <summary>The colour drawn (transparent before the first enable).</summary>
+    public Color Picked { get; private set; }
 
     protected override void OnEnable()
     {
-        spriteRenderer ??= GetComponent<ShapeRenderer>();
-        if (spriteRenderer == null || colours.Length == 0) return;
-        spriteRenderer.FillColor = colours[EffectRandom.For(this).Next(colours.Length)];
+        if (colours.Length == 0) return;
+        Picked = colours[EffectRandom.For(this).Next(colours.Length)];
+        if (GetComponent<ProximityEffect>() is { } reaction)
+        {
+            reaction.prox = Picked;
+            return;
+        }
+        spriteRenderer ??= GetComponent<Renderer2D>();
+        if (spriteRenderer is ShapeRenderer shape) shape.FillColor = Picked;
+        else if (spriteRenderer != null) spriteRenderer.Tint = Picked;
     }
 }

@@ -75,6 +75,8 @@ public sealed class TitleScreen : UIPanel
         var plate = c.U(560f, 150f) * scale;
         var plateAt = at + new Vector2(0f, 10f * c.Unit * scale);
         c.Panel(plateAt, plate, UIStyle.PANEL.WithAlpha((byte)190));
+        // Marquee bulbs sit on the plate's top and bottom edges, clear of the name.
+        MenuLife.Marquee(c, plateAt, plate, 22f * c.Unit * scale, 3.6f * c.Unit * scale, 24f * c.Unit * scale);
         if (c.Context != null)
         {
             var now = World.Current.Time.RealTime;

@@ -84,7 +84,8 @@ public sealed class UICanvas
         var text = button.Text;
         if (button.OnStep != null) text = $"<  {text}  >";
         Text(text, center, size.Y * 0.5f, focused ? UIStyle.FOCUS_TEXT : UIStyle.TEXT, EFontType.Brush, TextAlign.Center, maxWidth: size.X - size.Y * 0.6f, fitGroup: ButtonGroup);
-        if (focused) Ball(center - new Vector2(size.X * 0.5f + size.Y * 0.45f, 0f), size.Y * 0.2f);
+        // The focus ball bobs towards its button now and then, like a ball nudged against a post.
+        if (focused) Ball(center - new Vector2(size.X * 0.5f + size.Y * 0.45f - MenuLife.BobOffset(size.Y * 0.12f), 0f), size.Y * 0.2f);
         if (button.ShowsNew?.Invoke() == true) CollectionArt.NewTag(this, center + new Vector2(size.X * 0.5f - 14f * Unit, -size.Y * 0.5f), Unit);
     }
 

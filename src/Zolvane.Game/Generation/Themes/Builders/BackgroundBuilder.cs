@@ -73,6 +73,7 @@ public static class BackgroundBuilder
             case "rings": Rings(decor, accent, t); break;
             default: Lamps(decor, accent, t); break;
         }
+        Zolvane.UI.TableLife.Backdrop(root, d.Style, t, new Vector2(HALF_WIDTH, HALF_HEIGHT));
         // The drain arrows point the player at the flippers' gap, the same on every background.
         for (var i = 0; i < 3; i++)
             decor.Polygon(ArtKit.Chevron(new Vector2(0, -5.2f + i * 0.8f), 1.1f, 0.5f, 0.16f), accent.WithAlpha((byte)(60 + i * 40)));

@@ -21,6 +21,8 @@ public sealed class ArtRenderer : Renderer2D
     private sealed class KeptMeshes
     {
         public ArtMeshSet? Set;
+        // This renderer's placed copies of the set's meshes (the set may be shared; where each copy stands is not).
+        public PlacedMesh[] Placed = [];
         public bool Stale = true;
         public long Version;
         public float LastScale;
@@ -165,6 +167,7 @@ public sealed class ArtRenderer : Renderer2D
         var set = kept.Set;
         kept.Set = null;
         kept.Stale = true;
+        foreach (var placed in kept.Placed) placed?.Release();
         ArtMeshCache.Leave(set);
     }
 
@@ -207,7 +210,9 @@ public sealed class ArtRenderer : Renderer2D
                 i++;
                 continue;
             }
-            ctx.DrawMesh(set!.Meshes[k++]);
+            if (k >= kept.Placed.Length) Array.Resize(ref kept.Placed, Math.Max(k + 1, set!.Count));
+            ctx.DrawMesh(set!.Meshes[k], kept.Placed[k] ??= new PlacedMesh());
+            k++;
             while (i < _shapes.Count && _shapes[i].Kind != ArtShapeKind.Text) i++;
         }
         return true;

@@ -26,9 +26,6 @@ internal sealed unsafe class RaylibDrawContext : TessellatingDrawContext, IDispo
     private int _vboCapacity;
     private int _targetId;
     private Vector2 _whiteUv = new(0.5f, 0.5f);
-    private readonly BatchSpaces _spaces = new();
-    // Batch coordinates → target pixels: a shift, applied when the batch is drawn.
-    private Vector2 _offset;
 
     public RaylibDrawContext(RaylibGraphicsDevice device) => _device = device;
 
@@ -43,11 +40,7 @@ internal sealed unsafe class RaylibDrawContext : TessellatingDrawContext, IDispo
     {
         FlushShapes();
         _targetId = targetId;
-        // Batch coordinates only move with the view's turn and scale; a scroll shifts them in the shader instead,
-        // so art that stays where it is keeps its placed copies.
-        var (space, worldToBatch, shift) = _spaces.For(worldToPixel);
-        _offset = shift;
-        SetView(worldToBatch, worldUnitsPerPixel, space);
+        SetView(worldToPixel, worldUnitsPerPixel);
     }
 
     protected override void SubmitTriangles(ReadOnlySpan<ColorVertex> vertices, Zolvane.Engine.BlendMode blend)
@@ -80,15 +73,41 @@ internal sealed unsafe class RaylibDrawContext : TessellatingDrawContext, IDispo
     protected override void SubmitMesh(ReadOnlySpan<MeshVertex> vertices, in Matrix3x2 toPixel, Zolvane.Engine.Color tint)
     {
         EnsureBatch(vertices.Length);
-        MeshVertex.Place(vertices, MemoryMarshal.Cast<GpuVertex, MeshVertex>(_batch.AsSpan(_batchCount, vertices.Length)), toPixel, tint);
-        _batchCount += vertices.Length;
-    }
-
-    protected override void SubmitPlaced(ReadOnlySpan<MeshVertex> vertices)
-    {
-        EnsureBatch(vertices.Length);
-        vertices.CopyTo(MemoryMarshal.Cast<GpuVertex, MeshVertex>(_batch.AsSpan(_batchCount, vertices.Length)));
-        _batchCount += vertices.Length;
+        float m11 = toPixel.M11, m12 = toPixel.M12, m21 = toPixel.M21, m22 = toPixel.M22, m31 = toPixel.M31, m32 = toPixel.M32;
+        var n = vertices.Length;
+        fixed (MeshVertex* src = vertices)
+        fixed (GpuVertex* batch = &_batch[_batchCount])
+        {
+            if (tint == Zolvane.Engine.Color.White)
+            {
+                for (var i = 0; i < n; i++)
+                {
+                    var v = src + i;
+                    var o = batch + i;
+                    float x = v->Position.X, y = v->Position.Y;
+                    o->X = x * m11 + y * m21 + m31;
+                    o->Y = x * m12 + y * m22 + m32;
+                    o->U = v->Uv.X;
+                    o->V = v->Uv.Y;
+                    o->Rgba = v->Rgba;
+                }
+            }
+            else
+            {
+                for (var i = 0; i < n; i++)
+                {
+                    var v = src + i;
+                    var o = batch + i;
+                    float x = v->Position.X, y = v->Position.Y;
+                    o->X = x * m11 + y * m21 + m31;
+                    o->Y = x * m12 + y * m22 + m32;
+                    o->U = v->Uv.X;
+                    o->V = v->Uv.Y;
+                    o->Rgba = MeshVertex.Tint(v->Rgba, tint);
+                }
+            }
+        }
+        _batchCount += n;
     }
 
     public override void Glow(Vector2 center, float radius, Zolvane.Engine.Color color, Zolvane.Engine.BlendMode blend = Zolvane.Engine.BlendMode.Additive)
@@ -164,7 +183,7 @@ internal sealed unsafe class RaylibDrawContext : TessellatingDrawContext, IDispo
         FlushShapes();
         var font = _device.Fonts.Get(style.Face, style.Language ?? "EN", FontSizeBuckets.For(px), text);
         var spacing = px * (font.SpacingFactor + style.Spacing);
-        var anchor = Vector2.Transform(position, LocalToPixel) + _offset;
+        var anchor = Vector2.Transform(position, LocalToPixel);
         _device.UseBlend(Zolvane.Engine.BlendMode.Alpha);
         fixed (byte* p = _utf8.Get(text))
         {
@@ -209,9 +228,7 @@ internal sealed unsafe class RaylibDrawContext : TessellatingDrawContext, IDispo
         _device.UsePremultipliedBlend();
         var locs = Rlgl.GetShaderLocsDefault();
         Rlgl.EnableShader(Rlgl.GetShaderIdDefault());
-        var mvp = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
-        if (_offset != Vector2.Zero) mvp = Raymath.MatrixMultiply(Raymath.MatrixTranslate(_offset.X, _offset.Y, 0f), mvp);
-        Rlgl.SetUniformMatrix(locs[(int)ShaderLocationIndex.MatrixMvp], mvp);
+        Rlgl.SetUniformMatrix(locs[(int)ShaderLocationIndex.MatrixMvp], Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection()));
         var white = stackalloc float[4] { 1f, 1f, 1f, 1f };
         Rlgl.SetUniform(locs[(int)ShaderLocationIndex.ColorDiffuse], white, (int)ShaderUniformDataType.Vec4, 1);
         var unit = 0;
@@ -252,10 +269,10 @@ internal sealed unsafe class RaylibDrawContext : TessellatingDrawContext, IDispo
     {
         FlushShapes();
         var m = LocalToPixel;
-        var a = Vector2.Transform(min, m) + _offset;
-        var b = Vector2.Transform(new Vector2(max.X, min.Y), m) + _offset;
-        var c = Vector2.Transform(max, m) + _offset;
-        var d = Vector2.Transform(new Vector2(min.X, max.Y), m) + _offset;
+        var a = Vector2.Transform(min, m);
+        var b = Vector2.Transform(new Vector2(max.X, min.Y), m);
+        var c = Vector2.Transform(max, m);
+        var d = Vector2.Transform(new Vector2(min.X, max.Y), m);
         _device.UseBlend(blend);
         _device.UseTexture((int)texture.Id);
         Rlgl.CheckRenderBatchLimit(4);

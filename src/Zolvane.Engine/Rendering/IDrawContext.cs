@@ -77,10 +77,4 @@ public interface IDrawContext
 
     /// <summary>Draws a recorded mesh under the current transform and tint (when <see cref="CanDrawMesh"/>).</summary>
     void DrawMesh(ShapeMesh mesh) { }
-
-    /// <summary>
-    /// Draws a recorded mesh as <see cref="DrawMesh(ShapeMesh)"/> does, keeping a placed copy in
-    /// <paramref name="placed"/> for as long as it stays where it is (one per renderer and mesh).
-    /// </summary>
-    void DrawMesh(ShapeMesh mesh, PlacedMesh placed) => DrawMesh(mesh);
 }

@@ -42,30 +42,5 @@ public struct MeshVertex
         return r | (g << 8) | (b << 16) | (a << 24);
     }
 
-    /// <summary>Takes vertices through <paramref name="m"/> and multiplies their colours by <paramref name="tint"/> (the one way every back-end places a kept mesh).</summary>
-    public static void Place(ReadOnlySpan<MeshVertex> src, Span<MeshVertex> dst, in Matrix3x2 m, Color tint)
-    {
-        float m11 = m.M11, m12 = m.M12, m21 = m.M21, m22 = m.M22, m31 = m.M31, m32 = m.M32;
-        dst = dst[..src.Length];
-        if (tint == Color.White)
-        {
-            for (var i = 0; i < src.Length; i++)
-            {
-                ref readonly var v = ref src[i];
-                float x = v.Position.X, y = v.Position.Y;
-                dst[i] = new MeshVertex(new Vector2(x * m11 + y * m21 + m31, x * m12 + y * m22 + m32), v.Uv, v.Rgba);
-            }
-        }
-        else
-        {
-            for (var i = 0; i < src.Length; i++)
-            {
-                ref readonly var v = ref src[i];
-                float x = v.Position.X, y = v.Position.Y;
-                dst[i] = new MeshVertex(new Vector2(x * m11 + y * m21 + m31, x * m12 + y * m22 + m32), v.Uv, Tint(v.Rgba, tint));
-            }
-        }
-    }
-
     private static uint Mul(uint x, uint y) => (x * y + 127) / 255;
 }

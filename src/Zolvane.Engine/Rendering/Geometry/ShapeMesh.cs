@@ -32,9 +32,6 @@ public sealed class ShapeMesh
 
     public int Count => _count;
 
-    /// <summary>Grows whenever the vertices change (a new recording, a release), so copies placed from them can tell they are old.</summary>
-    public int Revision { get; private set; }
-
     /// <summary>Arrays the vertices are kept in, in drawing order.</summary>
     public int ChunkCount => _chunkCount;
 
@@ -62,7 +59,6 @@ public sealed class ShapeMesh
     {
         _building = t_scratch ??= new MeshVertex[4096];
         _count = 0;
-        Revision++;
         PixelsPerUnit = pixelsPerUnit;
     }
 
@@ -105,7 +101,6 @@ public sealed class ShapeMesh
         _chunkCount = 0;
         _building = null;
         _count = 0;
-        Revision++;
         PixelsPerUnit = 0;
     }
 

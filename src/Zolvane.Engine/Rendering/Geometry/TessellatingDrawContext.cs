@@ -29,7 +29,6 @@ public abstract class TessellatingDrawContext : IDrawContext
     private int _vertexCount;
 
     private ShapeMesh? _recording;
-    private long _space;
     private Matrix3x2 _recordingSaved;
     private Color _recordingTint;
 
@@ -58,13 +57,9 @@ public abstract class TessellatingDrawContext : IDrawContext
 
     public float WorldUnitsPerPixel => _worldUnitsPerPixel;
 
-    /// <summary>
-    /// Starts drawing a view; resets transform and tint. <paramref name="space"/> names the back-end's batch
-    /// space the view's matrix leads to (0: none), within which <see cref="PlacedMesh"/> copies stay valid.
-    /// </summary>
-    protected void SetView(in Matrix3x2 worldToPixel, float worldUnitsPerPixel, long space = 0)
+    /// <summary>Starts drawing a view; resets transform and tint.</summary>
+    protected void SetView(in Matrix3x2 worldToPixel, float worldUnitsPerPixel)
     {
-        _space = space;
         _view = worldToPixel;
         _worldUnitsPerPixel = worldUnitsPerPixel > 0 ? worldUnitsPerPixel : 1f;
         _transform = Matrix3x2.Identity;
@@ -83,9 +78,6 @@ public abstract class TessellatingDrawContext : IDrawContext
 
     /// <summary>Hands over a kept mesh's triangles: <paramref name="toPixel"/> takes them to target pixels, <paramref name="tint"/> multiplies their colours.</summary>
     protected virtual void SubmitMesh(ReadOnlySpan<MeshVertex> vertices, in Matrix3x2 toPixel, Color tint) { }
-
-    /// <summary>Hands over vertices already placed in the batch space (a <see cref="PlacedMesh"/>'s copy).</summary>
-    protected virtual void SubmitPlaced(ReadOnlySpan<MeshVertex> vertices) { }
 
     /// <summary>The mesh being recorded, if any: shape calls add to it instead of drawing.</summary>
     protected ShapeMesh? RecordingMesh => _recording;
@@ -128,26 +120,6 @@ public abstract class TessellatingDrawContext : IDrawContext
         if (tint.A == 0) return;
         var toPixel = Matrix3x2.CreateScale(1f / mesh.PixelsPerUnit) * _full;
         for (var i = 0; i < mesh.ChunkCount; i++) SubmitMesh(mesh.Chunk(i), toPixel, tint);
-    }
-
-    public void DrawMesh(ShapeMesh mesh, PlacedMesh placed)
-    {
-        if (_space == 0)
-        {
-            DrawMesh(mesh);
-            return;
-        }
-        if (mesh.Count == 0 || !CanDrawMeshScaled(mesh)) return;
-        var tint = Tint;
-        if (tint.A == 0) return;
-        var toBatch = Matrix3x2.CreateScale(1f / mesh.PixelsPerUnit) * _full;
-        if (placed.Same(mesh, toBatch, tint, _space))
-        {
-            if (!placed.IsFilled) placed.Fill(mesh);
-            for (var i = 0; i < placed.ChunkCount; i++) SubmitPlaced(placed.Chunk(mesh, i));
-            return;
-        }
-        for (var i = 0; i < mesh.ChunkCount; i++) SubmitMesh(mesh.Chunk(i), toBatch, tint);
     }
 
     /// <summary>True when the matrix only turns, mirrors, moves and scales alike in both axes (so the rim stays one pixel wide).</summary>

@@ -21,8 +21,6 @@ public sealed class ArtRenderer : Renderer2D
     private sealed class KeptMeshes
     {
         public ArtMeshSet? Set;
-        // This renderer's placed copies of the set's meshes (the set may be shared; where each copy stands is not).
-        public PlacedMesh[] Placed = [];
         public bool Stale = true;
         public long Version;
         public float LastScale;
@@ -167,7 +165,6 @@ public sealed class ArtRenderer : Renderer2D
         var set = kept.Set;
         kept.Set = null;
         kept.Stale = true;
-        foreach (var placed in kept.Placed) placed?.Release();
         ArtMeshCache.Leave(set);
     }
 
@@ -210,9 +207,7 @@ public sealed class ArtRenderer : Renderer2D
                 i++;
                 continue;
             }
-            if (k >= kept.Placed.Length) Array.Resize(ref kept.Placed, Math.Max(k + 1, set!.Count));
-            ctx.DrawMesh(set!.Meshes[k], kept.Placed[k] ??= new PlacedMesh());
-            k++;
+            ctx.DrawMesh(set!.Meshes[k++]);
             while (i < _shapes.Count && _shapes[i].Kind != ArtShapeKind.Text) i++;
         }
         return true;

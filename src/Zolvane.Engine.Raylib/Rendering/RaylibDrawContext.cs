@@ -16,10 +16,12 @@ internal sealed unsafe class RaylibDrawContext : TessellatingDrawContext, IDispo
     private const int GL_FLOAT = 0x1406;
     private const int GL_UNSIGNED_BYTE = 0x1401;
     private const int VERTEX_SIZE = 20;
+    // 640 KB: a play frame's art in one or two draws.
+    private const int BATCH_VERTICES = 32768;
 
     private readonly RaylibGraphicsDevice _device;
     private readonly Utf8Buffer _utf8 = new();
-    private GpuVertex[] _batch = new GpuVertex[16384];
+    private GpuVertex[] _batch = new GpuVertex[BATCH_VERTICES];
     private int _batchCount;
     private uint _vao;
     private uint _vbo;
@@ -287,10 +289,13 @@ internal sealed unsafe class RaylibDrawContext : TessellatingDrawContext, IDispo
         Rlgl.SetTexture(0);
     }
 
+    // A full batch is drawn and started anew rather than grown: order is kept, and a big frame (the zoom into
+    // the console draws several screens of art) makes no new large arrays mid-run.
     private void EnsureBatch(int more)
     {
         if (_batchCount + more <= _batch.Length) return;
-        Array.Resize(ref _batch, Math.Max(_batch.Length * 2, _batchCount + more));
+        FlushShapes();
+        if (more > _batch.Length) Array.Resize(ref _batch, more);
     }
 
     private void CreateBuffers()

@@ -104,10 +104,15 @@ public sealed class SettingsModal : UIPanel
         Settings.Language = (EGameLanguage)((((int)Settings.Language + step) % count + count) % count);
     }
 
-    private UIButton Toggle(string id, string keyStem, Func<bool> get, Action<bool> set) => new(id, keyStem + "_ON", () => set(!get()))
+    private UIButton Toggle(string id, string keyStem, Func<bool> get, Action<bool> set)
     {
-        Label = () => GetString.Lookup(keyStem + (get() ? "_ON" : "_OFF"), "UI"),
-    };
+        // The two keys are made once: the label is asked for on every frame the window shows.
+        string on = keyStem + "_ON", off = keyStem + "_OFF";
+        return new UIButton(id, on, () => set(!get()))
+        {
+            Label = () => GetString.Lookup(get() ? on : off, "UI"),
+        };
+    }
 
     public override void Draw(UICanvas c)
     {

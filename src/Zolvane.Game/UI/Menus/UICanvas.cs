@@ -20,8 +20,14 @@ public sealed class UICanvas
     /// <summary>The width a landscape layout is drawn for at unit 1 (16:9 at the reference side).</summary>
     public const float REFERENCE_WIDTH = 1280f;
 
-    public UICanvas(IDrawContext? context, float width, float height, EGameLanguage language)
+    public UICanvas(IDrawContext? context, float width, float height, EGameLanguage language) => Begin(context, width, height, language);
+
+    /// <summary>Starts a new frame's drawing on this canvas (a canvas is kept from frame to frame rather than made anew).</summary>
+    public void Begin(IDrawContext? context, float width, float height, EGameLanguage language)
     {
+        _pass = Interlocked.Increment(ref s_passes);
+        Alpha = 1f;
+        ButtonGroup = null;
         Context = context;
         Width = width;
         Height = height;
@@ -32,11 +38,11 @@ public sealed class UICanvas
     }
 
     /// <summary>Null when nothing is drawn (headless): panels still lay out their buttons.</summary>
-    public IDrawContext? Context { get; }
-    public float Width { get; }
-    public float Height { get; }
-    public float Unit { get; }
-    public EGameLanguage Language { get; }
+    public IDrawContext? Context { get; private set; }
+    public float Width { get; private set; }
+    public float Height { get; private set; }
+    public float Unit { get; private set; }
+    public EGameLanguage Language { get; private set; }
     public bool IsPortrait => Height > Width;
     public Vector2 Center => new(Width * 0.5f, Height * 0.5f);
 
@@ -50,12 +56,16 @@ public sealed class UICanvas
     // text of a group already knows its last member) and the smallest of this canvas so far.
     private sealed class FitMemo
     {
-        public UICanvas? Canvas;
+        public long Pass;
         public float Previous = 1f;
         public float Current = 1f;
     }
 
     private static readonly Dictionary<string, FitMemo> s_groups = new(StringComparer.Ordinal);
+
+    // Which drawing pass this is (each Begin is a new one): a fit group's memo tells frames apart by it.
+    private static long s_passes;
+    private long _pass;
 
     /// <summary>How visible the panel being drawn is (0 gone … 1 fully shown), applied to every colour.</summary>
     public float Alpha { get; set; } = 1f;
@@ -131,12 +141,12 @@ public sealed class UICanvas
             memo = new FitMemo();
             s_groups[group] = memo;
         }
-        if (!ReferenceEquals(memo.Canvas, this))
+        if (memo.Pass != _pass)
         {
             // A new frame: what the last one needed is known in full.
-            memo.Previous = memo.Canvas == null ? shrink : memo.Current;
+            memo.Previous = memo.Pass == 0 ? shrink : memo.Current;
             memo.Current = 1f;
-            memo.Canvas = this;
+            memo.Pass = _pass;
         }
         memo.Current = MathF.Min(memo.Current, shrink);
         return MathF.Min(memo.Previous, memo.Current);

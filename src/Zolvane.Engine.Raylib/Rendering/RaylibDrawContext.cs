@@ -189,7 +189,10 @@ internal sealed unsafe class RaylibDrawContext : TessellatingDrawContext, IDispo
         _device.UseBlend(Zolvane.Engine.BlendMode.Alpha);
         fixed (byte* p = _utf8.Get(text))
         {
-            var size = RL.MeasureTextEx(font.Font, (sbyte*)p, px, spacing);
+            // Text hung from its top left corner needs no measuring.
+            var size = style.Align == TextAlign.Left && style.VerticalAlign == TextVerticalAlign.Top
+                ? Vector2.Zero
+                : RL.MeasureTextEx(font.Font, (sbyte*)p, px, spacing);
             var origin = new Vector2(
                 style.Align switch { TextAlign.Center => size.X * 0.5f, TextAlign.Right => size.X, _ => 0f },
                 style.VerticalAlign switch { TextVerticalAlign.Middle => size.Y * 0.5f, TextVerticalAlign.Bottom => size.Y, _ => 0f });

@@ -114,13 +114,19 @@ public sealed class SettingsModal : UIPanel
         };
     }
 
+    // The visible buttons, gathered again on every frame into one kept list.
+    private readonly List<UIButton> _visible = new();
+
     public override void Draw(UICanvas c)
     {
         var center = c.Center;
         var scale = 0.9f + 0.1f * Appear;
         // Two columns in a wide window, one in a tall one.
         var wide = !c.IsPortrait;
-        var visible = Buttons.Where(b => b.Visible).ToList();
+        var visible = _visible;
+        visible.Clear();
+        foreach (var b in Buttons)
+            if (b.Visible) visible.Add(b);
         var perColumn = wide ? (visible.Count + 1) / 2 : visible.Count;
         var size = c.U(wide ? 900f : 500f, wide ? 560f : 60f * perColumn + 170f) * scale;
         c.Panel(center, size);

@@ -92,7 +92,7 @@ public sealed class UICanvas
         Context.RoundedBox(center, size, r, Fade(focused ? UIStyle.FOCUS : UIStyle.BUTTON));
         Context.RoundedBoxOutline(center, size, r, 2f * Unit, Fade(focused ? UIStyle.FOCUS.Scale(1.1f) : UIStyle.BUTTON_EDGE));
         var text = button.Text;
-        if (button.OnStep != null) text = $"<  {text}  >";
+        if (button.OnStep != null) text = button.SteppedText(text);
         Text(text, center, size.Y * 0.5f, focused ? UIStyle.FOCUS_TEXT : UIStyle.TEXT, EFontType.Brush, TextAlign.Center, maxWidth: size.X - size.Y * 0.6f, fitGroup: ButtonGroup);
         if (focused) Ball(center - new Vector2(size.X * 0.5f + size.Y * 0.45f, 0f), size.Y * 0.2f);
         if (button.ShowsNew?.Invoke() == true) CollectionArt.NewTag(this, center + new Vector2(size.X * 0.5f - 14f * Unit, -size.Y * 0.5f), Unit);

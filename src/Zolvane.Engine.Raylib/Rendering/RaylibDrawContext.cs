@@ -16,10 +16,12 @@ internal sealed unsafe class RaylibDrawContext : TessellatingDrawContext, IDispo
     private const int GL_FLOAT = 0x1406;
     private const int GL_UNSIGNED_BYTE = 0x1401;
     private const int VERTEX_SIZE = 20;
+    // 640 KB: a play frame's art in one or two draws.
+    private const int BATCH_VERTICES = 32768;
 
     private readonly RaylibGraphicsDevice _device;
-    private readonly Utf8Cache _utf8 = new();
-    private GpuVertex[] _batch = new GpuVertex[16384];
+    private readonly Utf8Buffer _utf8 = new();
+    private GpuVertex[] _batch = new GpuVertex[BATCH_VERTICES];
     private int _batchCount;
     private uint _vao;
     private uint _vbo;
@@ -48,11 +50,22 @@ internal sealed unsafe class RaylibDrawContext : TessellatingDrawContext, IDispo
         EnsureBatch(vertices.Length);
         var additive = blend == Zolvane.Engine.BlendMode.Additive;
         var uv = _whiteUv;
+        // Runs of one colour are the rule (a fill, a stroke's core): premultiply each colour once.
+        var last = vertices.Length > 0 ? vertices[0].Color : default;
+        var rgba = Premultiply(last, additive);
+        var batch = _batch;
+        var n = _batchCount;
         for (var i = 0; i < vertices.Length; i++)
         {
             ref readonly var v = ref vertices[i];
-            _batch[_batchCount++] = new GpuVertex { X = v.Position.X, Y = v.Position.Y, U = uv.X, V = uv.Y, Rgba = Premultiply(v.Color, additive) };
+            if (v.Color != last)
+            {
+                last = v.Color;
+                rgba = Premultiply(last, additive);
+            }
+            batch[n++] = new GpuVertex { X = v.Position.X, Y = v.Position.Y, U = uv.X, V = uv.Y, Rgba = rgba };
         }
+        _batchCount = n;
     }
 
     protected override bool SupportsMeshes => true;
@@ -176,7 +189,10 @@ internal sealed unsafe class RaylibDrawContext : TessellatingDrawContext, IDispo
         _device.UseBlend(Zolvane.Engine.BlendMode.Alpha);
         fixed (byte* p = _utf8.Get(text))
         {
-            var size = RL.MeasureTextEx(font.Font, (sbyte*)p, px, spacing);
+            // Text hung from its top left corner needs no measuring.
+            var size = style.Align == TextAlign.Left && style.VerticalAlign == TextVerticalAlign.Top
+                ? Vector2.Zero
+                : RL.MeasureTextEx(font.Font, (sbyte*)p, px, spacing);
             var origin = new Vector2(
                 style.Align switch { TextAlign.Center => size.X * 0.5f, TextAlign.Right => size.X, _ => 0f },
                 style.VerticalAlign switch { TextVerticalAlign.Middle => size.Y * 0.5f, TextVerticalAlign.Bottom => size.Y, _ => 0f });
@@ -276,10 +292,13 @@ internal sealed unsafe class RaylibDrawContext : TessellatingDrawContext, IDispo
         Rlgl.SetTexture(0);
     }
 
+    // A full batch is drawn and started anew rather than grown: order is kept, and a big frame (the zoom into
+    // the console draws several screens of art) makes no new large arrays mid-run.
     private void EnsureBatch(int more)
     {
         if (_batchCount + more <= _batch.Length) return;
-        Array.Resize(ref _batch, Math.Max(_batch.Length * 2, _batchCount + more));
+        FlushShapes();
+        if (more > _batch.Length) Array.Resize(ref _batch, more);
     }
 
     private void CreateBuffers()

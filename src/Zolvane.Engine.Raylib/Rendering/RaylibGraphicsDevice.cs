@@ -40,7 +40,7 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IGraphicsDevi
     private readonly Dictionary<int, TargetSlot> _slots = new();
     private readonly Dictionary<string, ShaderEntry?> _shaders = new(StringComparer.Ordinal);
     private readonly HashSet<string> _reported = new(StringComparer.Ordinal);
-    private readonly Utf8Cache _utf8 = new();
+    private readonly Utf8Buffer _utf8 = new();
     private readonly RaylibDrawContext _context;
     private readonly Raylib3DRenderer _renderer3D;
     private readonly FullscreenMode _fullscreenMode;

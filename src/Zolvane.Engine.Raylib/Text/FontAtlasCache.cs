@@ -31,8 +31,26 @@ public sealed class FontAtlasCache : IDisposable
     public int Count => _atlases.Values.Count(a => !a.IsFallback);
 
     /// <summary>The atlas for a face, language and size that draws every character of <paramref name="text"/> the font has.</summary>
-    public Font Get(FontFace face, string language, int pixelSize, string? text = null) =>
-        Get(face, language, pixelSize, string.IsNullOrEmpty(text) ? [] : text.EnumerateRunes().Select(r => r.Value));
+    public Font Get(FontFace face, string language, int pixelSize, string? text = null)
+    {
+        // A text whose characters are all in the atlas already (a score that changed) costs no allocation.
+        if (TryKnown(face, language, pixelSize, text, out var known)) return known;
+        return Get(face, language, pixelSize, string.IsNullOrEmpty(text) ? [] : text.EnumerateRunes().Select(r => r.Value));
+    }
+
+    private bool TryKnown(FontFace face, string language, int pixelSize, string? text, out Font font)
+    {
+        font = default;
+        var key = (face, FontCatalog.NormalizeLanguage(language), Math.Clamp(pixelSize, MIN_SIZE, MAX_SIZE));
+        if (!_atlases.TryGetValue(key, out var atlas)) return false;
+        if (!atlas.IsFallback && !string.IsNullOrEmpty(text))
+        {
+            foreach (var rune in text.EnumerateRunes())
+                if (!FontCoverage.IsInvisible(rune.Value) && !atlas.Codepoints.Contains(rune.Value)) return false;
+        }
+        font = atlas.Font;
+        return true;
+    }
 
     /// <summary>The atlas for a face, language and size that draws every given codepoint the font has.</summary>
     public Font Get(FontFace face, string language, int pixelSize, IEnumerable<int> codepoints)

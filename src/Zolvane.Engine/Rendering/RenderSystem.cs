@@ -22,6 +22,11 @@ public sealed class RenderSystem : IDisposable
     private readonly List<RenderTarget> _targets = new();
     private readonly List<PostEffect> _effects = new();
     private SortItem[] _visible = new SortItem[256];
+    // Each renderer's layer as a mask bit, beside the list: a camera skips the renderers it does not show
+    // without touching them. Kept up to date on add and remove, and refreshed whole when a layer may have
+    // changed (the world's change stamp moves).
+    private uint[] _layerBits = new uint[256];
+    private int _layerStamp;
     private long _nextSequence;
     private int _nextCameraOrder;
     private string? _pendingScreenshot;
@@ -258,12 +263,13 @@ public sealed class RenderSystem : IDisposable
         var mask = camera.CullingMask;
         var layers = SortingLayers;
         var count = 0;
+        if (_layerStamp != _world.ChangeStamp) RefreshLayerBits();
+        var bits = _layerBits;
         for (var i = 0; i < _renderers.Count; i++)
         {
+            if ((mask & bits[i]) == 0) continue;
             var r = _renderers[i];
             if (!r.Visible) continue;
-            var layer = r.GameObject.Layer;
-            if ((mask & (1u << (layer & 31))) == 0) continue;
             if (r.Cullable && !r.Bounds.Overlaps(view))
             {
                 culled++;
@@ -274,6 +280,14 @@ public sealed class RenderSystem : IDisposable
         }
         _visible.AsSpan(0, count).Sort(s_drawOrder);
         return count;
+    }
+
+    private static uint LayerBit(Renderer2D r) => 1u << (r.GameObject.Layer & 31);
+
+    private void RefreshLayerBits()
+    {
+        _layerStamp = _world.ChangeStamp;
+        for (var i = 0; i < _renderers.Count; i++) _layerBits[i] = LayerBit(_renderers[i]);
     }
 
     private void SortCameras()
@@ -303,6 +317,8 @@ public sealed class RenderSystem : IDisposable
         if (r.IsRegistered) return;
         r.RegistrationSequence = ++_nextSequence;
         r.RegistryIndex = _renderers.Count;
+        if (_renderers.Count == _layerBits.Length) Array.Resize(ref _layerBits, _layerBits.Length * 2);
+        _layerBits[_renderers.Count] = LayerBit(r);
         _renderers.Add(r);
     }
 
@@ -317,6 +333,7 @@ public sealed class RenderSystem : IDisposable
         var last = _renderers.Count - 1;
         _renderers[index] = _renderers[last];
         _renderers[index].RegistryIndex = index;
+        _layerBits[index] = _layerBits[last];
         _renderers.RemoveAt(last);
     }
 

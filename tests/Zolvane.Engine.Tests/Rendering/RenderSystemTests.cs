@@ -86,6 +86,26 @@ public class RenderSystemTests
     }
 
     [Fact]
+    public void TheCullingMaskFollowsEachRendererThroughRemovalsAndLayerChanges()
+    {
+        using var scene = new RenderScene();
+        var a = scene.Circle("a", Vector2.Zero);
+        a.GameObject.Layer = 3;
+        var b = scene.Circle("b", Vector2.Zero);
+        var c = scene.Circle("c", Vector2.Zero);
+        scene.Camera.CullingMask = ~(1u << 3);
+        Assert.Equal(new[] { "b", "c" }, scene.VisibleNames());
+
+        // Removing the first moves the last into its place: its layer must move along.
+        a.Enabled = false;
+        Assert.Equal(new[] { "b", "c" }, scene.VisibleNames());
+        a.GameObject.Layer = 0;
+        c.GameObject.Layer = 3;
+        a.Enabled = true;
+        Assert.Equal(new[] { "b", "a" }, scene.VisibleNames());
+    }
+
+    [Fact]
     public void CamerasDrawInDepthOrderThenEffectsThenCompositeOverlayAndScreenshot()
     {
         using var scene = new RenderScene();

@@ -28,8 +28,10 @@ public static class MeshVertexPool
         if (k < 0) return new MeshVertex[count];
         lock (s_lock)
         {
-            // The size asked for, else one a little larger (up to about two-thirds more) rather than a new array.
-            for (var j = k; j < Math.Min(k + 3, s_sizes.Length); j++)
+            // The size asked for, else a larger one (up to twice the size, as much as a kept mesh keeps using
+            // when recorded again) rather than a new array: arrays handed back by art leaving the view then
+            // serve the art coming in, whose sizes seldom match exactly.
+            for (var j = k; j < Math.Min(k + 5, s_sizes.Length); j++)
             {
                 if (j > k && s_sizes[j] > ShapeMesh.CHUNK + 1) break; // never a large-object array for a small ask
                 if (!s_free[j].TryPop(out var array)) continue;

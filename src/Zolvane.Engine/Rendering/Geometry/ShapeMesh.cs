@@ -57,7 +57,8 @@ public sealed class ShapeMesh
     /// <summary>Starts a new recording at <paramref name="pixelsPerUnit"/>; <see cref="Commit"/> ends it.</summary>
     public void Reset(float pixelsPerUnit)
     {
-        _building = t_scratch ??= new MeshVertex[4096];
+        // Big enough for the largest table art at once: grown in the middle of play it would be a large array made then.
+        _building = t_scratch ??= new MeshVertex[16384];
         _count = 0;
         PixelsPerUnit = pixelsPerUnit;
     }

@@ -26,6 +26,27 @@ public static class GetString
     /// <summary>The language texts are looked up in now.</summary>
     public static EGameLanguage CurrentLanguage => LanguageSource?.Invoke() ?? EGameLanguage.EN;
 
+    // The language's code as the documents key it: looked up per text drawn, so kept rather than boxed and named each time.
+    private static readonly string[] s_codes = CreateCodes();
+
+    private static string[] CreateCodes()
+    {
+        var values = Enum.GetValues<EGameLanguage>();
+        var codes = new string[values.Max(v => (int)v) + 1];
+        foreach (var v in values) codes[(int)v] = v.ToString();
+        return codes;
+    }
+
+    private static string CurrentCode
+    {
+        get
+        {
+            var lang = CurrentLanguage;
+            var i = (int)lang;
+            return i >= 0 && i < s_codes.Length && s_codes[i] != null ? s_codes[i] : lang.ToString();
+        }
+    }
+
     /// <summary>Loads the packaged document from the content folder.</summary>
     public static void Initialize() => Initialize(ContentPaths.Resolve(DOCUMENT_FILE));
 
@@ -63,7 +84,7 @@ public static class GetString
     /// <summary>The text of key <paramref name="ID"/> on <paramref name="page"/> in the current language, or "" (logged) when there is none.</summary>
     public static string Lookup(string ID, string page)
     {
-        var lang = CurrentLanguage.ToString();
+        var lang = CurrentCode;
         if (TryFind(ID, page, lang, out var text)) return text;
         Log.Error("[Localization] " + page + " " + ID + " " + lang + " not found.");
         return string.Empty;
@@ -76,13 +97,13 @@ public static class GetString
     public static string Labelled(string label, string value) => label + Separator + value;
 
     /// <summary>The current language's separator between a label and its value; ": " when the document has none.</summary>
-    public static string Separator => TryFind("SEPARATOR", "UI", CurrentLanguage.ToString(), out var text) ? text : ": ";
+    public static string Separator => TryFind("SEPARATOR", "UI", CurrentCode, out var text) ? text : ": ";
 
     /// <summary>The text of a key when there is one in the current language, else null; nothing is logged.</summary>
-    public static string? Find(string ID, string page) => TryFind(ID, page, CurrentLanguage.ToString(), out var text) ? text : null;
+    public static string? Find(string ID, string page) => TryFind(ID, page, CurrentCode, out var text) ? text : null;
 
     /// <summary>Whether the key has a text in the current language; nothing is logged.</summary>
-    public static bool Has(string ID, string page) => TryFind(ID, page, CurrentLanguage.ToString(), out _);
+    public static bool Has(string ID, string page) => TryFind(ID, page, CurrentCode, out _);
 
     /// <summary>
     /// <see cref="Lookup"/> with its <c>{0}</c>, <c>{1}</c> filled in. A text whose placeholders do not

@@ -179,7 +179,8 @@ public sealed class ZolvaneSettings : Component
         foreach (var handset in Database.PocketGames)
         {
             if (handset == null) continue;
-            if (store.HasKey(KEY_POCKETGAME + handset.handsetThemeName) && !store.HasKey(KEY_POCKETGAME_USED + handset.handsetThemeName))
+            if (store.HasKey(Zolvane.UI.Collection.Key(KEY_POCKETGAME, handset.handsetThemeName))
+                && !store.HasKey(Zolvane.UI.Collection.Key(KEY_POCKETGAME_USED, handset.handsetThemeName)))
                 return true;
         }
         return false;

@@ -35,9 +35,11 @@ public sealed class BallPicture : Renderer2D
             if (_frame == null || _frame.Shapes.Count == 0) return Bounds2D.Empty;
             var r = _frame.Radius * SHADOW_SPREAD;
             var b = new Bounds2D(new Vector2(-r), new Vector2(r));
-            foreach (var s in _frame.Shapes)
+            // Indexed: walking the list through its interface would box an enumerator every frame.
+            var shapes = _frame.Shapes;
+            for (var i = 0; i < shapes.Count; i++)
             {
-                var sb = s.Bounds;
+                var sb = shapes[i].Bounds;
                 if (!sb.IsEmpty) b = b.IsEmpty ? sb : b.Encapsulate(sb);
             }
             return b;
@@ -53,9 +55,10 @@ public sealed class BallPicture : Renderer2D
             ctx.Circle(Vector2.Zero, _frame.Radius * 0.9f, Color.White, BlendMode.Alpha);
             return;
         }
-        foreach (var s in _frame.Shapes)
+        var shapes = _frame.Shapes;
+        for (var i = 0; i < shapes.Count; i++)
         {
-            if (s.Visible) ArtRenderer.DrawShape(ctx, s);
+            if (shapes[i].Visible) ArtRenderer.DrawShape(ctx, shapes[i]);
         }
     }
 }

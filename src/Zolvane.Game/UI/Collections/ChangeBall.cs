@@ -153,8 +153,9 @@ public sealed class ChangeBall : UIPanel
             c.Shade(Color.Black.WithAlpha((byte)150));
             var floor = centre + new Vector2(0f, 58f * c.Unit);
             c.Context.Glow(floor, radii.X * 1.05f, c.Fade(Color.FromHex("#3b82f6").WithAlpha((byte)34)));
-            c.Context.Polygon(CollectionArt.Ellipse(floor, radii * new Vector2(1.12f, 1.25f), 48), c.Fade(Color.FromHex("#0d1220").WithAlpha((byte)220)));
-            c.Context.Polyline(CollectionArt.Ellipse(floor, radii * new Vector2(1.12f, 1.25f), 48), 2f * c.Unit, c.Fade(UIStyle.PANEL_EDGE), closed: true);
+            var ellipse = CollectionArt.Ellipse(floor, radii * new Vector2(1.12f, 1.25f), stackalloc Vector2[48]);
+            c.Context.Polygon(ellipse, c.Fade(Color.FromHex("#0d1220").WithAlpha((byte)220)));
+            c.Context.Polyline(ellipse, 2f * c.Unit, c.Fade(UIStyle.PANEL_EDGE), closed: true);
         }
         c.Text(GetString.Lookup("CHOOSE_BALL", "UI"), new Vector2(c.Width * 0.5f, top), 40f * c.Unit, UIStyle.TITLE, EFontType.Brush, maxWidth: c.Width * 0.8f, shadow: UIStyle.TITLE_SHADOW);
         _drawn.Clear();

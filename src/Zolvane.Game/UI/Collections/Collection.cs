@@ -15,14 +15,31 @@ public static class Collection
     public static TableData[] Tables => ZolvaneSettings.AssetDatabase?.Tables ?? [];
     public static PocketGameData[] Skins => ZolvaneSettings.AssetDatabase?.PocketGames ?? [];
 
-    public static bool OwnsBall(BallData b) => Prefs.Encrypted.HasKey(ZolvaneSettings.KEY_BALL + b.ballName);
-    public static bool OwnsTable(TableData t) => Prefs.Encrypted.HasKey(ZolvaneSettings.KEY_TABLE + t.Theme);
-    public static bool OwnsSkin(PocketGameData p) => Prefs.Encrypted.HasKey(ZolvaneSettings.KEY_POCKETGAME + p.handsetThemeName);
+    public static bool OwnsBall(BallData b) => Prefs.Encrypted.HasKey(Key(ZolvaneSettings.KEY_BALL, b.ballName));
+    public static bool OwnsTable(TableData t) => Prefs.Encrypted.HasKey(Key(ZolvaneSettings.KEY_TABLE, t.Theme));
+    public static bool OwnsSkin(PocketGameData p) => Prefs.Encrypted.HasKey(Key(ZolvaneSettings.KEY_POCKETGAME, p.handsetThemeName));
 
     /// <summary>Owned and not looked at yet: the item's "new" mark.</summary>
-    public static bool IsNewBall(BallData b) => OwnsBall(b) && !Prefs.Encrypted.HasKey(ZolvaneSettings.KEY_BALL_USED + b.ballName);
-    public static bool IsNewTable(TableData t) => OwnsTable(t) && !Prefs.Encrypted.HasKey(ZolvaneSettings.KEY_TABLE_USED + t.Theme);
-    public static bool IsNewSkin(PocketGameData p) => OwnsSkin(p) && !Prefs.Encrypted.HasKey(ZolvaneSettings.KEY_POCKETGAME_USED + p.handsetThemeName);
+    public static bool IsNewBall(BallData b) => OwnsBall(b) && !Prefs.Encrypted.HasKey(Key(ZolvaneSettings.KEY_BALL_USED, b.ballName));
+    public static bool IsNewTable(TableData t) => OwnsTable(t) && !Prefs.Encrypted.HasKey(Key(ZolvaneSettings.KEY_TABLE_USED, t.Theme));
+    public static bool IsNewSkin(PocketGameData p) => OwnsSkin(p) && !Prefs.Encrypted.HasKey(Key(ZolvaneSettings.KEY_POCKETGAME_USED, p.handsetThemeName));
+
+    // The views ask about every item on every frame they show: each flag's key is put together once.
+    private static readonly Dictionary<(string Prefix, string Name), string> s_keys = new();
+
+    /// <summary>The store key of an item's flag (<paramref name="prefix"/> followed by the item's name).</summary>
+    public static string Key(string prefix, string name)
+    {
+        lock (s_keys)
+        {
+            if (s_keys.TryGetValue((prefix, name), out var key)) return key;
+            key = prefix + name;
+            // Item names come from the asset database: a few hundred at most; a runaway caller cannot grow this for ever.
+            if (s_keys.Count >= 4096) s_keys.Clear();
+            s_keys[(prefix, name)] = key;
+            return key;
+        }
+    }
 
     /// <summary>Sets a "used" flag once (the item has been looked at); true when it was new.</summary>
     public static bool MarkUsed(string usedPrefix, string name)

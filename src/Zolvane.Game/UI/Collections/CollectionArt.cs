@@ -16,7 +16,7 @@ public static class CollectionArt
         var d = c.Context;
         if (d == null) return;
         Color F(Color col) => c.Fade(col.WithAlpha((byte)(col.A * alpha)));
-        d.Polygon(Ellipse(at + new Vector2(r * 0.1f, r * 0.92f), new Vector2(r * 0.85f, r * 0.22f), 20), F(Color.Black.WithAlpha((byte)110)));
+        d.Polygon(Ellipse(at + new Vector2(r * 0.1f, r * 0.92f), new Vector2(r * 0.85f, r * 0.22f), stackalloc Vector2[20]), F(Color.Black.WithAlpha((byte)110)));
         if (locked)
         {
             d.Circle(at, r, F(LOCKED));
@@ -68,15 +68,16 @@ public static class CollectionArt
     }
 
     /// <summary>Points round an ellipse (window pixels, y down).</summary>
-    public static Vector2[] Ellipse(Vector2 center, Vector2 radii, int segments)
+    /// <summary>An ellipse of as many points as <paramref name="points"/> holds, written into it (drawn every frame: no array is made).</summary>
+    public static ReadOnlySpan<Vector2> Ellipse(Vector2 center, Vector2 radii, Span<Vector2> points)
     {
-        var pts = new Vector2[segments];
+        var segments = points.Length;
         for (var i = 0; i < segments; i++)
         {
             var a = i * MathF.PI * 2f / segments;
-            pts[i] = center + new Vector2(MathF.Cos(a) * radii.X, MathF.Sin(a) * radii.Y);
+            points[i] = center + new Vector2(MathF.Cos(a) * radii.X, MathF.Sin(a) * radii.Y);
         }
-        return pts;
+        return points;
     }
 
     /// <summary>A small padlock.</summary>

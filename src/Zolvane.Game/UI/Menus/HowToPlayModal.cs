@@ -1,6 +1,7 @@
 using Zolvane.Core;
 using System.Numerics;
 using Zolvane.Engine;
+using Zolvane.Settings;
 
 namespace Zolvane.UI;
 
@@ -21,8 +22,19 @@ public sealed class HowToPlayModal : UIPanel
         ["HOWTO_TARGETS", "HOWTO_TILT", "HOWTO_COLLECT"],
     ];
 
+    private static readonly string[] s_pageNumbers = Enumerable.Range(1, PAGE_COUNT).Select(p => $"{p} / {PAGE_COUNT}").ToArray();
+    private static readonly string[] s_lineGroups = Enumerable.Range(0, PAGE_COUNT).Select(p => "HowToPlay lines " + p).ToArray();
+
     private readonly InputSystem _input;
     private bool _firstRun;
+
+    // The page's lines and the controls, made once per language, page and controller state rather than every frame.
+    private string[][]? _lines;
+    private int _linesPage = -1;
+    private EGameLanguage _linesLanguage;
+    private IReadOnlyList<(string Label, string Controls)>? _rows;
+    private bool _rowsPad;
+    private EGameLanguage _rowsLanguage;
 
     public HowToPlayModal(InputSystem input) : base(UImain.HOW_TO_PLAY)
     {
@@ -39,6 +51,8 @@ public sealed class HowToPlayModal : UIPanel
     public override void OnShown()
     {
         _firstRun = UImain.Plays <= 0;
+        // The controls may have been changed since the window was last open.
+        _rows = null;
         ChangePage(0);
         Focus(NEXT_BUTTON);
     }
@@ -67,6 +81,29 @@ public sealed class HowToPlayModal : UIPanel
         if (_firstRun) UI.OnPlayButton();
     }
 
+    private string[][] PageLines()
+    {
+        var language = GetString.CurrentLanguage;
+        if (_lines == null || _linesPage != Page || _linesLanguage != language)
+        {
+            _lines = s_pages[Page].Select(key => GetString.Lookup(key, "UI").Split('\n')).ToArray();
+            (_linesPage, _linesLanguage) = (Page, language);
+        }
+        return _lines;
+    }
+
+    private IReadOnlyList<(string Label, string Controls)> ControlRows()
+    {
+        var pad = _input.ConnectedControllers.Count > 0;
+        var language = GetString.CurrentLanguage;
+        if (_rows == null || _rowsPad != pad || _rowsLanguage != language)
+        {
+            _rows = ControlsHint.Rows(_input);
+            (_rowsPad, _rowsLanguage) = (pad, language);
+        }
+        return _rows;
+    }
+
     public override void Draw(UICanvas c)
     {
         var center = c.Center;
@@ -75,14 +112,13 @@ public sealed class HowToPlayModal : UIPanel
         c.Panel(center, size);
         var top = center.Y - size.Y * 0.5f;
         c.Text(GetString.Lookup("HOW_TO_PLAY", "UI"), new Vector2(center.X, top + 50f * c.Unit), 42f * c.Unit, UIStyle.VALUE, EFontType.Brush, maxWidth: 560f * c.Unit);
-        c.Text($"{Page + 1} / {PAGE_COUNT}", new Vector2(center.X + size.X * 0.5f - 50f * c.Unit, top + 50f * c.Unit), 18f * c.Unit, UIStyle.LABEL);
+        c.Text(s_pageNumbers[Page], new Vector2(center.X + size.X * 0.5f - 50f * c.Unit, top + 50f * c.Unit), 18f * c.Unit, UIStyle.LABEL);
         var y = top + 120f * c.Unit;
-        foreach (var key in s_pages[Page])
+        foreach (var lines in PageLines())
         {
-            var lines = GetString.Lookup(key, "UI").Split('\n');
             foreach (var line in lines)
             {
-                c.Text(line, new Vector2(center.X, y), 26f * c.Unit, UIStyle.TEXT, EFontType.Brush, maxWidth: 580f * c.Unit, fitGroup: "HowToPlay lines " + Page);
+                c.Text(line, new Vector2(center.X, y), 26f * c.Unit, UIStyle.TEXT, EFontType.Brush, maxWidth: 580f * c.Unit, fitGroup: s_lineGroups[Page]);
                 y += 36f * c.Unit;
             }
             y += 18f * c.Unit;
@@ -90,8 +126,10 @@ public sealed class HowToPlayModal : UIPanel
         if (Page == 0)
         {
             y += 6f * c.Unit;
-            foreach (var (label, controls) in ControlsHint.Rows(_input))
+            var rows = ControlRows();
+            for (var i = 0; i < rows.Count; i++)
             {
+                var (label, controls) = rows[i];
                 c.Text(label, new Vector2(center.X - 20f * c.Unit, y), 20f * c.Unit, UIStyle.LABEL, EFontType.LCD, TextAlign.Right, maxWidth: 260f * c.Unit, fitGroup: "HowToPlay controls");
                 c.Text(controls, new Vector2(center.X + 10f * c.Unit, y), 20f * c.Unit, UIStyle.VALUE, EFontType.LCD, TextAlign.Left, maxWidth: 290f * c.Unit, fitGroup: "HowToPlay controls");
                 y += 32f * c.Unit;

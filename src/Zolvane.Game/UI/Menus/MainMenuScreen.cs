@@ -124,7 +124,9 @@ public sealed class MainMenuScreen : UIPanel
         var portrait = c.IsPortrait;
         var convertShown = Buttons.Any(b => b.Id == CONVERT_BUTTON && b.Visible);
         var panel = c.U(300f, portrait ? 76f : convertShown ? 374f : 312f);
-        var rows = Buttons.Count(b => b.Visible && (portrait ? InMenuGrid(b) : InMenuColumn(b)));
+        var rows = 0;
+        foreach (var b in Buttons)
+            if (b.Visible && (portrait ? InMenuGrid(b) : InMenuColumn(b))) rows++;
         var menuSize = portrait ? c.U(600f, 60f * ((rows + 1) / 2) + 24f) : c.U(300f, 70f * rows + 20f);
         var infoCenter = portrait ? new Vector2(c.Width * 0.5f, 104f * c.Unit + panel.Y * 0.5f) : new Vector2(16f * c.Unit + panel.X * 0.5f, c.Height * 0.55f);
         var menuCenter = portrait ? new Vector2(c.Width * 0.5f, c.Height - 14f * c.Unit - menuSize.Y * 0.5f) : new Vector2(c.Width - 16f * c.Unit - panel.X * 0.5f, c.Height * 0.55f);

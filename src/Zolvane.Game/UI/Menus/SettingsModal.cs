@@ -104,10 +104,18 @@ public sealed class SettingsModal : UIPanel
         Settings.Language = (EGameLanguage)((((int)Settings.Language + step) % count + count) % count);
     }
 
-    private UIButton Toggle(string id, string keyStem, Func<bool> get, Action<bool> set) => new(id, keyStem + "_ON", () => set(!get()))
+    private UIButton Toggle(string id, string keyStem, Func<bool> get, Action<bool> set)
     {
-        Label = () => GetString.Lookup(keyStem + (get() ? "_ON" : "_OFF"), "UI"),
-    };
+        // The two keys are made once: the label is asked for on every frame the window shows.
+        string on = keyStem + "_ON", off = keyStem + "_OFF";
+        return new UIButton(id, on, () => set(!get()))
+        {
+            Label = () => GetString.Lookup(get() ? on : off, "UI"),
+        };
+    }
+
+    // The visible buttons, gathered again on every frame into one kept list.
+    private readonly List<UIButton> _visible = new();
 
     public override void Draw(UICanvas c)
     {
@@ -115,7 +123,10 @@ public sealed class SettingsModal : UIPanel
         var scale = 0.9f + 0.1f * Appear;
         // Two columns in a wide window, one in a tall one.
         var wide = !c.IsPortrait;
-        var visible = Buttons.Where(b => b.Visible).ToList();
+        var visible = _visible;
+        visible.Clear();
+        foreach (var b in Buttons)
+            if (b.Visible) visible.Add(b);
         var perColumn = wide ? (visible.Count + 1) / 2 : visible.Count;
         var size = c.U(wide ? 900f : 500f, wide ? 560f : 60f * perColumn + 170f) * scale;
         c.Panel(center, size);

@@ -44,5 +44,19 @@ public sealed class UIButton
 
     public string Text => Label?.Invoke() ?? GetString.Lookup(LabelKey, "UI");
 
+    private string? _steppedFrom;
+    private string _stepped = "";
+
+    /// <summary>The label between the arrows of a stepping button ("&lt;  Text  &gt;"), made again only when the text changes.</summary>
+    internal string SteppedText(string text)
+    {
+        if (!string.Equals(text, _steppedFrom, StringComparison.Ordinal))
+        {
+            _stepped = $"<  {text}  >";
+            _steppedFrom = text;
+        }
+        return _stepped;
+    }
+
     public override string ToString() => Id;
 }

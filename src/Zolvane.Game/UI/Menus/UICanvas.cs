@@ -20,8 +20,14 @@ public sealed class UICanvas
     /// <summary>The width a landscape layout is drawn for at unit 1 (16:9 at the reference side).</summary>
     public const float REFERENCE_WIDTH = 1280f;
 
-    public UICanvas(IDrawContext? context, float width, float height, EGameLanguage language)
+    public UICanvas(IDrawContext? context, float width, float height, EGameLanguage language) => Begin(context, width, height, language);
+
+    /// <summary>Starts a new frame's drawing on this canvas (a canvas is kept from frame to frame rather than made anew).</summary>
+    public void Begin(IDrawContext? context, float width, float height, EGameLanguage language)
     {
+        _pass = Interlocked.Increment(ref s_passes);
+        Alpha = 1f;
+        ButtonGroup = null;
         Context = context;
         Width = width;
         Height = height;
@@ -32,11 +38,11 @@ public sealed class UICanvas
     }
 
     /// <summary>Null when nothing is drawn (headless): panels still lay out their buttons.</summary>
-    public IDrawContext? Context { get; }
-    public float Width { get; }
-    public float Height { get; }
-    public float Unit { get; }
-    public EGameLanguage Language { get; }
+    public IDrawContext? Context { get; private set; }
+    public float Width { get; private set; }
+    public float Height { get; private set; }
+    public float Unit { get; private set; }
+    public EGameLanguage Language { get; private set; }
     public bool IsPortrait => Height > Width;
     public Vector2 Center => new(Width * 0.5f, Height * 0.5f);
 
@@ -50,12 +56,16 @@ public sealed class UICanvas
     // text of a group already knows its last member) and the smallest of this canvas so far.
     private sealed class FitMemo
     {
-        public UICanvas? Canvas;
+        public long Pass;
         public float Previous = 1f;
         public float Current = 1f;
     }
 
     private static readonly Dictionary<string, FitMemo> s_groups = new(StringComparer.Ordinal);
+
+    // Which drawing pass this is (each Begin is a new one): a fit group's memo tells frames apart by it.
+    private static long s_passes;
+    private long _pass;
 
     /// <summary>How visible the panel being drawn is (0 gone … 1 fully shown), applied to every colour.</summary>
     public float Alpha { get; set; } = 1f;
@@ -82,7 +92,7 @@ public sealed class UICanvas
         Context.RoundedBox(center, size, r, Fade(focused ? UIStyle.FOCUS : UIStyle.BUTTON));
         Context.RoundedBoxOutline(center, size, r, 2f * Unit, Fade(focused ? UIStyle.FOCUS.Scale(1.1f) : UIStyle.BUTTON_EDGE));
         var text = button.Text;
-        if (button.OnStep != null) text = $"<  {text}  >";
+        if (button.OnStep != null) text = button.SteppedText(text);
         Text(text, center, size.Y * 0.5f, focused ? UIStyle.FOCUS_TEXT : UIStyle.TEXT, EFontType.Brush, TextAlign.Center, maxWidth: size.X - size.Y * 0.6f, fitGroup: ButtonGroup);
         // The focus ball bobs towards its button now and then, like a ball nudged against a post.
         if (focused) Ball(center - new Vector2(size.X * 0.5f + size.Y * 0.45f - MenuLife.BobOffset(size.Y * 0.12f), 0f), size.Y * 0.2f);
@@ -132,12 +142,12 @@ public sealed class UICanvas
             memo = new FitMemo();
             s_groups[group] = memo;
         }
-        if (!ReferenceEquals(memo.Canvas, this))
+        if (memo.Pass != _pass)
         {
             // A new frame: what the last one needed is known in full.
-            memo.Previous = memo.Canvas == null ? shrink : memo.Current;
+            memo.Previous = memo.Pass == 0 ? shrink : memo.Current;
             memo.Current = 1f;
-            memo.Canvas = this;
+            memo.Pass = _pass;
         }
         memo.Current = MathF.Min(memo.Current, shrink);
         return MathF.Min(memo.Previous, memo.Current);

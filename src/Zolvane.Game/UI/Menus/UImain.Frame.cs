@@ -107,9 +107,13 @@ public sealed partial class UImain
     /// <summary>The ball-shaped pointer shows on the menus while the mouse is in use.</summary>
     public bool CursorShown => CurrentScreenName != PLAY || _modal != null ? _mouseIdle < 3f : false;
 
+    // Kept from frame to frame (see UICanvas.Begin).
+    private UICanvas? _canvas;
+
     private void Draw(IDrawContext context)
     {
-        var canvas = new UICanvas(context, World.Graphics.WindowWidth, World.Graphics.WindowHeight, GetString.CurrentLanguage);
+        var canvas = _canvas ??= new UICanvas(null, 0, 0, GetString.CurrentLanguage);
+        canvas.Begin(context, World.Graphics.WindowWidth, World.Graphics.WindowHeight, GetString.CurrentLanguage);
         DrawPanel(canvas, _screen);
         if (_modal != null)
         {

@@ -89,6 +89,9 @@ public sealed class ControlsModal : UIPanel
         Remapping.Tick(dt);
     }
 
+    // The visible buttons, gathered again on every frame into one kept list.
+    private readonly List<UIButton> _visible = new();
+
     public override void Draw(UICanvas c)
     {
         var center = c.Center;
@@ -142,7 +145,10 @@ public sealed class ControlsModal : UIPanel
         if (Remapping.result.Length > 0)
             c.Text(Remapping.result, new Vector2(center.X, bottom - 150f * c.Unit), 18f * c.Unit, UIStyle.VALUE, EFontType.LCD, maxWidth: 680f * c.Unit);
         // Two rows of two buttons.
-        var visible = Buttons.Where(b => b.Visible).ToList();
+        var visible = _visible;
+        visible.Clear();
+        foreach (var b in Buttons)
+            if (b.Visible) visible.Add(b);
         var bw = 330f * c.Unit;
         var bh = 48f * c.Unit;
         for (var i = 0; i < visible.Count; i++)

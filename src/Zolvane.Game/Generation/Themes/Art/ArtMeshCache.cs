@@ -4,7 +4,7 @@ namespace Zolvane.Themes;
 /// Keeps the tessellated meshes of art within a budget. Copies of a template draw the same shared shapes,
 /// so their renderers draw from one <see cref="ArtMeshSet"/>; a set goes when its last renderer is disabled
 /// or destroyed (so it goes with its section), and past <see cref="BUDGET_BYTES"/> the sets drawn longest
-/// ago give their meshes back (their renderers tessellate again if they come into view). Only the drawing
+/// ago (about: see <see cref="Touch"/>) give their meshes back (their renderers tessellate again if they come into view). Only the drawing
 /// thread records meshes; the lock covers a renderer of another world let go on its own thread.
 /// </summary>
 public static class ArtMeshCache
@@ -69,20 +69,23 @@ public static class ArtMeshCache
                 set.Listed = true;
             }
             while (s_bytes > BUDGET_BYTES && s_recent.Last is { } oldest && !ReferenceEquals(oldest.Value, set))
-                Drop(oldest.Value);
+            {
+                if (oldest.Value.Drawn)
+                {
+                    oldest.Value.Drawn = false;
+                    MoveToFront(oldest);
+                }
+                else Drop(oldest.Value);
+            }
         }
     }
 
-    internal static void Touch(ArtMeshSet set)
-    {
-        var node = set.Node;
-        // Already the most recent: the common case for the copies drawn one after another.
-        if (node == null || ReferenceEquals(s_recent.First, node)) return;
-        lock (s_lock)
-        {
-            if (set.Node is { } n) MoveToFront(n);
-        }
-    }
+    /// <summary>
+    /// Notes that a set was drawn. No list is reordered per draw: the budget gives a set drawn since it last
+    /// came up for eviction a second chance (to the front, the note cleared), which keeps the sets drawn
+    /// longest ago going first without a lock and a move on every draw.
+    /// </summary>
+    internal static void Touch(ArtMeshSet set) => set.Drawn = true;
 
     /// <summary>One user less; the last one's leaving gives the meshes back.</summary>
     internal static void Leave(ArtMeshSet set)

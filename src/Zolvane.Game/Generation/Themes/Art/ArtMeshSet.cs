@@ -23,6 +23,8 @@ internal sealed class ArtMeshSet
     public bool Listed;
     public int Users;
     public LinkedListNode<ArtMeshSet>? Node;
+    /// <summary>Drawn since it last came up for eviction (see <see cref="ArtMeshCache.Touch"/>).</summary>
+    public bool Drawn;
     public long Bytes;
 
     /// <summary>False once given back: its users must record again.</summary>

@@ -33,6 +33,9 @@ public abstract class Collider2D : Component
 
     /// <summary>Place in the physics world's list of dormant colliders; -1 when awake.</summary>
     internal int DormantIndex = -1;
+
+    /// <summary>Whether the collider's body is out of the step's body walk (see <see cref="PhysicsWorld2D.SetDormant"/>).</summary>
+    public bool IsDormant => DormantIndex >= 0;
     private readonly List<Shape> _shapeBuffer = new(1);
     private List<Shape>? _worldShapes;
     private int _worldShapesVersion = -1;

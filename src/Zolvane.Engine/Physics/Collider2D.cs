@@ -43,7 +43,7 @@ public abstract class Collider2D : Component
     private bool _invalidLayerLogged;
 
     internal readonly int Id = Interlocked.Increment(ref s_nextId);
-    internal readonly List<Fixture> Fixtures = new(1);
+    internal FixtureSet Fixtures;
     // Most colliders of a column are never touched: their list of pairs is made at the first contact.
     private static readonly List<ContactPair> s_noPairs = new();
     private List<ContactPair>? _pairs;

@@ -1,7 +1,9 @@
 using Zolvane.App;
 
 // The glyph sets and the game's code are made ready on a spare core while the window opens and the content loads.
+// A precompiled build (ReadyToRun) has its code ready already: compiling it again would only hold up the start.
 Zolvane.Engine.CodeWarmup.Start([static () => Zolvane.Engine.Text.FontCharsets.BaseSet(Zolvane.Engine.Text.FontCatalog.FALLBACK_LANGUAGE)],
+    static () => !Precompiled.IsReadyToRun(typeof(Zolvane.ZolvaneGame).Assembly),
     typeof(Zolvane.ZolvaneGame).Assembly, typeof(Zolvane.Engine.World).Assembly, typeof(nkast.Aether.Physics2D.Dynamics.World).Assembly);
 
 var options = CommandLine.Parse(args, out var error);

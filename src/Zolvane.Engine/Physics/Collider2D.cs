@@ -33,7 +33,9 @@ public abstract class Collider2D : Component
 
     /// <summary>Place in the physics world's list of dormant colliders; -1 when awake.</summary>
     internal int DormantIndex = -1;
-    private readonly List<Shape> _shapeBuffer = new(1);
+
+    /// <summary>Whether the collider's body is out of the step's body walk (see <see cref="PhysicsWorld2D.SetDormant"/>).</summary>
+    public bool IsDormant => DormantIndex >= 0;
     private List<Shape>? _worldShapes;
     private int _worldShapesVersion = -1;
     private int _geometryVersion;
@@ -41,8 +43,14 @@ public abstract class Collider2D : Component
     private bool _invalidLayerLogged;
 
     internal readonly int Id = Interlocked.Increment(ref s_nextId);
-    internal readonly List<Fixture> Fixtures = new(1);
-    internal readonly List<ContactPair> Pairs = new();
+    internal FixtureSet Fixtures;
+    // Most colliders of a column are never touched: their list of pairs is made at the first contact.
+    private static readonly List<ContactPair> s_noPairs = new();
+    private List<ContactPair>? _pairs;
+    /// <summary>The pairs this collider is in (read only: <see cref="AddPair"/> and <see cref="RemovePair"/> change it).</summary>
+    internal List<ContactPair> Pairs => _pairs ?? s_noPairs;
+    internal void AddPair(ContactPair pair) => (_pairs ??= new List<ContactPair>()).Add(pair);
+    internal void RemovePair(ContactPair pair) => _pairs?.Remove(pair);
     internal List<Collider2D>? IgnoredWith;
     internal Body? Body;
     internal Rigidbody2D? Rigidbody;
@@ -349,19 +357,20 @@ public abstract class Collider2D : Component
     private void CreateFixtures()
     {
         var body = Body!;
-        Physics.Unpark(body);
-        _shapeBuffer.Clear();
+        var physics = Physics;
+        physics.Unpark(body);
+        // The world's scratch list: a list of its own on every collider was 64 bytes each, kept for nothing.
+        var shapes = physics.RentShapeList();
         try
         {
-            BuildShapes(Relative, _shapeBuffer);
+            BuildShapes(Relative, shapes);
         }
         catch (Exception ex)
         {
             Log.Warning($"[Physics] Shapes of {GetType().Name} on '{GameObject.Name}' could not be built: {ex.Message}");
-            _shapeBuffer.Clear();
+            shapes.Clear();
         }
-        var physics = Physics;
-        foreach (var shape in _shapeBuffer)
+        foreach (var shape in shapes)
         {
             shape.Density = _density;
             var f = new Fixture(shape)
@@ -375,7 +384,7 @@ public abstract class Collider2D : Component
             physics.ApplyFilter(f, CachedLayer); // Aether re-filters on these setters, which needs the body
             Fixtures.Add(f);
         }
-        _shapeBuffer.Clear();
+        physics.ReturnShapeList(shapes);
         Rigidbody?.OnShapesChanged();
     }
 

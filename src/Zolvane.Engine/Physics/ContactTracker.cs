@@ -232,8 +232,8 @@ internal sealed class ContactTracker
         p.ActiveIndex = _active.Count;
         _active.Add(p);
         _pairs.Add(key, p);
-        a.Pairs.Add(p);
-        b.Pairs.Add(p);
+        a.AddPair(p);
+        b.AddPair(p);
         return p;
     }
 
@@ -242,8 +242,8 @@ internal sealed class ContactTracker
         if (p.Detached) return;
         p.Detached = true;
         _pairs.Remove(p.Key);
-        p.A.Pairs.Remove(p);
-        p.B.Pairs.Remove(p);
+        p.A.RemovePair(p);
+        p.B.RemovePair(p);
         p.Contacts.Clear();
     }
 

@@ -3,6 +3,7 @@ using nkast.Aether.Physics2D.Dynamics;
 using AWorld = nkast.Aether.Physics2D.Dynamics.World;
 using Body = nkast.Aether.Physics2D.Dynamics.Body;
 using BodyType = nkast.Aether.Physics2D.Dynamics.BodyType;
+using Shape = nkast.Aether.Physics2D.Collision.Shapes.Shape;
 using Vector2 = System.Numerics.Vector2;
 
 namespace Zolvane.Engine;
@@ -493,6 +494,22 @@ public sealed class PhysicsWorld2D : IDisposable
     private static void Touch(BodyCollection bodies)
     {
         if (s_stampField?.GetValue(bodies) is int stamp) s_stampField.SetValue(bodies, stamp + 1);
+    }
+
+    private List<Shape>? _shapeScratch;
+
+    /// <summary>A cleared list to build a collider's shapes in; hand it back with <see cref="ReturnShapeList"/> (a nested build gets a new one).</summary>
+    internal List<Shape> RentShapeList()
+    {
+        var list = _shapeScratch ?? new List<Shape>(4);
+        _shapeScratch = null;
+        return list;
+    }
+
+    internal void ReturnShapeList(List<Shape> list)
+    {
+        list.Clear();
+        _shapeScratch = list;
     }
 
     internal Body CreateStaticBody(Collider2D owner, Vector2 position, float rotationDegrees)

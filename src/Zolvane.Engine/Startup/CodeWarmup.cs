@@ -16,7 +16,13 @@ public static class CodeWarmup
     public const int MAX_THREADS = 4;
 
     /// <summary>Runs <paramref name="first"/> (tables the first frame needs, say), then compiles the assemblies.</summary>
-    public static Thread Start(Action[] first, params Assembly[] assemblies)
+    public static Thread Start(Action[] first, params Assembly[] assemblies) => Start(first, static () => true, assemblies);
+
+    /// <summary>
+    /// As <see cref="Start(Action[], Assembly[])"/>, but asks <paramref name="compile"/> on the warm-up thread, after
+    /// the first steps, whether the assemblies need compiling at all (a precompiled build does not).
+    /// </summary>
+    public static Thread Start(Action[] first, Func<bool> compile, params Assembly[] assemblies)
     {
         var thread = new Thread(() =>
         {
@@ -32,7 +38,17 @@ public static class CodeWarmup
                     Log.Warning($"[Startup] A warm-up step failed: {ex.GetType().Name}: {ex.Message}");
                 }
             }
-            Run(assemblies);
+            bool needed;
+            try
+            {
+                needed = compile();
+            }
+            catch (Exception ex)
+            {
+                Log.Warning($"[Startup] The warm-up could not tell whether the code is precompiled: {ex.GetType().Name}: {ex.Message}");
+                needed = true;
+            }
+            if (needed) Run(assemblies);
         })
         {
             IsBackground = true,

@@ -16,6 +16,7 @@ namespace Zolvane.Core;
 [JsonSerializable(typeof(WallCatalogData))]
 [JsonSerializable(typeof(BackgroundCatalogData))]
 [JsonSerializable(typeof(BonusCatalogData))]
+[JsonSerializable(typeof(ThemeLookData))]
 [JsonSerializable(typeof(Dictionary<string, string>))]
 [JsonSerializable(typeof(AssetDB))]
 [JsonSerializable(typeof(TickerDisplayEffectData))]

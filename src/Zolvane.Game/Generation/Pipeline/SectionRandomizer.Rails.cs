@@ -46,6 +46,23 @@ public sealed partial class SectionRandomizer
         _rails.Add(rail);
     }
 
+    /// <summary>
+    /// Rails live at world level, beside the sections, for the whole column: one whose sections are all out of the
+    /// physics range of the current one keeps its static colliders out of the step's body walk, as a far section does.
+    /// </summary>
+    private void UpdateRailDormancy(int current)
+    {
+        foreach (var rail in _rails)
+        {
+            if (rail.IsDestroyed) continue;
+            var path = rail.GetComponent<Rail>();
+            if (path == null) continue;
+            var lo = Math.Min(path.StartSection, path.EndSection) - BaseSectionController.PHYSICS_RANGE;
+            var hi = Math.Max(path.StartSection, path.EndSection) + BaseSectionController.PHYSICS_RANGE;
+            World.Physics.SetDormant(rail, current < lo || current > hi);
+        }
+    }
+
     /// <summary>At a waiting rail's top section: keep the rail unless it spans a bonus table or its ends are crowded.</summary>
     public void ValidateRailCreation()
     {

@@ -292,8 +292,9 @@ public sealed partial class SectionRandomizer : Component, ISectionMap, ISection
     /// </summary>
     public void OnTableChange(bool isUp)
     {
-        if (!isUp || !_isReadyForNextBatch) return;
         var current = Events?.CurrentTableSectionId ?? 0;
+        UpdateRailDormancy(current);
+        if (!isUp || !_isReadyForNextBatch) return;
         if (_sectionId - current > BATCH_TRIGGER_DISTANCE || !CanBuild()) return;
         _batch = StartRoutine(Randomize(() => _isReadyForNextBatch = true));
     }

@@ -32,9 +32,13 @@ public sealed record PlayerProfile(
     float CatchShare,
     bool AvoidsFences,
     float LapseShare = 0f,
-    float SweetFrom = 0.3f,
-    float MaxTrap = 0.7f)
+    float SweetFrom = PlayerProfile.SWEET_FROM,
+    float MaxTrap = PlayerProfile.MAX_TRAP)
 {
+    /// <summary>Where a strike starts to send a ball up (a share of the bat's length from the pivot), and the longest hold of a trapped ball, for most players.</summary>
+    public const float SWEET_FROM = 0.3f;
+    public const float MAX_TRAP = 0.7f;
+
     /// <summary>How much later than meant a lapsed strike comes (seconds): the ball is past the bat's sweet part or gone.</summary>
     public const float LAPSE_LATE = 0.09f;
 

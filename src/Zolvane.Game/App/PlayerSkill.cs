@@ -22,7 +22,7 @@ public enum PlayerSkill
 /// (<see cref="SweetFrom"/>), and how long at most they hold a ball trapped on a raised bat
 /// (<see cref="MaxTrap"/>). The expert takes a ball early, on the inner part of the bat, and lets a
 /// trapped ball go sooner: a quicker, steeper game that climbs further (forty seeds × 300 s, three
-/// sets: 39 → 58 of 120 games reaching section 30).
+/// sets: 42 → 54 of 120 games reaching section 30).
 /// </summary>
 public sealed record PlayerProfile(
     PlayerSkill Skill,

@@ -35,10 +35,8 @@ public sealed class Autoplay : Component
     /// </summary>
     private const float NUDGE_WINDOW_TOP = -7.5f;
     private const float MIN_HOLD = 0.16f;
-    private const float MAX_TRAP = 0.7f;
     private const float COOL_DOWN = 0.08f;
-    /// <summary>Share of the bat's length (from the pivot) where a strike goes up the table.</summary>
-    private const float SWEET_FROM = 0.3f;
+    /// <summary>Share of the bat's length (from the pivot) up to which a strike goes up the table; where it starts is the player's (<see cref="PlayerProfile.SweetFrom"/>).</summary>
     private const float SWEET_TO = 0.85f;
     private const float BALL_RADIUS = BallFeel.RADIUS;
 
@@ -250,7 +248,7 @@ public sealed class Autoplay : Component
             bat.HeldFor += dt;
             if (bat.HeldFor < MIN_HOLD) return true;
             // Trap: keep the bat up while a ball rests or rolls on it, then let it roll down for a new shot.
-            if (bat.HeldFor < MAX_TRAP && AnyBallOnBat(bat, raised: true)) return true;
+            if (bat.HeldFor < MaxTrap && AnyBallOnBat(bat, raised: true)) return true;
             bat.Held = false;
             bat.RestFor = COOL_DOWN;
             return false;
@@ -300,13 +298,13 @@ public sealed class Autoplay : Component
                 // A ball rolling down the bat is followed on in the mind: where it was seen, plus the roll since.
                 along += Vector2.Dot(v, Along(bat, raised: false)) * late;
                 var aimAt = bat.Aims ? _aim.StrikeAlong(bat.Flipper, bat.Length, p, OwnRandom) : null;
-                if (along < (aimAt ?? SWEET_FROM * bat.Length + 0.3f)) continue;
+                if (along < (aimAt ?? SweetFrom * bat.Length + 0.3f)) continue;
                 if (aimAt != null) _aim.StruckRolling(bat.Flipper, ball);
                 return true;
             }
             var lead = (bat.Aims ? _aim.StrikeLead(bat.Flipper, p, OwnRandom) : null) ?? LEAD;
             if (PredictContact(bat, p, v, out var t, out var at, LOOK_AHEAD + late) && t - late <= lead + bat.Noise
-                && at >= SWEET_FROM * bat.Length - 0.2f && at <= bat.Length + 0.2f)
+                && at >= SweetFrom * bat.Length - 0.2f && at <= bat.Length + 0.2f)
             {
                 if (bat.Aims) _aim.StruckComing(bat.Flipper, ball);
                 return true;
@@ -411,13 +409,21 @@ public sealed class Autoplay : Component
         return new Vector2(MathF.Cos(angle) * x, MathF.Sin(angle) * x);
     }
 
+    // On bonus and boss tables every player strikes from the same part of the bat and holds a caught
+    // ball as long, so the aim there works for all; the player's own way of taking a ball is for regular sections.
+    private bool _specialTable;
+    private float SweetFrom => _specialTable ? PlayerProfile.SWEET_FROM : _profile.SweetFrom;
+    private float MaxTrap => _specialTable ? PlayerProfile.MAX_TRAP : _profile.MaxTrap;
+
     private void RefreshBats(int sectionId)
     {
         if (sectionId == _batsOfSection && _bats.TrueForAll(b => !b.Flipper.IsDestroyed)) return;
         ReleaseAll();
         _bats.Clear();
         _batsOfSection = sectionId;
-        var bats = BatSource?.Invoke() ?? BonusAim.TableOf(sectionId)?.GetComponentsInChildren<flipper>();
+        var table = BonusAim.TableOf(sectionId);
+        _specialTable = table != null && (table.GetComponent<BonusSectionController>() != null || table.GetComponent<BossSectionController>() != null);
+        var bats = BatSource?.Invoke() ?? table?.GetComponentsInChildren<flipper>();
         if (bats == null) return;
         foreach (var f in bats)
             _bats.Add(new Bat

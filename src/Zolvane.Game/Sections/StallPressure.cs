@@ -13,6 +13,11 @@ using Zolvane.Engine;
 /// ball and the springs kick again, so
 /// the ball can only leave upwards until it reaches a new highest section (a table whose chances hold
 /// a player level with it for many minutes would otherwise hold them there for the hour).
+/// After <see cref="LIFT_BALL"/> seconds the closed floor lifts the ball: the next time the only ball
+/// in play comes down to the bats (or <see cref="LIFT_ANYWAY"/> seconds later wherever it is) it is
+/// relaunched from the bottom of the section above, as a ball coming back from a boss table is, and
+/// again every <see cref="LIFT_AGAIN"/> seconds until that makes progress; so no stretch without
+/// progress outlasts ten minutes, whatever a table's devices do to the ball.
 /// Any progress ends the pressure and gives the springs back their kick.
 /// It also frees a game left with no ball in play: when every ball has been held in lock holes for
 /// <see cref="STRANDED_SECONDS"/> (their sections left far behind, hidden, by a ball that then went),
@@ -24,6 +29,16 @@ public sealed class StallPressure : Component
     public const double OPEN_WAY_UP = 120;
     public const double LIFT_GUARDS = 240;
     public const double CLOSE_FLOOR = 360;
+    public const double LIFT_BALL = 480;
+    public const double LIFT_ANYWAY = 30;
+    public const double LIFT_AGAIN = 20;
+    /// <summary>A ball this low in its section (section-local) has come down to the bats.</summary>
+    public const float LIFT_BELOW = -5f;
+
+    private double _nextLift = LIFT_BALL;
+
+    /// <summary>Balls the closed floor lifted to the section above (for run figures and tests).</summary>
+    public int Lifts { get; private set; }
     public const float STRANDED_SECONDS = 3f;
 
     private float _stranded;
@@ -42,8 +57,8 @@ public sealed class StallPressure : Component
     /// <summary>Springs this far from the middle (section-local) stand in an outlane.</summary>
     public const float OUTLANE_X = 8f;
 
-    /// <summary>0 none, 1 the way up is opened, 2 the guards are lifted as well, 3 the way up is open and the floor closed.</summary>
-    public int Level => _clock.Current >= CLOSE_FLOOR ? 3 : _clock.Current >= LIFT_GUARDS ? 2 : _clock.Current >= OPEN_WAY_UP ? 1 : 0;
+    /// <summary>0 none, 1 the way up is opened, 2 the guards are lifted as well, 3 the way up is open and the floor closed, 4 the floor lifts the ball.</summary>
+    public int Level => _clock.Current >= LIFT_BALL ? 4 : _clock.Current >= CLOSE_FLOOR ? 3 : _clock.Current >= LIFT_GUARDS ? 2 : _clock.Current >= OPEN_WAY_UP ? 1 : 0;
 
     /// <summary>The ball can only leave its section upwards (<see cref="CLOSE_FLOOR"/>): warps leading down take no ball either.</summary>
     public bool FloorClosed => Level >= 3;
@@ -86,6 +101,7 @@ public sealed class StallPressure : Component
         if (state == GameState.Start)
         {
             _clock.NewGame();
+            _nextLift = LIFT_BALL;
             _applied = 0;
             Unmute();
         }
@@ -94,6 +110,7 @@ public sealed class StallPressure : Component
     private void OnSection(int id)
     {
         _clock.Section(id);
+        if (_clock.Current < LIFT_BALL) _nextLift = LIFT_BALL;
         // A new section is looked at afresh: the pressure in force is applied to it at the next frame.
         _applied = 0;
         Unmute();
@@ -112,6 +129,7 @@ public sealed class StallPressure : Component
     private void Relieve()
     {
         _clock.Progress();
+        _nextLift = LIFT_BALL;
         _applied = 0;
         Unmute();
     }
@@ -145,12 +163,14 @@ public sealed class StallPressure : Component
         if (_events == null || _events.CurrentState != GameState.Play) return;
         _clock.Tick(World.Time.DeltaTime);
         WatchForStrandedBalls(World.Time.DeltaTime);
+        if (_clock.Current >= _nextLift) TryLift();
         var level = Level;
         if (level <= _applied) return;
         _applied = level;
         var generator = Managers.Generator;
         if (generator == null) return;
         var id = _events.CurrentTableSectionId;
+        Log.Info($"[Pressure] {_clock.Current:0} s without progress on section {id}: level {level}.");
         if (level >= 1)
         {
             OpenTopGates(generator.GetSectionForIndex(id));
@@ -167,6 +187,54 @@ public sealed class StallPressure : Component
             Unmute();
             CloseFloor(generator.GetSectionForIndex(id));
         }
+    }
+
+    [ThreadStatic] private static List<Ball>? s_lifted;
+
+    private void TryLift()
+    {
+        var generator = Managers.Generator;
+        if (generator == null || _events == null) return;
+        var id = _events.CurrentTableSectionId;
+        var balls = s_balls ??= new List<Ball>();
+        var lifted = s_lifted ??= new List<Ball>();
+        World.FindObjectsOfType(balls);
+        var low = _clock.Current >= _nextLift + LIFT_ANYWAY;
+        foreach (var ball in balls)
+        {
+            // A ball on a rail, a spinner or already on its way is left alone; so are balls on other sections.
+            if (ball.IsBomb || ball.GameObject.IsDestroyed || ball.IsHeld || ball.RB == null || ball.IsOnRails
+                || ball.IsOnSpinner || ball.IsPaused || ball.RB.IsKinematic) continue;
+            var local = ball.RB.Position.Y - id * Ball.TABLE_HEIGHT;
+            if (MathF.Abs(local) > Ball.TABLE_HEIGHT / 2f) continue;
+            lifted.Add(ball);
+            low |= local < LIFT_BELOW;
+        }
+        balls.Clear();
+        if (!low || lifted.Count == 0)
+        {
+            lifted.Clear();
+            return;
+        }
+        var above = id + 1;
+        // One section past it, so the ball finds the way on.
+        while (generator.CurrentSectionId <= above + 1) generator.BuildNextSection();
+        if (generator.GetSectionForIndex(above) == null)
+        {
+            lifted.Clear();
+            return;
+        }
+        _nextLift = _clock.Current + LIFT_AGAIN;
+        Lifts++;
+        Log.Info($"[Pressure] {_clock.Current:0} s without progress: the floor of section {id} lifts "
+            + (lifted.Count == 1 ? "the ball" : $"{lifted.Count} balls") + $" to section {above}.");
+        Managers.Camera?.MoveToSection(above, true);
+        foreach (var ball in lifted)
+        {
+            ball.GetSectionController()?.DeregisterBall(ball.GameObject);
+            ball.RespawnFromSection(above);
+        }
+        lifted.Clear();
     }
 
     private static void CloseFloor(BaseSectionController? section)

@@ -82,6 +82,27 @@ public sealed class HoldingPatternTests
     }
 
     [Fact]
+    public void Eight_minutes_without_progress_the_closed_floor_lifts_a_ball_that_comes_down_to_the_bats_to_the_section_above()
+    {
+        const int at = ABOVE + 1;
+        using var rig = new BonusRig(start: at);
+        var pressure = StallPressure.Of(rig.World)!;
+        // Held still high on the table (out of play) until the floor lifts: nothing is lifted on its own.
+        rig.Park(new Vector2(0f, 20f * at + 4f));
+        rig.TickSeconds((float)StallPressure.LIFT_BALL + 1f);
+        Assert.Equal(4, pressure.Level);
+        Assert.Equal(0, pressure.Lifts);
+        // Now it comes down towards the bats: the floor sends it on to the bottom of the section above.
+        rig.Throw(new Vector2(0.5f, 20f * at - 6f), new Vector2(0f, -2f));
+        Assert.True(rig.Tick(() => pressure.Lifts == 1, 60), "the ball was not lifted");
+        Assert.True(rig.Tick(() => rig.Events.CurrentTableSectionId == at + 1 && rig.Ball.RB is { IsKinematic: false }, 120),
+            $"the lifted ball is not in play on the section above; section {rig.Events.CurrentTableSectionId}");
+        Assert.InRange(rig.Ball.RB!.Position.Y, 20f * (at + 1) - 10f, 20f * (at + 1));
+        // A new highest section: the pressure is over.
+        Assert.Equal(0, pressure.Level);
+    }
+
+    [Fact]
     public void A_game_whose_every_ball_is_held_on_sections_left_behind_gets_one_back_where_play_is()
     {
         using var rig = new BonusRig();

@@ -9,7 +9,7 @@ using Zolvane.Engine;
 /// open too and stop closing on arrival, and its outlane springs no longer kick, so that a ball held in
 /// a pattern (say, thrown straight up an outlane by its spring and back onto it) either climbs or
 /// drains. After <see cref="CLOSE_FLOOR"/> seconds the floor closes instead: the exit post and the
-/// outlane blockers of each section the ball is on shut and stay shut, warps leading down take no
+/// outlane blockers of each section the ball is on shut and stay shut, warps and rails leading down take no
 /// ball and the springs kick again, so
 /// the ball can only leave upwards until it reaches a new highest section (a table whose chances hold
 /// a player level with it for many minutes would otherwise hold them there for the hour).
@@ -60,7 +60,7 @@ public sealed class StallPressure : Component
     /// <summary>0 none, 1 the way up is opened, 2 the guards are lifted as well, 3 the way up is open and the floor closed, 4 the floor lifts the ball.</summary>
     public int Level => _clock.Current >= LIFT_BALL ? 4 : _clock.Current >= CLOSE_FLOOR ? 3 : _clock.Current >= LIFT_GUARDS ? 2 : _clock.Current >= OPEN_WAY_UP ? 1 : 0;
 
-    /// <summary>The ball can only leave its section upwards (<see cref="CLOSE_FLOOR"/>): warps leading down take no ball either.</summary>
+    /// <summary>The ball can only leave its section upwards (<see cref="CLOSE_FLOOR"/>): warps and rails leading down take no ball either.</summary>
     public bool FloorClosed => Level >= 3;
 
     /// <summary>Seconds of play since the last progress.</summary>

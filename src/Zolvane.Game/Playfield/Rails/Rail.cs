@@ -121,7 +121,7 @@ public class Rail : Component
         // The ball stays on its section's list while it is carried (it moves with it at each edge):
         // a second ball draining meanwhile is an extra ball, not the last one.
         var speed = body.Velocity.Length();
-        var ride = speed > RequiredVelocity;
+        var ride = speed > RequiredVelocity && !WayDownShut(body, path);
         ball?.SetSortingLayer(true);
         m_BallOnRail = true;
         body.Velocity = Vector2.Zero;
@@ -142,6 +142,13 @@ public class Rail : Component
         }
         BallTrips.Report(World, ride ? BallTrip.RailRide : BallTrip.RailRollback);
     }
+
+    // Once a long stall has closed the floor, a rail that ends below the section it starts in sends the ball back
+    // out as if it came in too slowly, as the warps leading down refuse it.
+    private bool WayDownShut(Rigidbody2D body, SpritePath path) =>
+        SectionOf(path.Path[path.PathCount - 1].Y) < SectionOf(body.Position.Y) && StallPressure.Of(World) is { FloorClosed: true };
+
+    private static int SectionOf(float y) => (int)MathF.Floor(y / Ball.TABLE_HEIGHT + 0.5f);
 
     /// <summary>Lets the riding ball go where it stands, at rest, back on the table of the current section.</summary>
     public void OnBallExit(Rigidbody2D body)

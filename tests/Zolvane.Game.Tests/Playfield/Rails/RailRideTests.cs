@@ -99,6 +99,29 @@ public sealed class RailRideTests : IDisposable
     }
 
     [Fact]
+    public void Once_a_long_stall_has_closed_the_floor_a_rail_leading_down_rolls_the_ball_back_instead_of_riding()
+    {
+        var pressure = new GameObject(_rig.World, "pressure").AddComponent<StallPressure>();
+        _rig.Tasks.NotifyTableJump(1);
+        _rig.TickSeconds((float)StallPressure.CLOSE_FLOOR + 1f);
+        Assert.True(pressure.FloorClosed);
+        _tableChanges.Clear();
+        var down = _rig.Rail([new(3f, 25f), new(3f, 5f)], "D", "D", 1, 0);
+        _rig.Ball(new Vector2(3f, 27.4f), new Vector2(0f, -12f));
+        Assert.True(_rig.TickUntil(() => down.m_BallOnRail, 1f));
+        Assert.Equal([BallTrip.RailRollback], _rig.Trips);
+        Assert.True(_rig.TickUntil(() => !down.m_BallOnRail, 4f));
+        Assert.Empty(_tableChanges);
+        Assert.Equal(1, _rig.Section);
+        // The way up stays open: a fast ball still rides a rising rail.
+        _rig.Trips.Clear();
+        var up = _rig.Rail([new(-4f, 25f), new(-4f, 45f)], "U", "U", 1, 2);
+        _rig.Ball(new Vector2(-4f, 22.6f), new Vector2(0f, 12f));
+        Assert.True(_rig.TickUntil(() => up.m_BallOnRail, 1f));
+        Assert.Equal([BallTrip.RailRide], _rig.Trips);
+    }
+
+    [Fact]
     public void A_slow_ball_climbs_a_little_way_and_rolls_back_out_of_the_ramp()
     {
         var rail = Rising();

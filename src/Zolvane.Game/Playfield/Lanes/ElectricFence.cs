@@ -16,8 +16,8 @@ public class ElectricFence : Component, ISection
     public const string kForbiddenBallTag = "bomb";
     public const float SHAKE_IMPACT = 0.35f;
     public static readonly Color RESTING = new(128, 128, 128);
-    /// <summary>Seconds a fence rests when the ball comes into its section, before it arms.</summary>
-    public const float ARRIVAL_REST = 3f;
+    /// <summary>Seconds a fence rests when the ball comes into its section, before it arms: as long as its rest after a shock.</summary>
+    public const float ARRIVAL_REST = 5f;
 
     public float m_HoldTime = 0.5f;
     public float m_DeactivateTime = 5f;

@@ -29,10 +29,7 @@ public class Teleporter : Component
     private int _tripsUnderWay;
     // Shared by the pair (kept on both holes): the last ball carried, when, how many times in a row,
     // and until when the pair takes no ball at all.
-    private Ball? _lastBall;
-    private double _lastTripAt = double.NegativeInfinity;
-    private int _streak;
-    private double _restUntil = double.NegativeInfinity;
+    private TripStreak _trips;
 
     public Teleporter() => _events = new StateSubscription(OnGamePaused, OnGameStateChanged);
 
@@ -109,7 +106,7 @@ public class Teleporter : Component
     protected override void OnTriggerExit2D(Collider2D other) => IsLocked = false;
 
     /// <summary>True while the pair rests after passing one ball back and forth.</summary>
-    public bool IsResting => Now < _restUntil;
+    public bool IsResting => _trips.IsResting(Now);
 
     private double Now => World.Time.GameTime;
 
@@ -119,18 +116,8 @@ public class Teleporter : Component
 
     private void NoteTrip(Ball ball, Teleporter partner)
     {
-        _streak = ball == _lastBall && Now - _lastTripAt < STREAK_SECONDS ? _streak + 1 : 1;
-        _lastBall = ball;
-        _lastTripAt = Now;
-        if (_streak >= MAX_STREAK)
-        {
-            _restUntil = Now + PAIR_REST;
-            _streak = 0;
-        }
-        partner._lastBall = _lastBall;
-        partner._lastTripAt = _lastTripAt;
-        partner._streak = _streak;
-        partner._restUntil = _restUntil;
+        _trips.Note(ball, Now, STREAK_SECONDS, MAX_STREAK, PAIR_REST);
+        partner._trips = _trips;
     }
 
     private IEnumerator Trip(Ball ball, Teleporter partner, Vector2 velocity)

@@ -38,13 +38,10 @@ public class Warp : Component, ISection
     private GameEventManager? _pauseEvents;
     // Shared by the pair (kept on both ends): the last ball carried, when, how many times in a row, and
     // until when the pair takes no ball.
-    private Ball? _lastBall;
-    private double _lastTripAt = double.NegativeInfinity;
-    private int _streak;
-    private double _restUntil = double.NegativeInfinity;
+    private TripStreak _trips;
 
     /// <summary>True while the pair rests after carrying one ball back and forth.</summary>
-    public bool IsResting => World.Time.GameTime < _restUntil;
+    public bool IsResting => _trips.IsResting(World.Time.GameTime);
 
     /// <summary>True while a ball is on its way through this warp.</summary>
     public bool IsTripUnderWay => m_Routine is { IsRunning: true };
@@ -202,19 +199,8 @@ public class Warp : Component, ISection
 
     private void NoteTrip(Ball ball, Warp partner)
     {
-        var now = World.Time.GameTime;
-        _streak = ball == _lastBall && now - _lastTripAt < STREAK_SECONDS ? _streak + 1 : 1;
-        _lastBall = ball;
-        _lastTripAt = now;
-        if (_streak >= MAX_STREAK)
-        {
-            _restUntil = now + PAIR_REST;
-            _streak = 0;
-        }
-        partner._lastBall = _lastBall;
-        partner._lastTripAt = _lastTripAt;
-        partner._streak = _streak;
-        partner._restUntil = _restUntil;
+        _trips.Note(ball, World.Time.GameTime, STREAK_SECONDS, MAX_STREAK, PAIR_REST);
+        partner._trips = _trips;
     }
 
     // Waits out a pause first, then the seconds of game time; the wait is its own routine so it can be stopped alone.

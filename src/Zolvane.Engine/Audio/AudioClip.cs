@@ -13,15 +13,31 @@ public sealed class AudioClip
 
     private static int s_nextId;
     private readonly float[] _samples;
+    private readonly int _frames;
 
-    private AudioClip(string name, float[] samples, int sampleRate, int channels)
+    private AudioClip(string name, float[] samples, int sampleRate, int channels, int frames = -1)
     {
         Id = Interlocked.Increment(ref s_nextId);
         Name = name;
         _samples = samples;
         SampleRate = sampleRate;
         Channels = channels;
+        _frames = frames >= 0 ? frames : samples.Length / channels;
     }
+
+    /// <summary>
+    /// A mono clip as long as <paramref name="frames"/> samples that holds none: for a world that plays nothing
+    /// (no audio device), where a sound's length is all that counts. Never give it to a device that sounds.
+    /// </summary>
+    public static AudioClip Silent(string name, int frames, int sampleRate)
+    {
+        name = string.IsNullOrEmpty(name) ? "clip" : name;
+        if (sampleRate is < MIN_SAMPLE_RATE or > MAX_SAMPLE_RATE) sampleRate = DEFAULT_SAMPLE_RATE;
+        return new AudioClip(name, [], sampleRate, 1, Math.Max(0, frames));
+    }
+
+    /// <summary>False for a <see cref="Silent"/> clip of some length.</summary>
+    public bool HasSamples => _samples.Length > 0 || _frames == 0;
 
     /// <summary>Unique per clip in the process; back-ends key their uploads by it.</summary>
     public int Id { get; }
@@ -30,7 +46,7 @@ public sealed class AudioClip
     /// <summary>1 (mono) or 2 (stereo, interleaved left/right).</summary>
     public int Channels { get; }
     /// <summary>Samples per channel.</summary>
-    public int Frames => _samples.Length / Channels;
+    public int Frames => _frames;
     /// <summary>Length in seconds at pitch 1.</summary>
     public float Length => Frames / (float)SampleRate;
     public ReadOnlySpan<float> Samples => _samples;

@@ -89,9 +89,16 @@ public sealed class Synth
     /// </summary>
     public AudioClip RenderLoop(string name, float loopSeconds) => AudioClip.FromSamples(name, RenderLoopSamples(loopSeconds), SampleRate);
 
+    /// <summary>Samples <see cref="RenderSamples"/> makes, without rendering them.</summary>
+    public int SampleCount => (int)Math.Ceiling(Length * SampleRate);
+
+    /// <summary>Samples <see cref="RenderLoopSamples"/> makes for a loop of <paramref name="loopSeconds"/>, without rendering them.</summary>
+    public int LoopSampleCount(float loopSeconds) =>
+        (int)Math.Round(Math.Clamp(float.IsNaN(loopSeconds) ? 1f : loopSeconds, 0.01f, MAX_SECONDS) * SampleRate);
+
     public float[] RenderLoopSamples(float loopSeconds)
     {
-        var n = (int)Math.Round(Math.Clamp(float.IsNaN(loopSeconds) ? 1f : loopSeconds, 0.01f, MAX_SECONDS) * SampleRate);
+        var n = LoopSampleCount(loopSeconds);
         var extended = new float[Math.Max(n, (int)Math.Ceiling(Length * SampleRate))];
         for (var i = 0; i < _notes.Count; i++) RenderNote(_notes[i], i, extended);
         var loop = new float[n];
@@ -105,8 +112,7 @@ public sealed class Synth
 
     public float[] RenderSamples()
     {
-        var fs = SampleRate;
-        var buffer = new float[(int)Math.Ceiling(Length * fs)];
+        var buffer = new float[SampleCount];
         for (var i = 0; i < _notes.Count; i++) RenderNote(_notes[i], i, buffer);
         BlockDc(buffer);
         ApplyGainAndFades(buffer);

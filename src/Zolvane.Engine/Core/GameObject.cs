@@ -8,7 +8,9 @@ namespace Zolvane.Engine;
 /// </summary>
 public sealed class GameObject
 {
-    private readonly List<Component> _components = new();
+    // Exactly as long as the object's components (most objects have one or two); replaced, never changed, on
+    // an add or a removal, so a caller walking the list it was handed sees the components of that moment.
+    private Component[] _components = [];
     private bool _activeSelf = true;
     private bool _activeInHierarchy;
     private string _tag = "Untagged";
@@ -100,7 +102,7 @@ public sealed class GameObject
 
     public T? GetComponent<T>() where T : class
     {
-        for (var i = 0; i < _components.Count; i++)
+        for (var i = 0; i < _components.Length; i++)
             if (_components[i] is T t && !_components[i].IsDestroyed) return t;
         return null;
     }
@@ -114,7 +116,7 @@ public sealed class GameObject
     public List<T> GetComponents<T>(List<T>? results = null) where T : class
     {
         results ??= new List<T>();
-        for (var i = 0; i < _components.Count; i++)
+        for (var i = 0; i < _components.Length; i++)
             if (_components[i] is T t && !_components[i].IsDestroyed) results.Add(t);
         return results;
     }
@@ -209,14 +211,24 @@ public sealed class GameObject
             return;
         }
         c.Attach(this);
-        _components.Add(c);
+        var grown = new Component[_components.Length + 1];
+        _components.CopyTo(grown, 0);
+        grown[^1] = c;
+        _components = grown;
         World.Registry.AddComponent(c);
         World.Lifecycle.OnComponentAdded(c);
     }
 
     internal void RemoveComponentInternal(Component c)
     {
-        _components.Remove(c);
+        var index = Array.IndexOf(_components, c);
+        if (index >= 0)
+        {
+            var shrunk = _components.Length == 1 ? Array.Empty<Component>() : new Component[_components.Length - 1];
+            Array.Copy(_components, shrunk, index);
+            Array.Copy(_components, index + 1, shrunk, index, shrunk.Length - index);
+            _components = shrunk;
+        }
         World.Registry.RemoveComponent(c);
     }
 

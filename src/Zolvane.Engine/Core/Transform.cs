@@ -166,7 +166,7 @@ public sealed class Transform
 
         _parent?._children.Remove(this);
         _parent = parent;
-        parent?.OwnChildren().Add(this);
+        parent?.AddChild(this);
         GameObject.OnParentChanged();
 
         if (worldPositionStays)
@@ -206,7 +206,15 @@ public sealed class Transform
         return false;
     }
 
-    private List<Transform> OwnChildren() => _children == s_noChildren ? _children = new List<Transform>() : _children;
+    // Most parents have one to a few children: the list grows one at a time up to a handful, then doubles.
+    private void AddChild(Transform child)
+    {
+        if (_children == s_noChildren) _children = new List<Transform>(1);
+        else if (_children.Count == _children.Capacity && _children.Count < TIGHT_CHILDREN) _children.Capacity = _children.Count + 1;
+        _children.Add(child);
+    }
+
+    private const int TIGHT_CHILDREN = 6;
 
     internal void DetachFromParentForDestroy()
     {

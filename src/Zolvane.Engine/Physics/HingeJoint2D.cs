@@ -246,6 +246,7 @@ public sealed class HingeJoint2D : Component
         ApplyMotor();
         ApplyLimits();
         physics.Aether.Add(_joint);
+        physics.RecheckDormant();
     }
 
     /// <summary>Called when either body is about to leave the world (Aether drops its joints with it).</summary>

@@ -356,6 +356,7 @@ public sealed class PhysicsWorld2D : IDisposable
         body.Tag = rb;
         body.Enabled = false;
         _parkCandidates.Add(rb);
+        _recheckDormant = true;
         return body;
     }
 
@@ -365,6 +366,7 @@ public sealed class PhysicsWorld2D : IDisposable
         var body = rb.Body!;
         Unpark(body);
         body.Enabled = true;
+        _recheckDormant = true;
         if (rb.SimIndex >= 0) return;
         rb.SimIndex = _bodies.Count;
         _bodies.Add(rb);
@@ -375,6 +377,7 @@ public sealed class PhysicsWorld2D : IDisposable
     internal void DisableBody(Rigidbody2D rb)
     {
         rb.Body!.Enabled = false;
+        _recheckDormant = true;
         DropActive(rb);
         _parkCandidates.Add(rb);
     }
@@ -426,16 +429,21 @@ public sealed class PhysicsWorld2D : IDisposable
         _dormantRequests[root] = dormant;
     }
 
+    // Set whenever a dormant body may have to wake: a new contact pair with a dormant collider (Aether asks the
+    // filter before it makes any), a body created, enabled, disabled or removed, a joint added, a body's type
+    // changed. Only then are the dormant colliders looked over, which each step otherwise spent on hundreds of them.
+    private bool _recheckDormant;
+
+    /// <summary>Has the next step look over the dormant colliders (something may have touched or changed one).</summary>
+    internal void RecheckDormant() => _recheckDormant = true;
+
     private void ApplyDormancy()
     {
         // Touched, jointed, moved out of the static kind or out of the world: back into the list first.
-        for (var i = _dormant.Count - 1; i >= 0; i--)
+        if (_recheckDormant)
         {
-            var c = _dormant[i];
-            var body = c.Body;
-            if (body == null || body.World != Aether || body.ContactList != null || body.JointList != null
-                || body.BodyType != BodyType.Static || !body.Enabled)
-                Wake(c);
+            _recheckDormant = false;
+            WakeChangedDormant();
         }
         if (_dormantRequests.Count == 0 || s_bodyListField == null) return;
         var list = (List<Body>)s_bodyListField.GetValue(Aether.BodyList)!;
@@ -467,6 +475,18 @@ public sealed class PhysicsWorld2D : IDisposable
         list.RemoveAll(_isLeaving);
         _leaving.Clear();
         Touch(Aether.BodyList);
+    }
+
+    private void WakeChangedDormant()
+    {
+        for (var i = _dormant.Count - 1; i >= 0; i--)
+        {
+            var c = _dormant[i];
+            var body = c.Body;
+            if (body == null || body.World != Aether || body.ContactList != null || body.JointList != null
+                || body.BodyType != BodyType.Static || !body.Enabled)
+                Wake(c);
+        }
     }
 
     private void Wake(Collider2D c)
@@ -516,12 +536,14 @@ public sealed class PhysicsWorld2D : IDisposable
     {
         var body = Aether.CreateBody(position.ToAether(), rotationDegrees * AetherMath.DEG_TO_RAD, BodyType.Static);
         body.Tag = owner;
+        _recheckDormant = true;
         return body;
     }
 
     internal void RemoveBody(Body body)
     {
         if (body.Tag is Collider2D { DormantIndex: >= 0 } dormant) Wake(dormant);
+        _recheckDormant = true;
         if (body.Tag is Rigidbody2D rb) DropActive(rb);
         if (!IsDisposed && body.World == Aether) Aether.Remove(body);
     }
@@ -606,6 +628,7 @@ public sealed class PhysicsWorld2D : IDisposable
 
     private bool ShouldCollide(Fixture a, Fixture b)
     {
+        if (a.Tag is Collider2D { DormantIndex: >= 0 } || b.Tag is Collider2D { DormantIndex: >= 0 }) _recheckDormant = true;
         if (_ignoredPairs.Count == 0) return true;
         if (a.Tag is not Collider2D ca || b.Tag is not Collider2D cb) return true;
         return !_ignoredPairs.Contains(PairKey(ca, cb));

@@ -51,6 +51,7 @@ public sealed class Rigidbody2D : Component
             if (Body == null) return;
             World.Physics.Unpark(Body);
             Body.BodyType = ToAether(value);
+            World.Physics.RecheckDormant();
             ApplyMass();
         }
     }

@@ -15,12 +15,11 @@ public static class ReplayFile
     /// <summary>A replay bigger than this is not one of ours (an hour's game is well under a megabyte).</summary>
     public const long MAX_BYTES = 64L * 1024 * 1024;
     private static readonly byte[] s_magic = "ZOLVREPL"u8.ToArray();
-    private static readonly JsonSerializerOptions s_json = new() { WriteIndented = false };
 
     /// <summary>The whole file for a header and the encoded frames.</summary>
     public static byte[] Encode(ReplayHeader header, ReadOnlySpan<byte> frames)
     {
-        var json = JsonSerializer.SerializeToUtf8Bytes(header, s_json);
+        var json = JsonSerializer.SerializeToUtf8Bytes(header, ReplayJsonContext.Default.ReplayHeader);
         using var packed = new MemoryStream();
         using (var deflate = new DeflateStream(packed, CompressionLevel.Optimal, leaveOpen: true)) deflate.Write(frames);
         using var file = new MemoryStream();
@@ -66,7 +65,7 @@ public static class ReplayFile
             if (r.ReadUInt16() != FORMAT_VERSION) throw new ReplayFileException($"'{path}' is a replay of another format");
             var length = r.ReadInt32();
             if (length < 2 || length > r.BaseStream.Length) throw new ReplayFileException($"'{path}' is damaged (its header)");
-            return JsonSerializer.Deserialize<ReplayHeader>(r.ReadBytes(length)) ?? throw new ReplayFileException($"'{path}' is damaged (an empty header)");
+            return JsonSerializer.Deserialize(r.ReadBytes(length), ReplayJsonContext.Default.ReplayHeader) ?? throw new ReplayFileException($"'{path}' is damaged (an empty header)");
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or JsonException or EndOfStreamException)
         {
@@ -95,7 +94,7 @@ public static class ReplayFile
             var packed = r.ReadBytes(packedLength);
             var check = r.ReadUInt64();
             if (check != Check(data.AsSpan(0, (int)end))) throw new ReplayFileException($"'{name}' is damaged (its check does not match)");
-            var header = JsonSerializer.Deserialize<ReplayHeader>(json) ?? throw new ReplayFileException($"'{name}' is damaged (an empty header)");
+            var header = JsonSerializer.Deserialize(json, ReplayJsonContext.Default.ReplayHeader) ?? throw new ReplayFileException($"'{name}' is damaged (an empty header)");
             using var inflate = new DeflateStream(new MemoryStream(packed), CompressionMode.Decompress);
             using var frames = new MemoryStream();
             inflate.CopyTo(frames);

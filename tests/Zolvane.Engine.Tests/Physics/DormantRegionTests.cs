@@ -6,7 +6,7 @@ namespace Zolvane.Engine.Tests.Physics;
 public sealed class DormantRegionTests
 {
     /// <summary>Two rows of pegs (a near region and a far one) and two balls bouncing through them; returns where the balls end.</summary>
-    private static (List<Vector2> path, int bodiesWhileDormant, int dormant) Run(bool useDormancy, Action<PhysicsScene, GameObject>? midway = null)
+    private static (List<Vector2> path, int bodiesWhileDormant, int dormant, int dormantAtEnd) Run(bool useDormancy, Action<PhysicsScene, GameObject>? midway = null)
     {
         using var scene = new PhysicsScene(new Vector2(0f, -22f));
         var near = new GameObject(scene.World, "near");
@@ -32,7 +32,7 @@ public sealed class DormantRegionTests
             path.Add(a.Position);
             path.Add(b.Position);
         }
-        return (path, bodies, dormant);
+        return (path, bodies, dormant, scene.Physics.DormantBodies);
     }
 
     [Fact]
@@ -45,6 +45,8 @@ public sealed class DormantRegionTests
         Assert.Equal(plain.bodiesWhileDormant - 9, lean.bodiesWhileDormant);
         Assert.True(plain.path[^1].Y < -9f, "the balls reach the far pegs");
         Assert.Equal(plain.path, lean.path);
+        // Only the walls the balls came near rejoined the list; the rest stay out.
+        Assert.InRange(lean.dormantAtEnd, 1, 8);
     }
 
     [Fact]

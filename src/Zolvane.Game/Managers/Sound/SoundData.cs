@@ -11,11 +11,19 @@ public sealed class SoundData
     public const int BASHTOY_TAKES = 4;
 
     private static readonly Dictionary<int, AudioClip> s_clips = new();
+    // Clips of the right length with no samples, for tables whose world plays nothing (kept apart from the real ones).
+    private static readonly Dictionary<int, AudioClip> s_silentClips = new();
     private static readonly object s_lock = new();
     private static readonly HashSet<SoundType> s_reportedMissing = new();
 
     /// <summary>The current table theme's <c>Id</c>, which picks the bash toy's take.</summary>
     public Func<int>? ThemeId;
+
+    /// <summary>
+    /// Hands out clips that only know their length (nothing is synthesised): for a world without an audio device,
+    /// where a voice still lasts as long as its sound would.
+    /// </summary>
+    public bool Silent;
 
     /// <summary>Takes of a type; 0 for a type that must not be played (<see cref="SoundType.no2"/>, unknown values).</summary>
     public static int TakeCount(SoundType type) => type switch
@@ -33,7 +41,10 @@ public sealed class SoundData
     public static bool IsLoop(SoundType type) => type is SoundType.slotsLoopSpinner or SoundType.onRails or SoundType.UI_levelAndPointsTally;
 
     /// <summary>The clip to play now: a random take for the multi-take types, the theme's take for the bash toy.</summary>
-    public AudioClip? Clip(SoundType type)
+    public AudioClip? Clip(SoundType type) => Clip(type, Silent);
+
+    /// <summary>As <see cref="Clip(SoundType)"/>, for a world that plays nothing when <paramref name="silent"/>.</summary>
+    public AudioClip? Clip(SoundType type, bool silent)
     {
         var takes = TakeCount(type);
         if (takes == 0)
@@ -45,7 +56,35 @@ public sealed class SoundData
         var take = type == SoundType.bashtoy
             ? Math.Abs(ThemeId?.Invoke() ?? 0) % takes
             : takes > 1 ? UniformRandom.Next(takes) : 0;
-        return Take(type, take);
+        return silent ? SilentTake(type, take) : Take(type, take);
+    }
+
+    /// <summary>One take of a type as long as <see cref="Take"/>'s, holding no samples.</summary>
+    public static AudioClip? SilentTake(SoundType type, int take)
+    {
+        if (take < 0 || take >= TakeCount(type)) return null;
+        var key = (int)type * 16 + take;
+        lock (s_lock)
+        {
+            if (!s_silentClips.TryGetValue(key, out var clip))
+                s_silentClips[key] = clip = SoundMix.Measure(type, take, take == 0 ? type.ToString() : $"{type}#{take}");
+            return clip;
+        }
+    }
+
+    /// <summary>The bomb fuse's length, holding no samples.</summary>
+    public static AudioClip SilentBombFuse
+    {
+        get
+        {
+            lock (s_lock)
+            {
+                const int key = -1;
+                if (!s_silentClips.TryGetValue(key, out var clip))
+                    s_silentClips[key] = clip = AudioClip.Silent("bombFuse", SoundRecipes.Fuse().LoopSampleCount(SoundRecipes.FUSE_SECONDS), SoundRecipes.Fuse().SampleRate);
+                return clip;
+            }
+        }
     }
 
     /// <summary>One take of a type, rendered on first use.</summary>

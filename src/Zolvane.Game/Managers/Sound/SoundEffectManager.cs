@@ -97,19 +97,21 @@ public sealed class SoundEffectManager : Component, IGameSounds
     public void StopTally() => tallyLoop?.Stop();
 
     /// <summary>The clip a type plays now (null for a type that has none).</summary>
-    public AudioClip? Collection(SoundType type) => (soundEffects ?? soundLib).Clip(type);
+    public AudioClip? Collection(SoundType type) => (soundEffects ?? soundLib).Clip(type, soundLib.Silent);
 
     protected override void Awake()
     {
         instance = this;
         soundLib.ThemeId ??= static () => ZolvaneSettings.instance?.CurrentTable?.Id ?? 0;
         soundEffects = soundLib;
-        if (WarmUpInBackground && Interlocked.Exchange(ref s_warmUpStarted, 1) == 0)
+        // Without an audio device nothing is synthesised: the clips only carry their lengths.
+        soundLib.Silent = World.Audio.IsSilent;
+        if (!soundLib.Silent && WarmUpInBackground && Interlocked.Exchange(ref s_warmUpStarted, 1) == 0)
             ThreadPool.QueueUserWorkItem(static _ => SoundData.WarmUp());
         m_SfxPlayer ??= Source("Sfx", null, loop: false);
         sfxPlayerLoop ??= Source("Loop", null, loop: true);
-        bombBallLoop ??= Source("Bomb fuse", SoundData.BombFuse, loop: true);
-        tallyLoop ??= Source("Tally", SoundData.Take(SoundType.UI_levelAndPointsTally, 0), loop: true);
+        bombBallLoop ??= Source("Bomb fuse", soundLib.Silent ? SoundData.SilentBombFuse : SoundData.BombFuse, loop: true);
+        tallyLoop ??= Source("Tally", soundLib.Silent ? SoundData.SilentTake(SoundType.UI_levelAndPointsTally, 0) : SoundData.Take(SoundType.UI_levelAndPointsTally, 0), loop: true);
         OM.Get?.Register(this);
     }
 

@@ -73,6 +73,14 @@ public static class SoundMix
         return AudioClip.FromSamples(name, samples, synth.SampleRate);
     }
 
+    /// <summary>A clip as long as <see cref="Render"/>'s, without its samples (for a world with no audio device).</summary>
+    public static AudioClip Measure(SoundType type, int take, string name)
+    {
+        var synth = SoundRecipes.For(type, take);
+        var loop = SoundRecipes.LoopSeconds(type);
+        return AudioClip.Silent(name, loop > 0f ? synth.LoopSampleCount(loop) : synth.SampleCount, synth.SampleRate);
+    }
+
     /// <summary>Renders a looping recipe (the fuse) to a loop level.</summary>
     public static AudioClip RenderLoop(Synth synth, float seconds, string name)
     {

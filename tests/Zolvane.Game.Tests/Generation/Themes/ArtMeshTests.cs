@@ -76,6 +76,7 @@ public sealed class ArtMeshTests
         using var world = new World(new WorldOptions { Seed = 1 });
         // Copies share shapes through the process-wide pool, which a long test run can fill up.
         ArtShapePool.Clear();
+        ArtShapeLists.Clear();
         ArtRenderer Copy(string name)
         {
             var art = new GameObject(world, name).AddComponent<ArtRenderer>();

@@ -45,6 +45,23 @@ public class SoundEffectManagerTests
     }
 
     [Fact]
+    public void WithoutADeviceEveryClipLastsAsLongAsItsSoundButHoldsNoSamples()
+    {
+        foreach (var type in Enum.GetValues<SoundType>())
+            for (var take = 0; take < SoundData.TakeCount(type); take++)
+            {
+                var heard = SoundData.Take(type, take)!;
+                var silent = SoundData.SilentTake(type, take)!;
+                Assert.True(heard.Frames == silent.Frames, $"{type}#{take}: {silent.Frames} frames, not {heard.Frames}");
+                Assert.Equal((heard.Name, heard.SampleRate), (silent.Name, silent.SampleRate));
+                Assert.False(silent.HasSamples);
+            }
+        Assert.Equal(SoundData.BombFuse.Frames, SoundData.SilentBombFuse.Frames);
+        Assert.NotSame(SoundData.Take(SoundType.explosion, 0), new SoundData { Silent = true }.Clip(SoundType.explosion));
+        Assert.Same(SoundData.SilentTake(SoundType.explosion, 0), new SoundData { Silent = true }.Clip(SoundType.explosion));
+    }
+
+    [Fact]
     public void TheBashToyPlaysTheTakeOfTheTableTheme()
     {
         var data = new SoundData { ThemeId = () => 2 };

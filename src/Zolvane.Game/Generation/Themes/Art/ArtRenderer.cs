@@ -11,7 +11,10 @@ namespace Zolvane.Themes;
 /// </summary>
 public sealed class ArtRenderer : Renderer2D
 {
-    private readonly List<ArtShape> _shapes = new();
+    // Copies of one template draw the same shapes: once the object is built, the list is swapped for the one
+    // shared list holding them, and copied back into a list of its own before any change (see ArtShapeLists).
+    private List<ArtShape> _shapes = ArtShapeLists.Empty;
+    private bool _sharedList = true;
     private Bounds2D _bounds = Bounds2D.Empty;
     private bool _dirty;
 
@@ -39,7 +42,7 @@ public sealed class ArtRenderer : Renderer2D
     public ArtShape Add(ArtShape shape)
     {
         if (ShareShapes) shape = ArtShapePool.Intern(shape);
-        _shapes.Add(shape);
+        OwnList().Add(shape);
         _dirty = true;
         if (_kept != null) _kept.Stale = true;
         InvalidateBounds();
@@ -49,6 +52,7 @@ public sealed class ArtRenderer : Renderer2D
     /// <summary>Says that shapes already added were changed in place (their points moved).</summary>
     public void MarkChanged()
     {
+        OwnList();
         _dirty = true;
         if (_kept != null) _kept.Stale = true;
         InvalidateBounds();
@@ -56,10 +60,30 @@ public sealed class ArtRenderer : Renderer2D
 
     public void Clear()
     {
-        _shapes.Clear();
+        if (_sharedList) _shapes = ArtShapeLists.Empty;
+        else _shapes.Clear();
         _dirty = true;
         if (_kept != null) _kept.Stale = true;
         InvalidateBounds();
+    }
+
+    /// <summary>The list to change: the renderer's own, copied from the shared one first.</summary>
+    private List<ArtShape> OwnList()
+    {
+        if (!_sharedList) return _shapes;
+        _sharedList = false;
+        return _shapes = new List<ArtShape>(_shapes);
+    }
+
+    // The whole object is built by now (a template's copy hears Awake after its last shape).
+    protected override void Awake()
+    {
+        base.Awake();
+        if (!_sharedList && ShareShapes && ArtShapeLists.Share(_shapes) is { } shared)
+        {
+            _shapes = shared;
+            _sharedList = true;
+        }
     }
 
     public ArtRenderer Circle(Vector2 center, float radius, Color color, BlendMode blend = BlendMode.Alpha)

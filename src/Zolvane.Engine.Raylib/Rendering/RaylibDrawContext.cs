@@ -18,6 +18,9 @@ internal sealed unsafe class RaylibDrawContext : TessellatingDrawContext, IDispo
     private const int VERTEX_SIZE = 20;
     // 640 KB: a play frame's art in one or two draws.
     private const int BATCH_VERTICES = 32768;
+    // Kept meshes at least this big are drawn from their own GPU buffer under a model matrix (the CPU neither
+    // transforms nor copies them again); smaller ones cost less in the shared batch than a draw call of their own.
+    private const int GPU_MESH_VERTICES = 96;
 
     private readonly RaylibGraphicsDevice _device;
     private readonly Utf8Buffer _utf8 = new();
@@ -28,6 +31,10 @@ internal sealed unsafe class RaylibDrawContext : TessellatingDrawContext, IDispo
     private int _vboCapacity;
     private int _targetId;
     private Vector2 _whiteUv = new(0.5f, 0.5f);
+    // Buffers of meshes let go of (possibly off the drawing thread), deleted on the next view begun.
+    private readonly List<GpuMesh> _freed = new();
+    private readonly Lock _freedLock = new();
+    private bool _disposed;
 
     public RaylibDrawContext(RaylibGraphicsDevice device) => _device = device;
 
@@ -38,9 +45,23 @@ internal sealed unsafe class RaylibDrawContext : TessellatingDrawContext, IDispo
         public uint Rgba;
     }
 
+    /// <summary>A kept mesh's vertices in a GPU buffer, with the vertex array that reads them; filled again when the mesh is recorded anew.</summary>
+    private sealed class GpuMesh(RaylibDrawContext owner, uint vao) : IDisposable
+    {
+        public readonly RaylibDrawContext Owner = owner;
+        public readonly uint Vao = vao;
+        public uint Vbo;
+        public int Capacity;
+        public int Count;
+        public int Generation;
+
+        public void Dispose() => Owner.Free(this);
+    }
+
     public void Begin(in Matrix3x2 worldToPixel, float worldUnitsPerPixel, int targetId)
     {
         FlushShapes();
+        DeleteFreed();
         _targetId = targetId;
         SetView(worldToPixel, worldUnitsPerPixel);
     }
@@ -110,6 +131,75 @@ internal sealed unsafe class RaylibDrawContext : TessellatingDrawContext, IDispo
             }
         }
         _batchCount += n;
+    }
+
+    protected override bool SubmitKeptMesh(ShapeMesh mesh, in Matrix3x2 toPixel, Zolvane.Engine.Color tint)
+    {
+        // Tinted art keeps the CPU's byte rounding of the tint; the GPU's would differ by a shade.
+        if (_disposed || tint != Zolvane.Engine.Color.White || mesh.Count < GPU_MESH_VERTICES) return false;
+        FlushShapes();
+        var t = RaylibGraphicsDevice.DriverStart();
+        if (mesh.DeviceCopy is not GpuMesh gpu || !ReferenceEquals(gpu.Owner, this))
+        {
+            mesh.DeviceCopy?.Dispose();
+            gpu = new GpuMesh(this, Rlgl.LoadVertexArray());
+            mesh.DeviceCopy = gpu;
+        }
+        if (gpu.Generation != mesh.Generation || gpu.Count != mesh.Count) Upload(mesh, gpu);
+        // raylib's matrices are the transpose of System.Numerics' (they multiply column vectors).
+        var model = Matrix4x4.Transpose(new Matrix4x4(toPixel));
+        var mvp = Raymath.MatrixMultiply(model, Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection()));
+        BeginOwnDraw(mvp);
+        Rlgl.EnableVertexArray(gpu.Vao);
+        Rlgl.DrawVertexArray(0, gpu.Count);
+        EndOwnDraw();
+        _device.DriverEnd(t);
+        _device.CountDraw();
+        _device.UseTexture(-1);
+        return true;
+    }
+
+    private static void Upload(ShapeMesh mesh, GpuMesh gpu)
+    {
+        Rlgl.EnableVertexArray(gpu.Vao);
+        if (mesh.Count > gpu.Capacity)
+        {
+            if (gpu.Vbo != 0) Rlgl.UnloadVertexBuffer(gpu.Vbo);
+            // Art recorded anew (a light switched, a new size) mostly keeps its size: a little room saves new buffers.
+            gpu.Capacity = mesh.Count + mesh.Count / 8;
+            gpu.Vbo = Rlgl.LoadVertexBuffer(null, gpu.Capacity * VERTEX_SIZE, false);
+            SetAttributes();
+        }
+        var offset = 0;
+        for (var i = 0; i < mesh.ChunkCount; i++)
+        {
+            var chunk = mesh.Chunk(i);
+            fixed (MeshVertex* data = chunk) Rlgl.UpdateVertexBuffer(gpu.Vbo, data, chunk.Length * VERTEX_SIZE, offset);
+            offset += chunk.Length * VERTEX_SIZE;
+        }
+        Rlgl.DisableVertexArray();
+        gpu.Count = mesh.Count;
+        gpu.Generation = mesh.Generation;
+    }
+
+    private void Free(GpuMesh gpu)
+    {
+        lock (_freedLock)
+            if (!_disposed) _freed.Add(gpu);
+    }
+
+    private void DeleteFreed()
+    {
+        lock (_freedLock)
+        {
+            if (_freed.Count == 0 || _disposed) return;
+            foreach (var gpu in _freed)
+            {
+                if (gpu.Vbo != 0) Rlgl.UnloadVertexBuffer(gpu.Vbo);
+                Rlgl.UnloadVertexArray(gpu.Vao);
+            }
+            _freed.Clear();
+        }
     }
 
     public override void Glow(Vector2 center, float radius, Zolvane.Engine.Color color, Zolvane.Engine.BlendMode blend = Zolvane.Engine.BlendMode.Additive)
@@ -229,17 +319,7 @@ internal sealed unsafe class RaylibDrawContext : TessellatingDrawContext, IDispo
         if (_batchCount == 0) return;
         if (_vao == 0) CreateBuffers();
         var t = RaylibGraphicsDevice.DriverStart();
-        Rlgl.DrawRenderBatchActive(); // raylib's own pending drawing goes first
-        _device.UsePremultipliedBlend();
-        var locs = Rlgl.GetShaderLocsDefault();
-        Rlgl.EnableShader(Rlgl.GetShaderIdDefault());
-        Rlgl.SetUniformMatrix(locs[(int)ShaderLocationIndex.MatrixMvp], Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection()));
-        var white = stackalloc float[4] { 1f, 1f, 1f, 1f };
-        Rlgl.SetUniform(locs[(int)ShaderLocationIndex.ColorDiffuse], white, (int)ShaderUniformDataType.Vec4, 1);
-        var unit = 0;
-        Rlgl.SetUniform(locs[(int)ShaderLocationIndex.MapDiffuse], &unit, (int)ShaderUniformDataType.Int, 1);
-        Rlgl.ActiveTextureSlot(0);
-        Rlgl.EnableTexture(_device.GlowTexture.Id);
+        BeginOwnDraw(Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection()));
         Rlgl.EnableVertexArray(_vao);
         fixed (GpuVertex* data = _batch)
         {
@@ -253,17 +333,41 @@ internal sealed unsafe class RaylibDrawContext : TessellatingDrawContext, IDispo
             Rlgl.UpdateVertexBuffer(_vbo, data, _batchCount * VERTEX_SIZE, 0);
         }
         Rlgl.DrawVertexArray(0, _batchCount);
-        Rlgl.DisableVertexArray();
-        Rlgl.DisableTexture();
-        Rlgl.DisableShader();
+        EndOwnDraw();
         _device.DriverEnd(t);
         _batchCount = 0;
         _device.CountDraw();
         _device.UseTexture(-1);
     }
 
+    // The premultiplied blend, raylib's default shader under the given matrix, and the glow texture (its centre is white).
+    private void BeginOwnDraw(in Matrix4x4 mvp)
+    {
+        Rlgl.DrawRenderBatchActive(); // raylib's own pending drawing goes first
+        _device.UsePremultipliedBlend();
+        var locs = Rlgl.GetShaderLocsDefault();
+        Rlgl.EnableShader(Rlgl.GetShaderIdDefault());
+        Rlgl.SetUniformMatrix(locs[(int)ShaderLocationIndex.MatrixMvp], mvp);
+        var white = stackalloc float[4] { 1f, 1f, 1f, 1f };
+        Rlgl.SetUniform(locs[(int)ShaderLocationIndex.ColorDiffuse], white, (int)ShaderUniformDataType.Vec4, 1);
+        var unit = 0;
+        Rlgl.SetUniform(locs[(int)ShaderLocationIndex.MapDiffuse], &unit, (int)ShaderUniformDataType.Int, 1);
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.EnableTexture(_device.GlowTexture.Id);
+    }
+
+    private static void EndOwnDraw()
+    {
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableTexture();
+        Rlgl.DisableShader();
+    }
+
     public void Dispose()
     {
+        DeleteFreed();
+        // Buffers still held go with the GL context; meshes let go of later only queue theirs.
+        lock (_freedLock) _disposed = true;
         if (_vao == 0) return;
         Rlgl.UnloadVertexBuffer(_vbo);
         Rlgl.UnloadVertexArray(_vao);

@@ -148,4 +148,38 @@ public class ShapeMeshTests
         Assert.Equal(0, mesh.Count);
         Assert.False(ctx.CanDrawMesh(mesh));
     }
+
+    private sealed class CountedCopy : IDisposable
+    {
+        public int Disposed { get; private set; }
+        public void Dispose() => Disposed++;
+    }
+
+    [Fact]
+    public void A_back_end_copy_of_the_vertices_is_marked_stale_by_a_new_recording_and_goes_with_them()
+    {
+        var mesh = new ShapeMesh();
+        var ctx = new MeshContext();
+        Assert.True(ctx.BeginMesh(mesh));
+        ctx.Circle(Vector2.Zero, 1f, Color.White);
+        ctx.EndMesh();
+
+        var copy = new CountedCopy();
+        mesh.DeviceCopy = copy;
+        var taken = mesh.Generation;
+        ctx.DrawMesh(mesh);
+        Assert.Equal(taken, mesh.Generation); // drawing keeps it current
+        Assert.True(ctx.BeginMesh(mesh));
+        ctx.Circle(Vector2.Zero, 2f, Color.White);
+        ctx.EndMesh();
+        // Kept for its buffer to be filled again, but a back-end must not draw the old vertices.
+        Assert.Same(copy, mesh.DeviceCopy);
+        Assert.NotEqual(taken, mesh.Generation);
+        Assert.Equal(0, copy.Disposed);
+
+        mesh.Release();
+        mesh.Release();
+        Assert.Equal(1, copy.Disposed);
+        Assert.Null(mesh.DeviceCopy);
+    }
 }

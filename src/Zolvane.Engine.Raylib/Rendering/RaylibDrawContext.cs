@@ -24,6 +24,7 @@ internal sealed unsafe class RaylibDrawContext : TessellatingDrawContext, IDispo
 
     private readonly RaylibGraphicsDevice _device;
     private readonly Utf8Buffer _utf8 = new();
+    private readonly GlyphLayout _glyphs = new();
     private GpuVertex[] _batch = new GpuVertex[BATCH_VERTICES];
     private int _batchCount;
     private uint _vao;
@@ -149,7 +150,7 @@ internal sealed unsafe class RaylibDrawContext : TessellatingDrawContext, IDispo
         // raylib's matrices are the transpose of System.Numerics' (they multiply column vectors).
         var model = Matrix4x4.Transpose(new Matrix4x4(toPixel));
         var mvp = Raymath.MatrixMultiply(model, Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection()));
-        BeginOwnDraw(mvp);
+        BeginOwnDraw(mvp, _device.GlowTexture.Id, premultiplied: true);
         Rlgl.EnableVertexArray(gpu.Vao);
         Rlgl.DrawVertexArray(0, gpu.Count);
         EndOwnDraw();
@@ -277,6 +278,34 @@ internal sealed unsafe class RaylibDrawContext : TessellatingDrawContext, IDispo
         var spacing = px * (font.SpacingFactor + style.Spacing);
         var anchor = Vector2.Transform(position, LocalToPixel);
         _device.UseBlend(Zolvane.Engine.BlendMode.Alpha);
+        // Upright one-line text (nearly all of it) is laid out here, its passes in one draw; the rest goes to raylib.
+        if (rotation == 0f && _glyphs.Layout(font.Font, text, px, spacing))
+        {
+            var origin = new Vector2(
+                style.Align switch { TextAlign.Center => _glyphs.Size.X * 0.5f, TextAlign.Right => _glyphs.Size.X, _ => 0f },
+                style.VerticalAlign switch { TextVerticalAlign.Middle => _glyphs.Size.Y * 0.5f, TextVerticalAlign.Bottom => _glyphs.Size.Y, _ => 0f });
+            var passes = 1 + (style.ShadowColor.A > 0 ? 1 : 0) + (style.OutlineWidth > 0 && style.OutlineColor.A > 0 ? 8 : 0);
+            EnsureBatch(passes * _glyphs.Count * 6);
+            if (style.ShadowColor.A > 0)
+            {
+                var offset = Vector2.TransformNormal(style.ShadowOffset, LocalToPixel);
+                AddGlyphs(anchor + offset, origin, ToRaylib(style.ShadowColor * Tint));
+            }
+            if (style.OutlineWidth > 0 && style.OutlineColor.A > 0)
+            {
+                var w = MathF.Max(1f, style.OutlineWidth * scale);
+                var outline = ToRaylib(style.OutlineColor * Tint);
+                for (var k = 0; k < 8; k++)
+                {
+                    var a = k * (MathF.PI / 4f);
+                    AddGlyphs(anchor + new Vector2(MathF.Cos(a), MathF.Sin(a)) * w, origin, outline);
+                }
+            }
+            AddGlyphs(anchor, origin, ToRaylib(color));
+            FlushBatch(font.Font.Texture.Id, premultiplied: false);
+            _device.UseTexture((int)font.Font.Texture.Id);
+            return;
+        }
         fixed (byte* p = _utf8.Get(text))
         {
             // Text hung from its top left corner needs no measuring.
@@ -306,6 +335,28 @@ internal sealed unsafe class RaylibDrawContext : TessellatingDrawContext, IDispo
         _device.UseTexture((int)font.Font.Texture.Id);
     }
 
+    // One pass of the laid-out glyphs: raylib's own sums (text moved by position less origin, each corner by that), so
+    // the quads land on the same pixels as its text drawing would put them.
+    private void AddGlyphs(Vector2 position, Vector2 origin, Raylib_cs.Color color)
+    {
+        var dx = position.X - origin.X;
+        var dy = position.Y - origin.Y;
+        var rgba = color.R | ((uint)color.G << 8) | ((uint)color.B << 16) | ((uint)color.A << 24);
+        var n = _batchCount;
+        var batch = _batch;
+        foreach (ref readonly var g in _glyphs.Quads)
+        {
+            float x0 = g.X0 + dx, y0 = g.Y0 + dy, x1 = g.X1 + dx, y1 = g.Y1 + dy;
+            batch[n++] = new GpuVertex { X = x0, Y = y0, U = g.U0, V = g.V0, Rgba = rgba };
+            batch[n++] = new GpuVertex { X = x0, Y = y1, U = g.U0, V = g.V1, Rgba = rgba };
+            batch[n++] = new GpuVertex { X = x1, Y = y1, U = g.U1, V = g.V1, Rgba = rgba };
+            batch[n++] = new GpuVertex { X = x0, Y = y0, U = g.U0, V = g.V0, Rgba = rgba };
+            batch[n++] = new GpuVertex { X = x1, Y = y1, U = g.U1, V = g.V1, Rgba = rgba };
+            batch[n++] = new GpuVertex { X = x1, Y = y0, U = g.U1, V = g.V0, Rgba = rgba };
+        }
+        _batchCount = n;
+    }
+
     public override Vector2 MeasureText(string text, in TextStyle style)
     {
         if (string.IsNullOrEmpty(text) || !(style.Size > 0)) return Vector2.Zero;
@@ -314,12 +365,14 @@ internal sealed unsafe class RaylibDrawContext : TessellatingDrawContext, IDispo
     }
 
     /// <summary>Sends the collected shapes to the GPU in one draw call.</summary>
-    public void FlushShapes()
+    public void FlushShapes() => FlushBatch(_device.GlowTexture.Id, premultiplied: true);
+
+    private void FlushBatch(uint texture, bool premultiplied)
     {
         if (_batchCount == 0) return;
         if (_vao == 0) CreateBuffers();
         var t = RaylibGraphicsDevice.DriverStart();
-        BeginOwnDraw(Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection()));
+        BeginOwnDraw(Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection()), texture, premultiplied);
         Rlgl.EnableVertexArray(_vao);
         fixed (GpuVertex* data = _batch)
         {
@@ -340,11 +393,13 @@ internal sealed unsafe class RaylibDrawContext : TessellatingDrawContext, IDispo
         _device.UseTexture(-1);
     }
 
-    // The premultiplied blend, raylib's default shader under the given matrix, and the glow texture (its centre is white).
-    private void BeginOwnDraw(in Matrix4x4 mvp)
+    // The premultiplied blend (or straight alpha, for text), raylib's default shader under the given matrix, and a
+    // texture (the glow's centre is white).
+    private void BeginOwnDraw(in Matrix4x4 mvp, uint texture, bool premultiplied)
     {
         Rlgl.DrawRenderBatchActive(); // raylib's own pending drawing goes first
-        _device.UsePremultipliedBlend();
+        if (premultiplied) _device.UsePremultipliedBlend();
+        else _device.UseBlend(Zolvane.Engine.BlendMode.Alpha);
         var locs = Rlgl.GetShaderLocsDefault();
         Rlgl.EnableShader(Rlgl.GetShaderIdDefault());
         Rlgl.SetUniformMatrix(locs[(int)ShaderLocationIndex.MatrixMvp], mvp);
@@ -353,7 +408,7 @@ internal sealed unsafe class RaylibDrawContext : TessellatingDrawContext, IDispo
         var unit = 0;
         Rlgl.SetUniform(locs[(int)ShaderLocationIndex.MapDiffuse], &unit, (int)ShaderUniformDataType.Int, 1);
         Rlgl.ActiveTextureSlot(0);
-        Rlgl.EnableTexture(_device.GlowTexture.Id);
+        Rlgl.EnableTexture(texture);
     }
 
     private static void EndOwnDraw()

@@ -1,0 +1,106 @@
+using System.Numerics;
+using System.Text;
+using Raylib_cs;
+
+namespace Zolvane.Engine.Raylib;
+
+/// <summary>
+/// One line of text laid out as raylib lays it out (its text drawing and measuring, step by step and in the
+/// same float sums), so the game can draw the glyph quads itself: raylib looks every character up by a
+/// linear search of the font, twice per character and pass, and hands each quad over call by call. Glyphs
+/// are found through a table per font instead. Lines with breaks (and NULs) are left to raylib.
+/// </summary>
+internal sealed unsafe class GlyphLayout
+{
+    private const int MAX_FONTS = 64;
+
+    public struct Quad
+    {
+        public float X0, Y0, X1, Y1, U0, V0, U1, V1;
+    }
+
+    private Quad[] _quads = new Quad[64];
+    private readonly Dictionary<FontKey, Dictionary<int, int>> _indices = new();
+
+    private readonly record struct FontKey(nint Glyphs, nint Recs, int Count, uint Texture, int BaseSize);
+
+    /// <summary>Glyph quads of the last layout, relative to the text's top left corner.</summary>
+    public ReadOnlySpan<Quad> Quads => _quads.AsSpan(0, Count);
+
+    public int Count { get; private set; }
+
+    /// <summary>What raylib's measuring gives for the last layout.</summary>
+    public Vector2 Size { get; private set; }
+
+    /// <summary>Lays out <paramref name="text"/>; false (nothing laid out) for text raylib must draw itself.</summary>
+    public bool Layout(Font font, string text, float fontSize, float spacing)
+    {
+        Count = 0;
+        if (font.Texture.Id == 0 || font.GlyphCount <= 0 || font.Glyphs == null || font.Recs == null || font.BaseSize <= 0) return false;
+        if (text.AsSpan().IndexOfAny('\n', '\0') >= 0) return false;
+        var index = Indices(font);
+        var scale = fontSize / font.BaseSize;
+        var pad = (float)font.GlyphPadding;
+        var width = (float)font.Texture.Width;
+        var height = (float)font.Texture.Height;
+        var offsetX = 0f;
+        // The measure: advances summed as whole pixels of the font, then scaled, plus the spacing between.
+        var measured = 0f;
+        var codepoints = 0;
+        foreach (var rune in text.EnumerateRunes())
+        {
+            var codepoint = rune.Value;
+            var i = GlyphIndex(font, index, codepoint);
+            ref readonly var glyph = ref font.Glyphs[i];
+            ref readonly var rec = ref font.Recs[i];
+            codepoints++;
+            if (glyph.AdvanceX > 0) measured += glyph.AdvanceX;
+            else measured += rec.Width + glyph.OffsetX;
+            if (codepoint != ' ' && codepoint != '\t')
+            {
+                if (Count == _quads.Length) Array.Resize(ref _quads, Count * 2);
+                var x = 0f + offsetX + glyph.OffsetX * scale - pad * scale;
+                var y = 0f + 0f + glyph.OffsetY * scale - pad * scale;
+                var w = (rec.Width + 2.0f * pad) * scale;
+                var h = (rec.Height + 2.0f * pad) * scale;
+                var sx = rec.X - pad;
+                var sy = rec.Y - pad;
+                var sw = rec.Width + 2.0f * pad;
+                var sh = rec.Height + 2.0f * pad;
+                _quads[Count++] = new Quad
+                {
+                    X0 = x, Y0 = y, X1 = x + w, Y1 = y + h,
+                    U0 = sx / width, V0 = sy / height, U1 = (sx + sw) / width, V1 = (sy + sh) / height,
+                };
+            }
+            if (glyph.AdvanceX == 0) offsetX += (float)rec.Width * scale + spacing;
+            else offsetX += (float)glyph.AdvanceX * scale + spacing;
+        }
+        Size = codepoints == 0 ? Vector2.Zero : new Vector2(measured * scale + (float)((codepoints - 1) * spacing), fontSize);
+        return true;
+    }
+
+    // raylib's rule: the first glyph of the codepoint, else the font's last '?', else the first glyph.
+    private static int GlyphIndex(Font font, Dictionary<int, int> index, int codepoint)
+    {
+        if (index.TryGetValue(codepoint, out var i)) return i;
+        return index.TryGetValue(-1, out var fallback) ? fallback : 0;
+    }
+
+    private Dictionary<int, int> Indices(Font font)
+    {
+        var key = new FontKey((nint)font.Glyphs, (nint)font.Recs, font.GlyphCount, font.Texture.Id, font.BaseSize);
+        if (_indices.TryGetValue(key, out var index)) return index;
+        // Atlases are remade as characters are added: forget old fonts now and then.
+        if (_indices.Count >= MAX_FONTS) _indices.Clear();
+        index = new Dictionary<int, int>(font.GlyphCount + 1);
+        for (var i = 0; i < font.GlyphCount; i++)
+        {
+            var value = font.Glyphs[i].Value;
+            index.TryAdd(value, i);
+            if (value == '?') index[-1] = i;
+        }
+        _indices[key] = index;
+        return index;
+    }
+}

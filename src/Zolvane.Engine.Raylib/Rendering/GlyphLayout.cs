@@ -8,7 +8,7 @@ namespace Zolvane.Engine.Raylib;
 /// One line of text laid out as raylib lays it out (its text drawing and measuring, step by step and in the
 /// same float sums), so the game can draw the glyph quads itself: raylib looks every character up by a
 /// linear search of the font, twice per character and pass, and hands each quad over call by call. Glyphs
-/// are found through a table per font instead. Lines with breaks (and NULs) are left to raylib.
+/// are found through a table per font instead. Text with a NUL (where raylib's string would end) is left to raylib.
 /// </summary>
 internal sealed unsafe class GlyphLayout
 {
@@ -24,6 +24,9 @@ internal sealed unsafe class GlyphLayout
 
     private readonly record struct FontKey(nint Glyphs, nint Recs, int Count, uint Texture, int BaseSize);
 
+    // raylib's gap between lines in pixels (a setting of its own), read back from it once.
+    private int? _lineSpacing;
+
     /// <summary>Glyph quads of the last layout, relative to the text's top left corner.</summary>
     public ReadOnlySpan<Quad> Quads => _quads.AsSpan(0, Count);
 
@@ -33,20 +36,23 @@ internal sealed unsafe class GlyphLayout
     public Vector2 Size { get; private set; }
 
     /// <summary>Lays out <paramref name="text"/>; false (nothing laid out) for text raylib must draw itself.</summary>
-    public bool Layout(Font font, string text, float fontSize, float spacing)
+    public bool Layout(Font font, string text, float fontSize, float spacing, bool measureOnly = false)
     {
         Count = 0;
         if (font.Texture.Id == 0 || font.GlyphCount <= 0 || font.Glyphs == null || font.Recs == null || font.BaseSize <= 0) return false;
-        if (text.AsSpan().IndexOfAny('\n', '\0') >= 0) return false;
+        if (text.Contains('\0')) return false;
+        var lineSpacing = 0;
+        if (text.Contains('\n')) lineSpacing = _lineSpacing ??= (int)MathF.Round(Raylib_cs.Raylib.MeasureTextEx(font, "\n", 10f, 0f).Y - 20f);
         var index = Indices(font);
         var scale = fontSize / font.BaseSize;
         var pad = (float)font.GlyphPadding;
         var width = (float)font.Texture.Width;
         var height = (float)font.Texture.Height;
-        var offsetX = 0f;
-        // The measure: advances summed as whole pixels of the font, then scaled, plus the spacing between.
-        var measured = 0f;
-        var codepoints = 0;
+        float offsetX = 0f, offsetY = 0f;
+        // The measure: advances summed as whole pixels of the font, then scaled, plus the spacing between; the
+        // widest line and the line of most characters (not always the same one) make the width.
+        float measured = 0f, widest = 0f, textHeight = fontSize;
+        int codepoints = 0, most = 0;
         foreach (var rune in text.EnumerateRunes())
         {
             var codepoint = rune.Value;
@@ -54,13 +60,25 @@ internal sealed unsafe class GlyphLayout
             ref readonly var glyph = ref font.Glyphs[i];
             ref readonly var rec = ref font.Recs[i];
             codepoints++;
+            if (codepoint == '\n')
+            {
+                if (widest < measured) widest = measured;
+                codepoints = 0;
+                measured = 0f;
+                textHeight += fontSize + lineSpacing;
+                most = Math.Max(most, codepoints);
+                offsetY += fontSize + lineSpacing;
+                offsetX = 0f;
+                continue;
+            }
             if (glyph.AdvanceX > 0) measured += glyph.AdvanceX;
             else measured += rec.Width + glyph.OffsetX;
-            if (codepoint != ' ' && codepoint != '\t')
+            most = Math.Max(most, codepoints);
+            if (!measureOnly && codepoint != ' ' && codepoint != '\t')
             {
                 if (Count == _quads.Length) Array.Resize(ref _quads, Count * 2);
                 var x = 0f + offsetX + glyph.OffsetX * scale - pad * scale;
-                var y = 0f + 0f + glyph.OffsetY * scale - pad * scale;
+                var y = 0f + offsetY + glyph.OffsetY * scale - pad * scale;
                 var w = (rec.Width + 2.0f * pad) * scale;
                 var h = (rec.Height + 2.0f * pad) * scale;
                 var sx = rec.X - pad;
@@ -76,7 +94,8 @@ internal sealed unsafe class GlyphLayout
             if (glyph.AdvanceX == 0) offsetX += (float)rec.Width * scale + spacing;
             else offsetX += (float)glyph.AdvanceX * scale + spacing;
         }
-        Size = codepoints == 0 ? Vector2.Zero : new Vector2(measured * scale + (float)((codepoints - 1) * spacing), fontSize);
+        if (widest < measured) widest = measured;
+        Size = text.Length == 0 ? Vector2.Zero : new Vector2(widest * scale + (float)((most - 1) * spacing), textHeight);
         return true;
     }
 

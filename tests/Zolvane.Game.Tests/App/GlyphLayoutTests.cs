@@ -57,6 +57,8 @@ public unsafe class GlyphLayoutTests
     [InlineData("BiA i", 31f, 1.5f)] // spaces and a glyph without an advance
     [InlineData("A?zé", 13.7f, -0.4f)] // a missing character, one of two UTF-8 bytes
     [InlineData("x", 9f, 2f)]
+    [InlineData("AB\nBiAiB\n\ni", 17f, 1f)] // lines: the widest and the one of most characters differ
+    [InlineData("\nA\n", 40f, 0f)]
     public void Lines_measure_as_raylib_measures_them(string text, float size, float spacing)
     {
         using var font = new FakeFont();
@@ -84,6 +86,6 @@ public unsafe class GlyphLayoutTests
         Assert.Equal(pen + (0 - 2) * 2f, missing.X0);
         Assert.Equal((62 - 2) / 128f, missing.U0);
 
-        Assert.False(layout.Layout(font.Font, "two\nlines", 40f, 1f)); // left to raylib
+        Assert.False(layout.Layout(font.Font, "cut\0short", 40f, 1f)); // left to raylib
     }
 }

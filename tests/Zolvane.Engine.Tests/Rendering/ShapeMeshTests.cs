@@ -182,4 +182,42 @@ public class ShapeMeshTests
         Assert.Equal(1, copy.Disposed);
         Assert.Null(mesh.DeviceCopy);
     }
+
+    [Fact]
+    public void A_shape_renderer_keeps_its_tessellation_while_it_looks_the_same_and_draws_a_changing_one_directly()
+    {
+        using var scene = new RenderScene();
+        var shape = scene.Circle("pulse", Vector2.Zero);
+        shape.SetColors(new Color(200, 100, 50, 255), Color.White, 0.1f);
+        var ctx = new MeshContext();
+        List<(Vector2, uint)> Frame()
+        {
+            ctx.Submitted.Clear();
+            ctx.Transform = Matrix3x2.CreateTranslation(3f, 1f);
+            shape.Draw(ctx);
+            return ctx.Submitted.ToList();
+        }
+
+        var first = Frame();
+        var tessellated = ctx.Tessellations;
+        Assert.Equal(first, Frame()); // kept: drawn again without tessellating
+        Assert.Equal(tessellated, ctx.Tessellations);
+
+        shape.FillColor = new Color(10, 200, 90, 255);
+        var recoloured = Frame();
+        Assert.NotEqual(first, recoloured);
+        Assert.Equal(recoloured, Frame());
+
+        // Growing every frame: after a few frames it is tessellated straight into the frame, never out of date.
+        for (var i = 0; i < 5; i++)
+        {
+            shape.Radius = 0.6f + i * 0.1f;
+            var before = ctx.Tessellations;
+            var drawn = Frame();
+            var direct = new MeshContext { Transform = Matrix3x2.CreateTranslation(3f, 1f) };
+            direct.Circle(Vector2.Zero, shape.Radius, shape.FillColor);
+            Assert.Equal(direct.Submitted[0].Position.X, drawn[0].Item1.X, 3);
+            if (i >= 3) Assert.True(ctx.Tessellations > before);
+        }
+    }
 }

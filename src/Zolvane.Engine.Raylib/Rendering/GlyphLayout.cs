@@ -20,7 +20,14 @@ internal sealed unsafe class GlyphLayout
     }
 
     private Quad[] _quads = new Quad[64];
-    private readonly Dictionary<FontKey, Dictionary<int, int>> _indices = new();
+    private readonly Dictionary<FontKey, GlyphTable> _indices = new();
+
+    // How to find a glyph: atlases list their glyphs in codepoint order, searched in place; others get a map.
+    private sealed class GlyphTable
+    {
+        public Dictionary<int, int>? Map;
+        public int Fallback;
+    }
 
     private readonly record struct FontKey(nint Glyphs, nint Recs, int Count, uint Texture, int BaseSize);
 
@@ -100,26 +107,41 @@ internal sealed unsafe class GlyphLayout
     }
 
     // raylib's rule: the first glyph of the codepoint, else the font's last '?', else the first glyph.
-    private static int GlyphIndex(Font font, Dictionary<int, int> index, int codepoint)
+    private static int GlyphIndex(Font font, GlyphTable table, int codepoint)
     {
-        if (index.TryGetValue(codepoint, out var i)) return i;
-        return index.TryGetValue(-1, out var fallback) ? fallback : 0;
+        if (table.Map != null) return table.Map.TryGetValue(codepoint, out var found) ? found : table.Fallback;
+        int lo = 0, hi = font.GlyphCount - 1;
+        while (lo <= hi)
+        {
+            var mid = (lo + hi) >> 1;
+            var value = font.Glyphs[mid].Value;
+            if (value == codepoint) return mid;
+            if (value < codepoint) lo = mid + 1;
+            else hi = mid - 1;
+        }
+        return table.Fallback;
     }
 
-    private Dictionary<int, int> Indices(Font font)
+    private GlyphTable Indices(Font font)
     {
         var key = new FontKey((nint)font.Glyphs, (nint)font.Recs, font.GlyphCount, font.Texture.Id, font.BaseSize);
-        if (_indices.TryGetValue(key, out var index)) return index;
+        if (_indices.TryGetValue(key, out var table)) return table;
         // Atlases are remade as characters are added: forget old fonts now and then.
         if (_indices.Count >= MAX_FONTS) _indices.Clear();
-        index = new Dictionary<int, int>(font.GlyphCount + 1);
+        table = new GlyphTable();
+        var sorted = true;
         for (var i = 0; i < font.GlyphCount; i++)
         {
             var value = font.Glyphs[i].Value;
-            index.TryAdd(value, i);
-            if (value == '?') index[-1] = i;
+            if (value == '?') table.Fallback = i;
+            if (i > 0 && value <= font.Glyphs[i - 1].Value) sorted = false;
         }
-        _indices[key] = index;
-        return index;
+        if (!sorted)
+        {
+            table.Map = new Dictionary<int, int>(font.GlyphCount);
+            for (var i = 0; i < font.GlyphCount; i++) table.Map.TryAdd(font.Glyphs[i].Value, i);
+        }
+        _indices[key] = table;
+        return table;
     }
 }

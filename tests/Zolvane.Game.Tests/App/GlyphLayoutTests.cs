@@ -15,7 +15,7 @@ public unsafe class GlyphLayoutTests
     {
         public Font Font;
 
-        public FakeFont()
+        public FakeFont(bool sorted = false)
         {
             (int Value, int OffsetX, int OffsetY, int Advance, float X, float Width, float Height)[] glyphs =
             [
@@ -28,6 +28,8 @@ public unsafe class GlyphLayoutTests
                 ('é', 0, -1, 10, 50, 9, 17),
                 ('?', 0, 0, 8, 62, 8, 16),
             ];
+            // Atlases list their glyphs in codepoint order (searched in place): the same font sorted, duplicates dropped.
+            if (sorted) glyphs = glyphs.DistinctBy(g => g.Value).OrderBy(g => g.Value).ToArray();
             Font = new Font
             {
                 BaseSize = 20,
@@ -53,15 +55,16 @@ public unsafe class GlyphLayoutTests
     }
 
     [Theory]
-    [InlineData("AB", 20f, 0f)]
-    [InlineData("BiA i", 31f, 1.5f)] // spaces and a glyph without an advance
-    [InlineData("A?zé", 13.7f, -0.4f)] // a missing character, one of two UTF-8 bytes
-    [InlineData("x", 9f, 2f)]
-    [InlineData("AB\nBiAiB\n\ni", 17f, 1f)] // lines: the widest and the one of most characters differ
-    [InlineData("\nA\n", 40f, 0f)]
-    public void Lines_measure_as_raylib_measures_them(string text, float size, float spacing)
+    [InlineData("AB", 20f, 0f, false)]
+    [InlineData("BiA i", 31f, 1.5f, false)] // spaces and a glyph without an advance
+    [InlineData("A?zé", 13.7f, -0.4f, false)] // a missing character, one of two UTF-8 bytes
+    [InlineData("A?zé", 13.7f, -0.4f, true)]
+    [InlineData("x", 9f, 2f, true)]
+    [InlineData("AB\nBiAiB\n\ni", 17f, 1f, false)] // lines: the widest and the one of most characters differ
+    [InlineData("\nA\nBiAiBé", 40f, 0f, true)]
+    public void Lines_measure_as_raylib_measures_them(string text, float size, float spacing, bool sorted)
     {
-        using var font = new FakeFont();
+        using var font = new FakeFont(sorted);
         var layout = new GlyphLayout();
         Assert.True(layout.Layout(font.Font, text, size, spacing));
         var expected = RL.MeasureTextEx(font.Font, text, size, spacing);

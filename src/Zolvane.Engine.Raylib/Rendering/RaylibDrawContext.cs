@@ -18,9 +18,13 @@ internal sealed unsafe class RaylibDrawContext : TessellatingDrawContext, IDispo
     private const int VERTEX_SIZE = 20;
     // 640 KB: a play frame's art in one or two draws.
     private const int BATCH_VERTICES = 32768;
+    // Kept meshes at least this big are drawn from their own GPU buffer under a model matrix (the CPU neither
+    // transforms nor copies them again); smaller ones cost less in the shared batch than a draw call of their own.
+    private const int GPU_MESH_VERTICES = 96;
 
     private readonly RaylibGraphicsDevice _device;
     private readonly Utf8Buffer _utf8 = new();
+    private readonly GlyphLayout _glyphs = new();
     private GpuVertex[] _batch = new GpuVertex[BATCH_VERTICES];
     private int _batchCount;
     private uint _vao;
@@ -28,6 +32,10 @@ internal sealed unsafe class RaylibDrawContext : TessellatingDrawContext, IDispo
     private int _vboCapacity;
     private int _targetId;
     private Vector2 _whiteUv = new(0.5f, 0.5f);
+    // Buffers of meshes let go of (possibly off the drawing thread), deleted on the next view begun.
+    private readonly List<GpuMesh> _freed = new();
+    private readonly Lock _freedLock = new();
+    private bool _disposed;
 
     public RaylibDrawContext(RaylibGraphicsDevice device) => _device = device;
 
@@ -38,9 +46,23 @@ internal sealed unsafe class RaylibDrawContext : TessellatingDrawContext, IDispo
         public uint Rgba;
     }
 
+    /// <summary>A kept mesh's vertices in a GPU buffer, with the vertex array that reads them; filled again when the mesh is recorded anew.</summary>
+    private sealed class GpuMesh(RaylibDrawContext owner, uint vao) : IDisposable
+    {
+        public readonly RaylibDrawContext Owner = owner;
+        public readonly uint Vao = vao;
+        public uint Vbo;
+        public int Capacity;
+        public int Count;
+        public int Generation;
+
+        public void Dispose() => Owner.Free(this);
+    }
+
     public void Begin(in Matrix3x2 worldToPixel, float worldUnitsPerPixel, int targetId)
     {
         FlushShapes();
+        DeleteFreed();
         _targetId = targetId;
         SetView(worldToPixel, worldUnitsPerPixel);
     }
@@ -110,6 +132,75 @@ internal sealed unsafe class RaylibDrawContext : TessellatingDrawContext, IDispo
             }
         }
         _batchCount += n;
+    }
+
+    protected override bool SubmitKeptMesh(ShapeMesh mesh, in Matrix3x2 toPixel, Zolvane.Engine.Color tint)
+    {
+        // Tinted art keeps the CPU's byte rounding of the tint; the GPU's would differ by a shade.
+        if (_disposed || tint != Zolvane.Engine.Color.White || mesh.Count < GPU_MESH_VERTICES) return false;
+        FlushShapes();
+        var t = RaylibGraphicsDevice.DriverStart();
+        if (mesh.DeviceCopy is not GpuMesh gpu || !ReferenceEquals(gpu.Owner, this))
+        {
+            mesh.DeviceCopy?.Dispose();
+            gpu = new GpuMesh(this, Rlgl.LoadVertexArray());
+            mesh.DeviceCopy = gpu;
+        }
+        if (gpu.Generation != mesh.Generation || gpu.Count != mesh.Count) Upload(mesh, gpu);
+        // raylib's matrices are the transpose of System.Numerics' (they multiply column vectors).
+        var model = Matrix4x4.Transpose(new Matrix4x4(toPixel));
+        var mvp = Raymath.MatrixMultiply(model, Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection()));
+        BeginOwnDraw(mvp, _device.GlowTexture.Id, premultiplied: true);
+        Rlgl.EnableVertexArray(gpu.Vao);
+        Rlgl.DrawVertexArray(0, gpu.Count);
+        EndOwnDraw();
+        _device.DriverEnd(t);
+        _device.CountDraw();
+        _device.UseTexture(-1);
+        return true;
+    }
+
+    private static void Upload(ShapeMesh mesh, GpuMesh gpu)
+    {
+        Rlgl.EnableVertexArray(gpu.Vao);
+        if (mesh.Count > gpu.Capacity)
+        {
+            if (gpu.Vbo != 0) Rlgl.UnloadVertexBuffer(gpu.Vbo);
+            // Art recorded anew (a light switched, a new size) mostly keeps its size: a little room saves new buffers.
+            gpu.Capacity = mesh.Count + mesh.Count / 8;
+            gpu.Vbo = Rlgl.LoadVertexBuffer(null, gpu.Capacity * VERTEX_SIZE, false);
+            SetAttributes();
+        }
+        var offset = 0;
+        for (var i = 0; i < mesh.ChunkCount; i++)
+        {
+            var chunk = mesh.Chunk(i);
+            fixed (MeshVertex* data = chunk) Rlgl.UpdateVertexBuffer(gpu.Vbo, data, chunk.Length * VERTEX_SIZE, offset);
+            offset += chunk.Length * VERTEX_SIZE;
+        }
+        Rlgl.DisableVertexArray();
+        gpu.Count = mesh.Count;
+        gpu.Generation = mesh.Generation;
+    }
+
+    private void Free(GpuMesh gpu)
+    {
+        lock (_freedLock)
+            if (!_disposed) _freed.Add(gpu);
+    }
+
+    private void DeleteFreed()
+    {
+        lock (_freedLock)
+        {
+            if (_freed.Count == 0 || _disposed) return;
+            foreach (var gpu in _freed)
+            {
+                if (gpu.Vbo != 0) Rlgl.UnloadVertexBuffer(gpu.Vbo);
+                Rlgl.UnloadVertexArray(gpu.Vao);
+            }
+            _freed.Clear();
+        }
     }
 
     public override void Glow(Vector2 center, float radius, Zolvane.Engine.Color color, Zolvane.Engine.BlendMode blend = Zolvane.Engine.BlendMode.Additive)
@@ -187,6 +278,34 @@ internal sealed unsafe class RaylibDrawContext : TessellatingDrawContext, IDispo
         var spacing = px * (font.SpacingFactor + style.Spacing);
         var anchor = Vector2.Transform(position, LocalToPixel);
         _device.UseBlend(Zolvane.Engine.BlendMode.Alpha);
+        // Upright one-line text (nearly all of it) is laid out here, its passes in one draw; the rest goes to raylib.
+        if (rotation == 0f && _glyphs.Layout(font.Font, text, px, spacing))
+        {
+            var origin = new Vector2(
+                style.Align switch { TextAlign.Center => _glyphs.Size.X * 0.5f, TextAlign.Right => _glyphs.Size.X, _ => 0f },
+                style.VerticalAlign switch { TextVerticalAlign.Middle => _glyphs.Size.Y * 0.5f, TextVerticalAlign.Bottom => _glyphs.Size.Y, _ => 0f });
+            var passes = 1 + (style.ShadowColor.A > 0 ? 1 : 0) + (style.OutlineWidth > 0 && style.OutlineColor.A > 0 ? 8 : 0);
+            EnsureBatch(passes * _glyphs.Count * 6);
+            if (style.ShadowColor.A > 0)
+            {
+                var offset = Vector2.TransformNormal(style.ShadowOffset, LocalToPixel);
+                AddGlyphs(anchor + offset, origin, ToRaylib(style.ShadowColor * Tint));
+            }
+            if (style.OutlineWidth > 0 && style.OutlineColor.A > 0)
+            {
+                var w = MathF.Max(1f, style.OutlineWidth * scale);
+                var outline = ToRaylib(style.OutlineColor * Tint);
+                for (var k = 0; k < 8; k++)
+                {
+                    var a = k * (MathF.PI / 4f);
+                    AddGlyphs(anchor + new Vector2(MathF.Cos(a), MathF.Sin(a)) * w, origin, outline);
+                }
+            }
+            AddGlyphs(anchor, origin, ToRaylib(color));
+            FlushBatch(font.Font.Texture.Id, premultiplied: false);
+            _device.UseTexture((int)font.Font.Texture.Id);
+            return;
+        }
         fixed (byte* p = _utf8.Get(text))
         {
             // Text hung from its top left corner needs no measuring.
@@ -216,6 +335,28 @@ internal sealed unsafe class RaylibDrawContext : TessellatingDrawContext, IDispo
         _device.UseTexture((int)font.Font.Texture.Id);
     }
 
+    // One pass of the laid-out glyphs: raylib's own sums (text moved by position less origin, each corner by that), so
+    // the quads land on the same pixels as its text drawing would put them.
+    private void AddGlyphs(Vector2 position, Vector2 origin, Raylib_cs.Color color)
+    {
+        var dx = position.X - origin.X;
+        var dy = position.Y - origin.Y;
+        var rgba = color.R | ((uint)color.G << 8) | ((uint)color.B << 16) | ((uint)color.A << 24);
+        var n = _batchCount;
+        var batch = _batch;
+        foreach (ref readonly var g in _glyphs.Quads)
+        {
+            float x0 = g.X0 + dx, y0 = g.Y0 + dy, x1 = g.X1 + dx, y1 = g.Y1 + dy;
+            batch[n++] = new GpuVertex { X = x0, Y = y0, U = g.U0, V = g.V0, Rgba = rgba };
+            batch[n++] = new GpuVertex { X = x0, Y = y1, U = g.U0, V = g.V1, Rgba = rgba };
+            batch[n++] = new GpuVertex { X = x1, Y = y1, U = g.U1, V = g.V1, Rgba = rgba };
+            batch[n++] = new GpuVertex { X = x0, Y = y0, U = g.U0, V = g.V0, Rgba = rgba };
+            batch[n++] = new GpuVertex { X = x1, Y = y1, U = g.U1, V = g.V1, Rgba = rgba };
+            batch[n++] = new GpuVertex { X = x1, Y = y0, U = g.U1, V = g.V0, Rgba = rgba };
+        }
+        _batchCount = n;
+    }
+
     public override Vector2 MeasureText(string text, in TextStyle style)
     {
         if (string.IsNullOrEmpty(text) || !(style.Size > 0)) return Vector2.Zero;
@@ -224,22 +365,14 @@ internal sealed unsafe class RaylibDrawContext : TessellatingDrawContext, IDispo
     }
 
     /// <summary>Sends the collected shapes to the GPU in one draw call.</summary>
-    public void FlushShapes()
+    public void FlushShapes() => FlushBatch(_device.GlowTexture.Id, premultiplied: true);
+
+    private void FlushBatch(uint texture, bool premultiplied)
     {
         if (_batchCount == 0) return;
         if (_vao == 0) CreateBuffers();
         var t = RaylibGraphicsDevice.DriverStart();
-        Rlgl.DrawRenderBatchActive(); // raylib's own pending drawing goes first
-        _device.UsePremultipliedBlend();
-        var locs = Rlgl.GetShaderLocsDefault();
-        Rlgl.EnableShader(Rlgl.GetShaderIdDefault());
-        Rlgl.SetUniformMatrix(locs[(int)ShaderLocationIndex.MatrixMvp], Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection()));
-        var white = stackalloc float[4] { 1f, 1f, 1f, 1f };
-        Rlgl.SetUniform(locs[(int)ShaderLocationIndex.ColorDiffuse], white, (int)ShaderUniformDataType.Vec4, 1);
-        var unit = 0;
-        Rlgl.SetUniform(locs[(int)ShaderLocationIndex.MapDiffuse], &unit, (int)ShaderUniformDataType.Int, 1);
-        Rlgl.ActiveTextureSlot(0);
-        Rlgl.EnableTexture(_device.GlowTexture.Id);
+        BeginOwnDraw(Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection()), texture, premultiplied);
         Rlgl.EnableVertexArray(_vao);
         fixed (GpuVertex* data = _batch)
         {
@@ -253,17 +386,43 @@ internal sealed unsafe class RaylibDrawContext : TessellatingDrawContext, IDispo
             Rlgl.UpdateVertexBuffer(_vbo, data, _batchCount * VERTEX_SIZE, 0);
         }
         Rlgl.DrawVertexArray(0, _batchCount);
-        Rlgl.DisableVertexArray();
-        Rlgl.DisableTexture();
-        Rlgl.DisableShader();
+        EndOwnDraw();
         _device.DriverEnd(t);
         _batchCount = 0;
         _device.CountDraw();
         _device.UseTexture(-1);
     }
 
+    // The premultiplied blend (or straight alpha, for text), raylib's default shader under the given matrix, and a
+    // texture (the glow's centre is white).
+    private void BeginOwnDraw(in Matrix4x4 mvp, uint texture, bool premultiplied)
+    {
+        Rlgl.DrawRenderBatchActive(); // raylib's own pending drawing goes first
+        if (premultiplied) _device.UsePremultipliedBlend();
+        else _device.UseBlend(Zolvane.Engine.BlendMode.Alpha);
+        var locs = Rlgl.GetShaderLocsDefault();
+        Rlgl.EnableShader(Rlgl.GetShaderIdDefault());
+        Rlgl.SetUniformMatrix(locs[(int)ShaderLocationIndex.MatrixMvp], mvp);
+        var white = stackalloc float[4] { 1f, 1f, 1f, 1f };
+        Rlgl.SetUniform(locs[(int)ShaderLocationIndex.ColorDiffuse], white, (int)ShaderUniformDataType.Vec4, 1);
+        var unit = 0;
+        Rlgl.SetUniform(locs[(int)ShaderLocationIndex.MapDiffuse], &unit, (int)ShaderUniformDataType.Int, 1);
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.EnableTexture(texture);
+    }
+
+    private static void EndOwnDraw()
+    {
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableTexture();
+        Rlgl.DisableShader();
+    }
+
     public void Dispose()
     {
+        DeleteFreed();
+        // Buffers still held go with the GL context; meshes let go of later only queue theirs.
+        lock (_freedLock) _disposed = true;
         if (_vao == 0) return;
         Rlgl.UnloadVertexBuffer(_vbo);
         Rlgl.UnloadVertexArray(_vao);

@@ -42,6 +42,8 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IGraphicsDevi
     private readonly HashSet<string> _reported = new(StringComparer.Ordinal);
     private readonly Utf8Buffer _utf8 = new();
     private readonly RaylibDrawContext _context;
+    // raylib's measuring without its glyph searches.
+    private readonly GlyphLayout _measure = new();
     private readonly Raylib3DRenderer _renderer3D;
     private readonly FullscreenMode _fullscreenMode;
     private readonly double _startTime;
@@ -396,8 +398,10 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IGraphicsDevi
         if (string.IsNullOrEmpty(text) || !(pixelSize > 0)) return Vector2.Zero;
         if (_disposed) return RenderSystem.EstimateText(text, pixelSize);
         var font = Fonts.Get(face, language, FontSizeBuckets.For(pixelSize), text);
+        var spacing = pixelSize * (font.SpacingFactor + extraSpacing);
+        if (_measure.Layout(font.Font, text, pixelSize, spacing, measureOnly: true)) return _measure.Size;
         fixed (byte* p = _utf8.Get(text))
-            return RL.MeasureTextEx(font.Font, (sbyte*)p, pixelSize, pixelSize * (font.SpacingFactor + extraSpacing));
+            return RL.MeasureTextEx(font.Font, (sbyte*)p, pixelSize, spacing);
     }
 
     // ---- state shared with the draw context -----------------------------------------------------

@@ -26,6 +26,9 @@ public sealed class RenderSystem : IDisposable
     // without touching them. Kept up to date on add and remove, and refreshed whole when a layer may have
     // changed (the world's change stamp moves).
     private uint[] _layerBits = new uint[256];
+    // What culling needs of each renderer, beside the list too: most renderers are outside the view, and this
+    // way a culled one costs a look at its transform's version instead of walking renderer, object and transform.
+    private CullEntry[] _cull = new CullEntry[256];
     private int _layerStamp;
     private long _nextSequence;
     private int _nextCameraOrder;
@@ -265,15 +268,33 @@ public sealed class RenderSystem : IDisposable
         var count = 0;
         if (_layerStamp != _world.ChangeStamp) RefreshLayerBits();
         var bits = _layerBits;
+        var cull = _cull;
         for (var i = 0; i < _renderers.Count; i++)
         {
             if ((mask & bits[i]) == 0) continue;
+            ref var e = ref cull[i];
+            if (!e.Visible) continue;
             var r = _renderers[i];
-            if (!r.Visible) continue;
-            if (r.Cullable && !r.Bounds.Overlaps(view))
+            if (e.Cullable)
             {
-                culled++;
-                continue;
+                Bounds2D bounds;
+                if (e.OwnBounds) bounds = r.Bounds;
+                else
+                {
+                    var version = e.Transform!.Version;
+                    if (e.Stale || version != e.Version)
+                    {
+                        e.Bounds = r.LocalBounds.Transform(e.Transform.LocalToWorld);
+                        e.Version = version;
+                        e.Stale = false;
+                    }
+                    bounds = e.Bounds;
+                }
+                if (!bounds.Overlaps(view))
+                {
+                    culled++;
+                    continue;
+                }
             }
             if (count == _visible.Length) Array.Resize(ref _visible, count * 2);
             _visible[count++] = new SortItem(r.LayerOrder(layers), r.OrderInLayer, r.RegistrationSequence, r);
@@ -317,10 +338,38 @@ public sealed class RenderSystem : IDisposable
         if (r.IsRegistered) return;
         r.RegistrationSequence = ++_nextSequence;
         r.RegistryIndex = _renderers.Count;
-        if (_renderers.Count == _layerBits.Length) Array.Resize(ref _layerBits, _layerBits.Length * 2);
+        if (_renderers.Count == _layerBits.Length)
+        {
+            Array.Resize(ref _layerBits, _layerBits.Length * 2);
+            Array.Resize(ref _cull, _layerBits.Length);
+        }
         _layerBits[_renderers.Count] = LayerBit(r);
+        _cull[_renderers.Count] = new CullEntry
+        {
+            Transform = r.Transform,
+            Stale = true,
+            Visible = r.Visible,
+            Cullable = r.Cullable,
+            OwnBounds = !r.BoundsFollowTransform,
+        };
         _renderers.Add(r);
     }
+
+    internal void NoteCullState(Renderer2D r)
+    {
+        if (!Holds(r)) return;
+        ref var e = ref _cull[r.RegistryIndex];
+        e.Visible = r.Visible;
+        e.Cullable = r.Cullable;
+    }
+
+    internal void NoteBoundsChanged(Renderer2D r)
+    {
+        if (Holds(r)) _cull[r.RegistryIndex].Stale = true;
+    }
+
+    private bool Holds(Renderer2D r) =>
+        (uint)r.RegistryIndex < (uint)_renderers.Count && ReferenceEquals(_renderers[r.RegistryIndex], r);
 
     internal void RemoveRenderer(Renderer2D r)
     {
@@ -334,6 +383,8 @@ public sealed class RenderSystem : IDisposable
         _renderers[index] = _renderers[last];
         _renderers[index].RegistryIndex = index;
         _layerBits[index] = _layerBits[last];
+        _cull[index] = _cull[last];
+        _cull[last] = default;
         _renderers.RemoveAt(last);
     }
 
@@ -360,7 +411,19 @@ public sealed class RenderSystem : IDisposable
         _disposed = true;
         foreach (var t in _targets.ToArray()) ReleaseRenderTarget(t);
         _renderers.Clear();
+        Array.Clear(_cull);
         _cameras.Clear();
+    }
+
+    private struct CullEntry
+    {
+        public Bounds2D Bounds;
+        public Transform? Transform;
+        public int Version;
+        public bool Stale;
+        public bool Visible;
+        public bool Cullable;
+        public bool OwnBounds;
     }
 
     private readonly record struct SortItem(int Layer, int Order, long Sequence, Renderer2D Renderer);

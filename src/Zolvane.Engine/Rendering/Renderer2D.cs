@@ -34,11 +34,38 @@ public abstract class Renderer2D : Component
     /// <summary>Multiplies every colour the renderer draws.</summary>
     public Color Tint { get; set; } = Color.White;
 
+    private bool _visible = true;
+    private bool _cullable = true;
+
     /// <summary>Hidden renderers stay registered but are not drawn (cheaper than disabling for blinking).</summary>
-    public bool Visible { get; set; } = true;
+    public bool Visible
+    {
+        get => _visible;
+        set
+        {
+            if (_visible == value) return;
+            _visible = value;
+            if (IsRegistered) World.Graphics.NoteCullState(this);
+        }
+    }
 
     /// <summary>When false the renderer is drawn even when its bounds are outside the view.</summary>
-    public bool Cullable { get; set; } = true;
+    public bool Cullable
+    {
+        get => _cullable;
+        set
+        {
+            if (_cullable == value) return;
+            _cullable = value;
+            if (IsRegistered) World.Graphics.NoteCullState(this);
+        }
+    }
+
+    /// <summary>
+    /// Whether the world bounds are the local bounds under the transform, so that the render system may keep
+    /// them itself and look only at the transform's version (false for bounds worked out another way).
+    /// </summary>
+    internal virtual bool BoundsFollowTransform => true;
 
     /// <summary>The local-space rectangle the drawing stays inside; used for culling.</summary>
     public abstract Bounds2D LocalBounds { get; }
@@ -80,7 +107,11 @@ public abstract class Renderer2D : Component
     }
 
     /// <summary>Subclasses call this when their shape or size changes.</summary>
-    protected void InvalidateBounds() => _boundsDirty = true;
+    protected void InvalidateBounds()
+    {
+        _boundsDirty = true;
+        if (IsRegistered) World.Graphics.NoteBoundsChanged(this);
+    }
 
     // Registration is tied to enable/disable; subclasses hook the two methods below instead.
     protected internal sealed override void OnEnable()

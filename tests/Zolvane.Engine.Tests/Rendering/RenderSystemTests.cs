@@ -106,6 +106,33 @@ public class RenderSystemTests
     }
 
     [Fact]
+    public void CullingFollowsShapesThatGrowAndRenderersMovedInTheListByARemoval()
+    {
+        using var scene = new RenderScene();
+        var first = scene.Circle("first", Vector2.Zero);
+        var hidden = scene.Circle("hidden", Vector2.Zero);
+        hidden.Visible = false;
+        var growing = scene.Circle("growing", new Vector2(30, 0));
+        var always = scene.Circle("always", new Vector2(0, -100));
+        always.Cullable = false;
+        Assert.Equal(new[] { "first", "always" }, scene.VisibleNames());
+
+        // Its bounds were seen outside the view: a bigger shape must be looked at again.
+        growing.Radius = 13f;
+        Assert.Equal(new[] { "first", "growing", "always" }, scene.VisibleNames());
+
+        // Removing the first moves the last into its place, with what it is: never culled.
+        first.Enabled = false;
+        Assert.Equal(new[] { "growing", "always" }, scene.VisibleNames());
+        hidden.Enabled = false;
+        hidden.Enabled = true;
+        Assert.Equal(new[] { "growing", "always" }, scene.VisibleNames()); // still hidden when enabled anew
+        always.Cullable = true;
+        growing.Visible = false;
+        Assert.Empty(scene.VisibleNames());
+    }
+
+    [Fact]
     public void CamerasDrawInDepthOrderThenEffectsThenCompositeOverlayAndScreenshot()
     {
         using var scene = new RenderScene();

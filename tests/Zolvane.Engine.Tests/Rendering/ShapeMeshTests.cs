@@ -148,4 +148,76 @@ public class ShapeMeshTests
         Assert.Equal(0, mesh.Count);
         Assert.False(ctx.CanDrawMesh(mesh));
     }
+
+    private sealed class CountedCopy : IDisposable
+    {
+        public int Disposed { get; private set; }
+        public void Dispose() => Disposed++;
+    }
+
+    [Fact]
+    public void A_back_end_copy_of_the_vertices_is_marked_stale_by_a_new_recording_and_goes_with_them()
+    {
+        var mesh = new ShapeMesh();
+        var ctx = new MeshContext();
+        Assert.True(ctx.BeginMesh(mesh));
+        ctx.Circle(Vector2.Zero, 1f, Color.White);
+        ctx.EndMesh();
+
+        var copy = new CountedCopy();
+        mesh.DeviceCopy = copy;
+        var taken = mesh.Generation;
+        ctx.DrawMesh(mesh);
+        Assert.Equal(taken, mesh.Generation); // drawing keeps it current
+        Assert.True(ctx.BeginMesh(mesh));
+        ctx.Circle(Vector2.Zero, 2f, Color.White);
+        ctx.EndMesh();
+        // Kept for its buffer to be filled again, but a back-end must not draw the old vertices.
+        Assert.Same(copy, mesh.DeviceCopy);
+        Assert.NotEqual(taken, mesh.Generation);
+        Assert.Equal(0, copy.Disposed);
+
+        mesh.Release();
+        mesh.Release();
+        Assert.Equal(1, copy.Disposed);
+        Assert.Null(mesh.DeviceCopy);
+    }
+
+    [Fact]
+    public void A_shape_renderer_keeps_its_tessellation_while_it_looks_the_same_and_draws_a_changing_one_directly()
+    {
+        using var scene = new RenderScene();
+        var shape = scene.Circle("pulse", Vector2.Zero);
+        shape.SetColors(new Color(200, 100, 50, 255), Color.White, 0.1f);
+        var ctx = new MeshContext();
+        List<(Vector2, uint)> Frame()
+        {
+            ctx.Submitted.Clear();
+            ctx.Transform = Matrix3x2.CreateTranslation(3f, 1f);
+            shape.Draw(ctx);
+            return ctx.Submitted.ToList();
+        }
+
+        var first = Frame();
+        var tessellated = ctx.Tessellations;
+        Assert.Equal(first, Frame()); // kept: drawn again without tessellating
+        Assert.Equal(tessellated, ctx.Tessellations);
+
+        shape.FillColor = new Color(10, 200, 90, 255);
+        var recoloured = Frame();
+        Assert.NotEqual(first, recoloured);
+        Assert.Equal(recoloured, Frame());
+
+        // Growing every frame: after a few frames it is tessellated straight into the frame, never out of date.
+        for (var i = 0; i < 5; i++)
+        {
+            shape.Radius = 0.6f + i * 0.1f;
+            var before = ctx.Tessellations;
+            var drawn = Frame();
+            var direct = new MeshContext { Transform = Matrix3x2.CreateTranslation(3f, 1f) };
+            direct.Circle(Vector2.Zero, shape.Radius, shape.FillColor);
+            Assert.Equal(direct.Submitted[0].Position.X, drawn[0].Item1.X, 3);
+            if (i >= 3) Assert.True(ctx.Tessellations > before);
+        }
+    }
 }

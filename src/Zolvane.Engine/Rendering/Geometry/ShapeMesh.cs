@@ -27,6 +27,15 @@ public sealed class ShapeMesh
     private MeshVertex[]? _building;
     private int _count;
 
+    /// <summary>
+    /// The back-end's own copy of the vertices (a buffer on the GPU), if it keeps one; disposed when the
+    /// vertices are let go. A copy made before the last recording is stale: see <see cref="Generation"/>.
+    /// </summary>
+    public IDisposable? DeviceCopy { get; set; }
+
+    /// <summary>Changes with every recording and release: a copy taken at another generation holds old vertices.</summary>
+    public int Generation { get; private set; }
+
     /// <summary>Target pixels per local unit the mesh was tessellated for; 0 before it is recorded.</summary>
     public float PixelsPerUnit { get; private set; }
 
@@ -59,6 +68,7 @@ public sealed class ShapeMesh
     {
         // Big enough for the largest table art at once: grown in the middle of play it would be a large array made then.
         _building = t_scratch ??= new MeshVertex[16384];
+        Generation++;
         _count = 0;
         PixelsPerUnit = pixelsPerUnit;
     }
@@ -103,6 +113,15 @@ public sealed class ShapeMesh
         _building = null;
         _count = 0;
         PixelsPerUnit = 0;
+        Generation++;
+        DropDeviceCopy();
+    }
+
+    private void DropDeviceCopy()
+    {
+        var copy = DeviceCopy;
+        DeviceCopy = null;
+        copy?.Dispose();
     }
 
     public void Add(in MeshVertex v)

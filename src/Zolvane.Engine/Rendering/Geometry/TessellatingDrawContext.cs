@@ -79,6 +79,12 @@ public abstract class TessellatingDrawContext : IDrawContext
     /// <summary>Hands over a kept mesh's triangles: <paramref name="toPixel"/> takes them to target pixels, <paramref name="tint"/> multiplies their colours.</summary>
     protected virtual void SubmitMesh(ReadOnlySpan<MeshVertex> vertices, in Matrix3x2 toPixel, Color tint) { }
 
+    /// <summary>
+    /// Draws a whole kept mesh from the back-end's own copy of it (see <see cref="ShapeMesh.DeviceCopy"/>), in
+    /// drawing order with everything submitted before; false to have its chunks handed over through <see cref="SubmitMesh"/>.
+    /// </summary>
+    protected virtual bool SubmitKeptMesh(ShapeMesh mesh, in Matrix3x2 toPixel, Color tint) => false;
+
     /// <summary>The mesh being recorded, if any: shape calls add to it instead of drawing.</summary>
     protected ShapeMesh? RecordingMesh => _recording;
 
@@ -119,6 +125,7 @@ public abstract class TessellatingDrawContext : IDrawContext
         var tint = Tint;
         if (tint.A == 0) return;
         var toPixel = Matrix3x2.CreateScale(1f / mesh.PixelsPerUnit) * _full;
+        if (SubmitKeptMesh(mesh, toPixel, tint)) return;
         for (var i = 0; i < mesh.ChunkCount; i++) SubmitMesh(mesh.Chunk(i), toPixel, tint);
     }
 

@@ -227,6 +227,8 @@ public sealed class ParticleEmitter : Renderer2D
 
     public override Bounds2D Bounds => WorldSpace ? _bounds : base.Bounds;
 
+    internal override bool BoundsFollowTransform => false;
+
     public override void Draw(IDrawContext ctx)
     {
         if (_count == 0) return;

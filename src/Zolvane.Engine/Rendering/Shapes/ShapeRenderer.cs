@@ -19,6 +19,24 @@ public sealed class ShapeRenderer : Renderer2D
     private float _outlineThickness;
     private Vector2[] _points = Array.Empty<Vector2>();
     private int _pointCount;
+    private int _pointsVersion;
+
+    // The shape tessellated once and kept while it looks the same (back-ends that keep meshes). A shape that
+    // changes from one frame to the next (a pulse, a growing ring) is drawn directly until it holds still.
+    private ShapeMesh? _mesh;
+    private Look _recorded;
+    private Look _lastLook;
+    private int _changing;
+    private const int CHANGING_FRAMES = 3;
+
+    private readonly record struct Look(
+        ShapeKind Kind, float Radius, float InnerRadius, float StartAngle, float EndAngle, Vector2 Size, float CornerRadius,
+        float Thickness, bool Closed, SplineKind SplineKind, Color FillColor, bool Filled, Color OutlineColor,
+        float OutlineThickness, BlendMode Blend, int Points);
+
+    private Look CurrentLook() => new(
+        _kind, _radius, _innerRadius, StartAngle, EndAngle, _size, _cornerRadius, _thickness, Closed, SplineKind, FillColor,
+        Filled, OutlineColor, _outlineThickness, Blend, _pointsVersion);
 
     public ShapeKind Kind { get => _kind; set { _kind = value; InvalidateBounds(); } }
 
@@ -60,6 +78,7 @@ public sealed class ShapeRenderer : Renderer2D
         if (_points.Length < points.Length) _points = new Vector2[points.Length];
         points.CopyTo(_points);
         _pointCount = points.Length;
+        _pointsVersion++;
         InvalidateBounds();
     }
 
@@ -132,6 +151,45 @@ public sealed class ShapeRenderer : Renderer2D
     }
 
     public override void Draw(IDrawContext ctx)
+    {
+        if (!TryDrawMesh(ctx)) DrawShape(ctx);
+    }
+
+    private bool TryDrawMesh(IDrawContext ctx)
+    {
+        var look = CurrentLook();
+        _changing = look == _lastLook ? 0 : _changing + 1;
+        _lastLook = look;
+        var mesh = _mesh;
+        if (_changing >= CHANGING_FRAMES)
+        {
+            // Kept meshes only pay for shapes that hold still: let this one go until it does.
+            if (mesh is { Count: > 0 }) mesh.Release();
+            return false;
+        }
+        if (mesh is { Count: > 0 } && look == _recorded && ctx.CanDrawMesh(mesh))
+        {
+            ctx.DrawMesh(mesh);
+            return true;
+        }
+        mesh = _mesh ??= new ShapeMesh();
+        if (!ctx.BeginMesh(mesh)) return false;
+        DrawShape(ctx);
+        ctx.EndMesh();
+        _recorded = look;
+        ctx.DrawMesh(mesh);
+        return true;
+    }
+
+    protected override void OnRendererDisabled() => _mesh?.Release();
+
+    protected internal override void OnDestroy()
+    {
+        _mesh?.Release();
+        base.OnDestroy();
+    }
+
+    private void DrawShape(IDrawContext ctx)
     {
         var outline = _outlineThickness > 0 && OutlineColor.A > 0;
         switch (_kind)
